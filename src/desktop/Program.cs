@@ -1,0 +1,3 @@
+using Festival.Desktop;
+
+return CommandLine.Run(args);

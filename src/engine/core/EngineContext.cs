@@ -1,0 +1,78 @@
+namespace Festival.Engine;
+
+/// <summary>
+/// All state of one running game: objects, scenes, time, routines, log, preferences, random numbers.
+/// One context per thread, so headless tests can run several games side by side.
+/// </summary>
+public sealed class EngineContext
+{
+    [ThreadStatic] static EngineContext? current;
+
+    /// <summary>The context of this thread, created on first use.</summary>
+    public static EngineContext Current
+    {
+        get => current ??= new EngineContext();
+        set => current = value;
+    }
+
+    internal bool logEnabled = true;
+    internal readonly List<LogEntry> logCapture = new();
+    internal int logCaptureLimit = 100_000;
+    internal Action<LogLevel, string>? logSink = DefaultSink;
+
+    internal readonly TimeState time = new();
+    internal readonly World world;
+    internal readonly SceneManagerState scenes = new();
+    internal readonly Dictionary<Type, object> singletons = new();
+    internal readonly Dictionary<string, object?> resourceCache = new();
+    internal readonly Dictionary<Type, IEngineSystem> systems = new();
+    internal readonly List<IEngineSystem> systemOrder = new();
+    internal Random rng = new(Environment.TickCount);
+    internal PrefsStore? prefs;
+    internal string? dataFolder;
+    internal IPlatform platform = new HeadlessPlatform();
+    internal readonly InputState input = new();
+    internal bool rethrow;
+
+    /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
+    public bool RethrowComponentErrors { get => rethrow; set => rethrow = value; }
+
+    public EngineContext() => world = new World(this);
+
+    /// <summary>Where log lines go besides the capture; null keeps them in the capture only.</summary>
+    public Action<LogLevel, string>? LogSink { get => logSink; set => logSink = value; }
+
+    public IPlatform Platform { get => platform; set => platform = value; }
+
+    /// <summary>The system of type T for this context, created on first use.</summary>
+    public T GetSystem<T>() where T : class, IEngineSystem, new()
+    {
+        if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        systems[typeof(T)] = created;
+        systemOrder.Add(created);
+        systemOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : class, IEngineSystem
+        => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    static void DefaultSink(LogLevel level, string message)
+    {
+        var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        Console.Error.WriteLine(prefix + message);
+    }
+}
+
+/// <summary>An engine-wide service stepped with the frame (physics, particles, audio, drawing lists).</summary>
+public interface IEngineSystem
+{
+    /// <summary>Lower runs first within a phase.</summary>
+    int Order => 0;
+    void FixedStep(float dt) { }
+    void Update(float dt) { }
+    void LateUpdate(float dt) { }
+    /// <summary>Called after a scene switch destroyed the old scene's objects.</summary>
+    void SceneLoaded(string name) { }
+}

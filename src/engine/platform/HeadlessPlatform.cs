@@ -1,0 +1,32 @@
+namespace Festival.Engine;
+
+/// <summary>
+/// A platform without a window: the screen is a size, input comes from the test script, addresses
+/// "opened" are recorded, and the network and locale are whatever the test says.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public float Dpi { get; set; } = 96f;
+    public bool QuitRequested { get; private set; }
+    public bool IsNetworkReachable { get; set; } = true;
+    public string SystemLocale { get; set; } = "en_US.UTF-8";
+
+    /// <summary>Addresses the game asked to open, in order.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Input changes to apply at the next poll (set by the test harness).</summary>
+    internal Action<InputState>? nextInput;
+
+    public void PollInput(InputState input)
+    {
+        var script = nextInput;
+        nextInput = null;
+        script?.Invoke(input);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+}

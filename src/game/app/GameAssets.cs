@@ -1,0 +1,48 @@
+using System.Reflection;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// Puts the game's built-in files into the resource store: "assets/ConfigFiles/easy.json" becomes the
+/// text resource "ConfigFiles/easy"; files that are not text become byte arrays.
+/// </summary>
+public static class GameAssets
+{
+    static readonly string[] TextExtensions = [".txt", ".json", ".csv"];
+    static int registered;
+
+    public static void RegisterAll()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        var asm = typeof(GameAssets).Assembly;
+        foreach (var name in asm.GetManifestResourceNames())
+        {
+            if (!name.StartsWith("assets/", StringComparison.Ordinal)) continue;
+            var ext = Path.GetExtension(name);
+            var path = name["assets/".Length..^ext.Length];
+            if (TextExtensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+                Resources.RegisterText(path, ReadText(asm, name));
+            else
+            {
+                var resourceName = name;
+                Resources.Register(path, () => ReadBytes(asm, resourceName));
+            }
+        }
+    }
+
+    static string ReadText(Assembly asm, string name)
+    {
+        using var s = asm.GetManifestResourceStream(name)!;
+        using var r = new StreamReader(s, System.Text.Encoding.UTF8);
+        return r.ReadToEnd();
+    }
+
+    static byte[] ReadBytes(Assembly asm, string name)
+    {
+        using var s = asm.GetManifestResourceStream(name)!;
+        using var m = new MemoryStream();
+        s.CopyTo(m);
+        return m.ToArray();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Festival.Game;
+
+/// <summary>The scene builders of the game, by scene name.</summary>
+public static partial class SceneRegistry
+{
+    public static void RegisterAll()
+    {
+    }
+}
