@@ -12,6 +12,7 @@ public static class CommandLine
 
     public const string Usage = """
         usage: festival [options]
+               festival solve ...   solve puzzle levels (festival solve --help)
           --scene NAME        start this scene (default: init)
           --headless          run without a window (with --frames or --seconds)
           --frames N          stop after N frames
@@ -24,6 +25,8 @@ public static class CommandLine
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "solve") return SolveCommand.Run(args[1..], Console.Out, Console.Error);
+
         var options = Options.Parse(args, out var error);
         if (options is null)
         {
