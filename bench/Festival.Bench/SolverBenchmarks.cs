@@ -10,14 +10,16 @@ namespace Festival.Bench;
 /// <summary>
 /// The puzzle solver with its hash set of seen positions against the plain scan over every listed
 /// position (the yardstick kept with the tests), on the traditional opening and on the hardest
-/// shipped level. The scan takes seconds per solve, hence few, single-call iterations.
+/// shipped level. The scan takes seconds per solve, hence few, single-call iterations; the hash-set
+/// solver runs <see cref="Repeats"/> times per call so that its iterations are long enough to time.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class SolverBenchmarks
 {
+    const int Repeats = 20;
     static readonly Vector2Int Exit = new(3, 1);
 
     LevelConfig opening = null!;
@@ -37,8 +39,10 @@ public class SolverBenchmarks
     static int HashSet(LevelConfig level)
     {
         Log.Enabled = false;
-        var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level));
-        return solver.mAllPossibleBoardStates.Count;
+        int states = 0;
+        for (int i = 0; i < Repeats; i++)
+            states += new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).mAllPossibleBoardStates.Count;
+        return states;
     }
 
     static int LinearScan(LevelConfig level)
@@ -47,12 +51,12 @@ public class SolverBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("Opening")]
     public int Opening_LinearScan() => LinearScan(opening);
 
-    [Benchmark, BenchmarkCategory("Opening")]
+    [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("Opening")]
     public int Opening_HashSet() => HashSet(opening);
 
     [Benchmark(Baseline = true), BenchmarkCategory("HardestShipped")]
     public int Hardest_LinearScan() => LinearScan(hardest);
 
-    [Benchmark, BenchmarkCategory("HardestShipped")]
+    [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("HardestShipped")]
     public int Hardest_HashSet() => HashSet(hardest);
 }
