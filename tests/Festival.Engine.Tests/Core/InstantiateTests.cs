@@ -163,3 +163,27 @@ public class TransformTests
     static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 }
+
+public class VoidEventTests
+{
+    class WithEvent : Component
+    {
+        public VoidEvent done = new();
+    }
+
+    [Fact]
+    public void Listeners_run_in_order_and_copies_start_empty()
+    {
+        using var app = TestApp.Empty();
+        var template = GameObject.CreateTemplate("t");
+        var c = template.AddComponent<WithEvent>();
+        var calls = new List<int>();
+        c.done.AddListener(() => calls.Add(1));
+        c.done.AddListener(() => calls.Add(2));
+        c.done.Invoke();
+        Assert.Equal([1, 2], calls);
+        var copy = EngineObject.Instantiate(template).GetComponent<WithEvent>()!;
+        Assert.NotSame(c.done, copy.done);
+        Assert.Equal(0, copy.done.ListenerCount);
+    }
+}
