@@ -1,14 +1,11 @@
 namespace Festival.Game;
 
-/// <summary>App-wide constants. Partial, so each area keeps its own names in its own file.</summary>
-public static partial class UConst
+/// <summary>Names shared across subsystems: events sent through the hub and unlock limits.</summary>
+public static class UConst
 {
-    /// <summary>Sent after the player picked another language; screens refresh their texts.</summary>
     public const string Event_LanguageChanage = "language_change";
-
-    /// <summary>Sent when the start scene's store-channel logic has finished.</summary>
     public const string Event_HYKBLogicFinish = "HYKB_LogicFinish";
 
-    /// <summary>Most fireworks the puzzle can unlock ("unlockfirework").</summary>
+    /// <summary>The most extra fireworks the puzzle can open.</summary>
     public const int KEY_KUNLOCK_MAX = 12;
 }
