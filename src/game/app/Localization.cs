@@ -9,9 +9,6 @@ namespace Festival.Game;
 /// </summary>
 public sealed class Localization : Singleton<Localization>
 {
-    /// <summary>Preference holding the chosen language as a <see cref="SystemLanguage"/> member name.</summary>
-    public const string PrefSystemLanguage = "systemLanguage";
-
     /// <summary>Resource folder of the built-in language files, used when <see cref="languages"/> is not configured.</summary>
     public const string LanguageFolder = "Languages/";
 
@@ -68,12 +65,12 @@ public sealed class Localization : Singleton<Localization>
     }
 
     /// <summary>Remembers <paramref name="language"/> as the player's choice. Loads nothing.</summary>
-    public void UpdateSystemLanguage(SystemLanguage language) => Prefs.SetString(PrefSystemLanguage, language.ToString());
+    public void UpdateSystemLanguage(SystemLanguage language) => Prefs.SetString(PrefKeys.SystemLanguage, language.ToString());
 
     /// <summary>Chooses and loads the start language: the stored choice, or on first launch the device language.</summary>
     public void InitSystemLanguage()
     {
-        var stored = Prefs.GetString(PrefSystemLanguage, "");
+        var stored = Prefs.GetString(PrefKeys.SystemLanguage, "");
         var language = SystemLanguage.Unknown;
         if (stored.Length == 0)
         {
