@@ -19,7 +19,7 @@ public abstract class TweenComponent : Component
     public bool playOnEnable = true;
     /// <summary>Runs on real time, ignoring the time scale.</summary>
     public bool useUnscaledTime;
-    public TweenEvent OnFinished = new();
+    public VoidEvent OnFinished = new();
 
     readonly TweenClock clock = new();
     bool playing;

@@ -27,7 +27,7 @@ public class UIActColor : UIAct
         m_tweenColor = tween;
         tween.from = m_startColor;
         tween.to = m_endColor;
-        tween.OnFinished.Add(Finish);
+        tween.OnFinished.AddListener(Finish);
         tween.PlayForward();
     }
 

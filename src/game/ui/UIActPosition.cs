@@ -28,7 +28,7 @@ public class UIActPosition : UIAct
         m_tweenPosition = tween;
         tween.from = m_startPosition;
         tween.to = m_endPosition;
-        tween.OnFinished.Add(Finish);
+        tween.OnFinished.AddListener(Finish);
         tween.PlayForward();
     }
 

@@ -28,8 +28,8 @@ public class UIActScale : UIAct
         m_tweenScale = tween;
         tween.from = new Vector3(m_startScale);
         tween.to = new Vector3(m_endScale);
-        tween.OnFinished = new TweenEvent();
-        tween.OnFinished.Add(Finish);
+        tween.OnFinished = new VoidEvent();
+        tween.OnFinished.AddListener(Finish);
         tween.PlayForward();
     }
 
