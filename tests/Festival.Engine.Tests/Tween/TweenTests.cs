@@ -221,6 +221,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void Hiding_twice_kills_the_first_scale_tween_so_only_the_second_calls_back()
+    {
+        using var app = App();
+        var root = new GameObject("aniRoot");
+        Tween? tw = null;
+        var hidden = new List<int>();
+        void Hide(int id)
+        {
+            tw?.Kill();
+            tw = root.Transform.ScaleTo(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => hidden.Add(id));
+        }
+
+        Hide(1);
+        app.Step(2);
+        Hide(2);
+        app.Step(10);
+        Assert.Equal(new[] { 2 }, hidden);
+        Assert.Equal(Vector3.Zero, root.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_tween_ends_quietly_when_its_target_is_destroyed()
     {
         using var app = App();
