@@ -18,8 +18,6 @@ internal sealed class TweenClock
 
     public bool Forward => Direction > 0;
 
-    public bool InDelay => fresh || delayLeft > 0;
-
     /// <summary>Starts a play; the delay and leg count are read at the first step, so they can still be set.</summary>
     public void Begin() => fresh = true;
 

@@ -63,13 +63,6 @@ public abstract class TweenComponent : Component
     /// <summary>Stops where it is; a later Play goes on from here.</summary>
     public void Pause() => playing = false;
 
-    /// <summary>Moves to position <paramref name="factor"/> (0..1) and shows the value there.</summary>
-    public void Seek(float factor)
-    {
-        clock.Position = Math.Clamp(factor, 0f, 1f);
-        Sample(Easing.Evaluate(ease, Factor));
-    }
-
     void Begin()
     {
         clock.Begin();
@@ -100,10 +93,4 @@ public abstract class TweenComponent : Component
 
     /// <summary>Shows the value at eased progress <paramref name="k"/> (back and elastic eases leave 0..1).</summary>
     protected abstract void Sample(float k);
-
-    /// <summary>Makes the current value the start.</summary>
-    public abstract void SetStartToCurrentValue();
-
-    /// <summary>Makes the current value the end.</summary>
-    public abstract void SetEndToCurrentValue();
 }

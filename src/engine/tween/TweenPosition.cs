@@ -20,8 +20,4 @@ public sealed class TweenPosition : TweenComponent
     }
 
     protected override void Sample(float k) => Value = from + (to - from) * k;
-
-    public override void SetStartToCurrentValue() => from = Value;
-
-    public override void SetEndToCurrentValue() => to = Value;
 }

@@ -18,8 +18,4 @@ public sealed class TweenRotation : TweenComponent
     }
 
     protected override void Sample(float k) => Value = MathX.Euler(from + (to - from) * k);
-
-    public override void SetStartToCurrentValue() => from = Transform.LocalEulerAngles;
-
-    public override void SetEndToCurrentValue() => to = Transform.LocalEulerAngles;
 }

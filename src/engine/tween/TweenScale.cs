@@ -15,8 +15,4 @@ public sealed class TweenScale : TweenComponent
     }
 
     protected override void Sample(float k) => Value = from + (to - from) * k;
-
-    public override void SetStartToCurrentValue() => from = Value;
-
-    public override void SetEndToCurrentValue() => to = Value;
 }

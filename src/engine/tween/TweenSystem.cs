@@ -52,10 +52,4 @@ public sealed class TweenSystem : IEngineSystem
         }
         return n;
     }
-
-    public void KillAll(bool complete = false)
-    {
-        foreach (var t in tweens.ToArray()) t.Kill(complete);
-        tweens.RemoveAll(static t => t.IsKilled);
-    }
 }
