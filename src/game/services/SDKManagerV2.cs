@@ -32,7 +32,12 @@ public class SDKManagerV2 : Singleton<SDKManagerV2>
     SDKDataV2? sdkData;
     bool sdkInitialised;
 
-    public SDKDataV2 SdkData => sdkData ??= LoadConfig();
+    /// <summary>The build's configuration, read from the resource on first use unless a builder set one.</summary>
+    public SDKDataV2 SdkData
+    {
+        get => sdkData ??= LoadConfig();
+        set => sdkData = value;
+    }
 
     /// <summary>Whether InitSdk ran in this process; without it every switch counts as off.</summary>
     public bool IsInitialised => sdkInitialised;
