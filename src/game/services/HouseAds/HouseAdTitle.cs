@@ -47,12 +47,12 @@ public sealed class HouseAdTitle
     };
 
     /// <summary>The catalogue rows; a missing or broken resource gives an empty list and one log line.</summary>
-    public static List<HouseAdTitle> LoadCatalogue()
+    public static List<HouseAdTitle> LoadCatalogue(string resource = CatalogueResource)
     {
-        var text = Resources.Load<TextAsset>(CatalogueResource);
+        var text = Resources.Load<TextAsset>(resource);
         if (text is null)
         {
-            Log.Warning($"House ads: the catalogue \"{CatalogueResource}\" is missing; nothing to promote.");
+            Log.Warning($"House ads: the catalogue \"{resource}\" is missing; nothing to promote.");
             return new();
         }
         try
@@ -62,7 +62,7 @@ public sealed class HouseAdTitle
         }
         catch (JsonException e)
         {
-            Log.Error($"House ads: the catalogue \"{CatalogueResource}\" is not valid: {e.Message}");
+            Log.Error($"House ads: the catalogue \"{resource}\" is not valid: {e.Message}");
             return new();
         }
     }
