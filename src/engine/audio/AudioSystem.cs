@@ -19,13 +19,13 @@ public sealed class AudioSystem : IEngineSystem
     internal void Track(AudioSource source, AudioVoice voice)
     {
         if (!playing.Contains(source)) playing.Add(source);
-        if (device) RaylibAudioDevice.Attach(voice);
+        if (device) AudioMixer.Device.Attach(voice);
         ReportFailure(voice.clip);
     }
 
     void IEngineSystem.Update(float dt)
     {
-        if (device) RaylibAudioDevice.MasterVolume = listenerVolume;
+        if (device) AudioMixer.Device.MasterVolume = listenerVolume;
         // Sound runs in real time, whatever the game's time scale.
         double seconds = Time.UnscaledDeltaTime;
         for (int i = playing.Count - 1; i >= 0; i--)
@@ -62,7 +62,7 @@ public sealed class AudioSystem : IEngineSystem
         system.device = true;
         foreach (var s in system.playing)
             foreach (var v in s.Voices())
-                if (v.playing) RaylibAudioDevice.Attach(v);
+                if (v.playing) AudioMixer.Device.Attach(v);
         return true;
     }
 
