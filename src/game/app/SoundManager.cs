@@ -10,14 +10,9 @@ namespace Festival.Game;
 public sealed class SoundManager : Singleton<SoundManager>
 {
     /// <summary>Stored code of a switch that is on.</summary>
-    public static readonly int SOUND_OPEN = 1;
+    public static readonly int SOUND_OPEN = PrefKeys.SoundOpen;
     /// <summary>Stored code of a switch that is muted.</summary>
-    public static readonly int SOUND_MUTE = 2;
-
-    const string SoundKey = "SoundZavo";
-    const string MusicKey = "MusicKey";
-    const string MusicVolumeKey = "musicVolume";
-    const string AudioVolumeKey = "audioVolume";
+    public static readonly int SOUND_MUTE = PrefKeys.SoundMute;
 
     public int audioChannelCount = 10;
     public List<AudioSource> audioChannels = new();
@@ -48,10 +43,10 @@ public sealed class SoundManager : Singleton<SoundManager>
     protected override void Start()
     {
         InitVolume();
-        int sound = Prefs.GetInt(SoundKey, SOUND_OPEN);
+        int sound = Prefs.GetInt(PrefKeys.Sound, SOUND_OPEN);
         if (sound == SOUND_OPEN) ResumeSound();
         else if (sound == SOUND_MUTE) StopSound();
-        int music = Prefs.GetInt(MusicKey, SOUND_OPEN);
+        int music = Prefs.GetInt(PrefKeys.Music, SOUND_OPEN);
         if (music == SOUND_OPEN) ResumeMusic();
         else if (music == SOUND_MUTE) StopMusic();
     }
@@ -86,13 +81,13 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         foreach (var c in audioChannels) if (c) c.Mute = true;
         soundOpen = false;
-        Prefs.SetInt(SoundKey, SOUND_MUTE);
+        Prefs.SetInt(PrefKeys.Sound, SOUND_MUTE);
     }
 
     public void ResumeSound()
     {
         foreach (var c in audioChannels) if (c) c.Mute = false;
-        Prefs.SetInt(SoundKey, SOUND_OPEN);
+        Prefs.SetInt(PrefKeys.Sound, SOUND_OPEN);
         soundOpen = true;
     }
 
@@ -100,26 +95,26 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (musicChannel) musicChannel!.Mute = true;
         musicOpen = false;
-        Prefs.SetInt(MusicKey, SOUND_MUTE);
+        Prefs.SetInt(PrefKeys.Music, SOUND_MUTE);
     }
 
     public void ResumeMusic()
     {
         if (musicChannel) musicChannel!.Mute = false;
         musicOpen = true;
-        Prefs.SetInt(MusicKey, SOUND_OPEN);
+        Prefs.SetInt(PrefKeys.Music, SOUND_OPEN);
     }
 
     public void InitVolume()
     {
-        musicVolume = Prefs.GetFloat(MusicVolumeKey, 1.0f);
-        audioVolume = Prefs.GetFloat(AudioVolumeKey, 1.0f);
+        musicVolume = Prefs.GetFloat(PrefKeys.MusicVolume, 1.0f);
+        audioVolume = Prefs.GetFloat(PrefKeys.AudioVolume, 1.0f);
     }
 
     public void SaveVolume()
     {
-        Prefs.SetFloat(MusicVolumeKey, musicVolume);
-        Prefs.SetFloat(AudioVolumeKey, audioVolume);
+        Prefs.SetFloat(PrefKeys.MusicVolume, musicVolume);
+        Prefs.SetFloat(PrefKeys.AudioVolume, audioVolume);
     }
 
     /// <summary>Lowers the channels playing right now; later sounds keep whatever pitch their channel has.</summary>
