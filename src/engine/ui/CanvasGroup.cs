@@ -1,0 +1,24 @@
+namespace Festival.Engine;
+
+/// <summary>Fades and gates a whole subtree: alpha multiplies every graphic below, and it can block the pointer.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha = 1f;
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+
+    internal static float AlphaOf(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { Enabled: true } g) a *= g.Alpha;
+        return a;
+    }
+
+    internal static bool InteractableAt(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
+    }
+}
