@@ -172,14 +172,14 @@ public static class TextLayout
         float lineEm = font.LineHeightEm, ascEm = font.AscenderEm;
         var lineInfo = new List<(float height, float asc, float width)>();
         float total = 0, widest = 0;
-        float lastSize = s.FontSize;
+        float lastSize = runs.Count > 0 ? runs[^1].Size : s.FontSize;
         foreach (var (from, to) in lines)
         {
             float maxSize = 0, w = 0;
             for (int k = from; k < to; k++) { maxSize = MathF.Max(maxSize, runs[k].Size); w += font.Advance(runs[k].Codepoint) * runs[k].Size; }
             int end = to;
             while (end > from && runs[end - 1].Codepoint == ' ') { end--; w -= font.Advance(' ') * runs[end].Size; }
-            if (maxSize == 0) maxSize = lastSize; else lastSize = maxSize;
+            if (maxSize == 0) maxSize = to < runs.Count ? runs[to].Size : lastSize;
             float h = maxSize * lineEm * s.LineSpacing;
             lineInfo.Add((h, maxSize * ascEm + (h - maxSize * lineEm) / 2, w));
             total += h;
