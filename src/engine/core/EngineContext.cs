@@ -32,6 +32,7 @@ public sealed class EngineContext
     internal string? dataFolder;
     internal IPlatform platform = new HeadlessPlatform();
     internal readonly InputState input = new();
+    internal Func<DateTime>? clock;
     internal bool rethrow;
 
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
