@@ -3,7 +3,7 @@ namespace Festival.Engine;
 /// <summary>A push button: a click on it (press and release over it) runs <see cref="OnClick"/>'s listeners in order.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent OnClick = new();
+    public VoidEvent OnClick = new();
 
     public virtual void OnPointerClick(PointerEventData e)
     {

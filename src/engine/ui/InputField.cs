@@ -22,8 +22,8 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     public InputContentType ContentType = InputContentType.Standard;
     public bool MultiLine;
     public Color CaretColor = new(0.2f, 0.1f, 0.05f);
-    public UIEvent<string> OnValueChanged = new();
-    public UIEvent<string> OnEndEdit = new();
+    public ValueEvent<string> OnValueChanged = new();
+    public ValueEvent<string> OnEndEdit = new();
 
     int caret;
     float blink, repeatAt;

@@ -17,7 +17,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public bool Inertia = true;
     /// <summary>Fraction of the speed kept after one second of gliding.</summary>
     public float DecelerationRate = 0.135f;
-    public UIEvent<Vector2> OnValueChanged = new();
+    public ValueEvent<Vector2> OnValueChanged = new();
 
     Vector2 velocity;
     bool dragging;

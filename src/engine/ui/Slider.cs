@@ -14,7 +14,7 @@ public class Slider : Selectable, IDragHandler, IBeginDragHandler
     public bool WholeNumbers;
     public RectTransform? FillRect;
     public RectTransform? HandleRect;
-    public UIEvent<float> OnValueChanged = new();
+    public ValueEvent<float> OnValueChanged = new();
 
     public float Value
     {

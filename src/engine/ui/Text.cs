@@ -7,7 +7,7 @@ namespace Festival.Engine;
 /// spacing, rich-text tags (&lt;size=N&gt;, &lt;color=…&gt;) and optional best fit. The text is
 /// <see cref="Value"/>. Labels do not take the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ITextLabel
 {
     [SerializeField] string value = "";
     public Font? Font;
@@ -40,6 +40,8 @@ public class Text : Graphic
             TextChanged();
         }
     }
+
+    string ITextLabel.Text { get => Value; set => Value = value; }
 
     protected virtual void TextChanged() { }
 

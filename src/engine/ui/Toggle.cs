@@ -11,7 +11,7 @@ public class Toggle : Selectable, IPointerClickHandler
     [SerializeField] ToggleGroup? group;
     /// <summary>Shown while on.</summary>
     public Graphic? Graphic;
-    public UIEvent<bool> OnValueChanged = new();
+    public ValueEvent<bool> OnValueChanged = new();
 
     public bool IsOn
     {

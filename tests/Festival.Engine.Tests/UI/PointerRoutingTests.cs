@@ -141,7 +141,7 @@ public class PointerRoutingTests
         b.OnClick.AddListener(() => clicks++);
         var copy = EngineObject.Instantiate(b.GameObject, canvas.Transform);
         var cb = copy.GetComponent<Button>()!;
-        Assert.Equal(0, cb.OnClick.Count);
+        Assert.Equal(0, cb.OnClick.ListenerCount);
         Assert.Equal(new System.Numerics.Vector2(100, 100), ((RectTransform)copy.Transform).SizeDelta);
         app.Step();
         app.Click(50, 50);   // the copy is on top and has no listener
