@@ -1,11 +1,16 @@
 namespace Festival.Engine;
 
-/// <summary>Fades and gates a whole subtree: alpha multiplies every graphic below, and it can block the pointer.</summary>
-public sealed class CanvasGroup : Component
+/// <summary>
+/// Fades and gates a whole subtree: alpha multiplies every graphic below, and it can block the pointer.
+/// As a colour target, opacity tweens fade the group (its colour is white at the group's alpha).
+/// </summary>
+public sealed class CanvasGroup : Component, IColorTarget
 {
     public float Alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;
+
+    Color IColorTarget.Color { get => Color.White.WithAlpha(Alpha); set => Alpha = value.A; }
 
     internal static float AlphaOf(Transform t)
     {
