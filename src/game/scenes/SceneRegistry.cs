@@ -5,5 +5,6 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
+        UIDemoScene.Register();
     }
 }
