@@ -32,7 +32,7 @@ public static class UIDemoScene
 
     static void Letter(Transform parent)
     {
-        var panel = UIFactory.Panel("Letter", parent, new Vector2(520, 640), new Vector2(-660, -40));
+        var panel = UIFactory.Panel("Letter", parent, new Vector2(440, 640), new Vector2(-710, -40));
         var text = UIFactory.Label("Text", panel.Transform.Parent!,
             "<size=46>节日快乐</size>\n\n感谢您一直以来的陪伴！本次<color=#FFD75E>奖励</color>已<color=#FF8A80>直接发放</color>，关闭本信后即可领取。\n\n繁體：恭喜發財，萬事如意！\nEnglish: Happy festival!",
             30, UIStyle.Cream, TextAnchor.UpperLeft);
@@ -42,16 +42,16 @@ public static class UIDemoScene
 
     static void Controls(Transform parent)
     {
-        var panel = UIFactory.Panel("Controls", parent, new Vector2(520, 640), new Vector2(660, -40));
+        var panel = UIFactory.Panel("Controls", parent, new Vector2(440, 640), new Vector2(710, -40));
         var root = panel.Transform.Parent!;
-        var head = UIFactory.Label("Head", root, "设置 · 設定 · Settings", 34, UIStyle.GoldLight, TextAnchor.MiddleCenter);
-        head.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(460, 60));
+        var head = UIFactory.Label("Head", root, "设置 · Settings", 34, UIStyle.GoldLight, TextAnchor.MiddleCenter);
+        head.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(400, 60));
 
         var group = root.GameObject.AddComponent<ToggleGroup>();
         string[] names = ["显示", "淡出"];
         for (int i = 0; i < 2; i++)
         {
-            var (b, label) = UIFactory.Button("Toggle" + i, root, names[i], new Vector2(200, 84), new Vector2(-110 + 220 * i, 160), primary: false);
+            var (b, label) = UIFactory.Button("Toggle" + i, root, names[i], new Vector2(170, 84), new Vector2(-95 + 190 * i, 160), primary: false);
             var mark = UIFactory.Fill("On", b.Transform, -4).GameObject.AddComponent<Image>();
             mark.Color = Color.Clear;
             mark.OutlineColor = UIStyle.GoldLight;
@@ -60,13 +60,14 @@ public static class UIDemoScene
             mark.RaycastTarget = false;
             var t = b.GameObject.AddComponent<Toggle>();
             t.Graphic = mark;
+            t.TargetGraphic = b.TargetGraphic;
             t.Group = group;
             t.IsOn = i == 0;
             EngineObject.Destroy(b);
             label.Value = names[i];
         }
 
-        var sliderRt = UIFactory.Centered("Volume", root, new Vector2(420, 28), new Vector2(0, 50));
+        var sliderRt = UIFactory.Centered("Volume", root, new Vector2(340, 28), new Vector2(0, 50));
         var track = sliderRt.GameObject.AddComponent<Image>();
         track.Color = new Color(0.3f, 0.03f, 0.05f);
         track.CornerRadius = 14;
@@ -81,7 +82,7 @@ public static class UIDemoScene
         var slider = sliderRt.GameObject.AddComponent<Slider>();
         slider.FillRect = fill; slider.HandleRect = handle; slider.SetValueWithoutNotify(0.6f);
 
-        var fieldRt = UIFactory.Centered("Code", root, new Vector2(420, 84), new Vector2(0, -60));
+        var fieldRt = UIFactory.Centered("Code", root, new Vector2(360, 84), new Vector2(0, -60));
         var fieldBg = fieldRt.GameObject.AddComponent<Image>();
         fieldBg.Color = UIStyle.Cream; fieldBg.CornerRadius = 20; fieldBg.OutlineColor = UIStyle.Gold; fieldBg.OutlineWidth = 3;
         var fieldText = UIFactory.Label("Text", fieldRt, "", 32, UIStyle.Ink, TextAnchor.MiddleLeft);
