@@ -10,11 +10,23 @@ namespace Festival.Game;
 public static class GameAssets
 {
     static readonly string[] TextExtensions = [".txt", ".json", ".csv"];
-    static int registered;
+    static readonly object gate = new();
+    static bool registered;
 
     public static void RegisterAll()
     {
-        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        // Callers on other threads wait until every file is in: a check-and-return would let them
+        // look resources up half-way through.
+        lock (gate)
+        {
+            if (registered) return;
+            Register();
+            registered = true;
+        }
+    }
+
+    static void Register()
+    {
         var asm = typeof(GameAssets).Assembly;
         foreach (var name in asm.GetManifestResourceNames())
         {
