@@ -19,6 +19,7 @@ public class UIDemoSceneTests
         var ok = ((RectTransform)box.okButton!.Transform).WorldRect.Center;
         app.Click(ok.X, ok.Y);
         Assert.False(box.IsShow());
+        app.StepSeconds(0.35f);   // the tip queue may still be working off the demo's own tip
         Assert.Contains(ui.rootCanvas!.GetComponentsInChildren<MessageTipUI>(), t => t.IsShow() && t.content!.Value.StartsWith("奖励已发放"));
     }
 }
