@@ -30,11 +30,14 @@ public static class UIDemoScene
         canvas.GameObject.AddComponent<DemoDriver>().ui = ui;
     }
 
+    // Written as escapes so the font script leaves them out of the subset: they come from the system font.
+    const string RareCharacters = "\u9F98 \u9750 \u9F49 \U0002A6A5";
+
     static void Letter(Transform parent)
     {
         var panel = UIFactory.Panel("Letter", parent, new Vector2(440, 640), new Vector2(-710, -40));
         var text = UIFactory.Label("Text", panel.Transform.Parent!,
-            "<size=46>节日快乐</size>\n\n感谢您一直以来的陪伴！本次<color=#FFD75E>奖励</color>已<color=#FF8A80>直接发放</color>，关闭本信后即可领取。\n\n繁體：恭喜發財，萬事如意！\nEnglish: Happy festival!",
+            "<size=46>节日快乐</size>\n\n感谢您一直以来的陪伴！本次<color=#FFD75E>奖励</color>已<color=#FF8A80>直接发放</color>，关闭本信后即可领取。\n\n繁體：恭喜發財，萬事如意！\nEnglish: Happy festival!\n生僻字：" + RareCharacters,
             30, UIStyle.Cream, TextAnchor.UpperLeft);
         text.RectTransform.Stretch(new Vector2(44, 40), new Vector2(44, 44));
         text.LineSpacing = 1.15f;
