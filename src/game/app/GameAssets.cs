@@ -13,10 +13,9 @@ public static class GameAssets
     static readonly object gate = new();
     static bool registered;
 
+    /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
     public static void RegisterAll()
     {
-        // Callers on other threads wait until every file is in: a check-and-return would let them
-        // look resources up half-way through.
         lock (gate)
         {
             if (registered) return;

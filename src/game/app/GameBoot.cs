@@ -8,12 +8,14 @@ public static class GameBoot
     static readonly object gate = new();
     static bool done;
 
+    /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
     public static void Register()
     {
         lock (gate)
         {
             if (done) return;
             GameAssets.RegisterAll();
+            SoundBank.Register();
             GameFonts.Register();
             SceneRegistry.RegisterAll();
             done = true;
