@@ -23,7 +23,9 @@ public static class CommandLine
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
           --offline           report no network connection
-          --lang LANG         system language: zh_CN, zh_TW, en (default: from LANG/LC_ALL)
+          --lang LANG         system language: a locale (zh_CN, zh_TW, zh_HK, en, de_DE, ...)
+                              or a name (Chinese, ChineseTraditional, English);
+                              default: from LC_ALL/LC_MESSAGES/LANG
           --data DIR          user data folder (default: $XDG_DATA_HOME/festival)
           --seed N            seed of the random numbers
           --frame-stats       print frame times when the window closes
@@ -152,6 +154,11 @@ public sealed partial class Options
                     o.Scene = scene; break;
                 case "--lang":
                     if (Next() is not { } lang) { error = "--lang needs a language"; return null; }
+                    if (SystemLanguages.FromLocale(lang) == SystemLanguage.Unknown && lang is not ("C" or "POSIX"))
+                    {
+                        error = $"--lang: unknown language '{lang}' (try zh_CN, zh_TW, en, de_DE, Chinese, ChineseTraditional or English)";
+                        return null;
+                    }
                     o.Lang = lang; break;
                 case "--data":
                     if (Next() is not { } data) { error = "--data needs a folder"; return null; }
