@@ -25,6 +25,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
     // Frame timing: the work of a frame, from reading input to handing the picture over.
     readonly Stopwatch frameWatch = new();
     readonly List<double> frameMs = new();
+    readonly List<double> drawMs = new();
+    double drawStart;
 
     public bool QuitRequested { get; private set; }
     public bool IsNetworkReachable => !options.Offline && NetworkStatus.AnyInterfaceUp();
@@ -38,6 +40,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
         this.options = options;
         renderer = new WorldRenderer();
         GpuCache.Ready = true;
+        GpuCache.GreyShader = renderer.GreyShader;
         DrawPasses.Add("world", DrawPasses.World, renderer.DrawFrame);
     }
 
@@ -174,6 +177,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
 
     public void Render(EngineContext ctx)
     {
+        drawStart = frameWatch.Elapsed.TotalMilliseconds;
         RL.Raylib.BeginDrawing();
         foreach (var pass in DrawPasses.All)
         {
@@ -181,7 +185,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
         WriteCaptures(ctx);
-        frameMs.Add(frameWatch.Elapsed.TotalMilliseconds);
+        double end = frameWatch.Elapsed.TotalMilliseconds;
+        frameMs.Add(end);
+        drawMs.Add(end - drawStart);
         RL.Raylib.EndDrawing();
     }
 
@@ -240,10 +246,16 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
     {
         if (frameMs.Count < 2) return;
         // The first frames build the scene and upload pictures; leave them out.
-        var steady = frameMs.Skip(Math.Min(10, frameMs.Count / 4)).Order().ToArray();
-        double mean = steady.Average(), p95 = steady[(int)Math.Min(steady.Length - 1, Math.Ceiling(steady.Length * 0.95) - 1)];
-        Console.Error.WriteLine(FormattableString.Invariant(
-            $"frame work: {steady.Length} frames, mean {mean:F2} ms, median {steady[steady.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {steady[^1]:F2} ms"));
+        int skip = Math.Min(10, frameMs.Count / 4);
+        Console.Error.WriteLine("frame work " + Summary(frameMs.Skip(skip)));
+        Console.Error.WriteLine("  of which drawing " + Summary(drawMs.Skip(skip)));
+    }
+
+    static string Summary(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        double p95 = v[(int)Math.Min(v.Length - 1, Math.Ceiling(v.Length * 0.95) - 1)];
+        return FormattableString.Invariant($"({v.Length} frames): mean {v.Average():F2} ms, median {v[v.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {v[^1]:F2} ms");
     }
 
     public void Dispose()

@@ -4,9 +4,9 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>
-/// "demo": a check of the drawing layer until the real scenes exist. A lit sphere on the left, a
-/// picture made in code on a quad on the right, a spinning box, a translucent sprite and one
-/// billboard of each shape along the bottom.
+/// "demo": a check of the drawing layer until the real scenes exist. Over a sky picture: a lit sphere
+/// on the left, a picture made in code on a quad on the right, a spinning box, a translucent sprite,
+/// a small screen showing a second camera's view, and one billboard of each shape along the bottom.
 /// </summary>
 public static class DemoScene
 {
@@ -30,6 +30,7 @@ public static class DemoScene
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.backgroundColor = new Color(0.04f, 0.06f, 0.15f);
+        cam.backgroundTexture = MakeSky();
 
         var lightObj = new GameObject("Light");
         lightObj.Transform.Rotation = MathX.LookRotation(new Vector3(0.6f, -0.6f, 0.55f), Vector3.UnitY);
@@ -83,6 +84,22 @@ public static class DemoScene
             b.shape = shapes[i];
             b.color = Color.HSVToRGB(i / (float)shapes.Length, 0.6f, 1f);
         }
+    }
+
+    public static readonly Color SkyBottom = new(0.16f, 0.12f, 0.32f), SkyTop = new(0.02f, 0.03f, 0.09f);
+
+    /// <summary>The background: a night sky fading from <see cref="SkyBottom"/> up to <see cref="SkyTop"/>.</summary>
+    public static Texture2D MakeSky()
+    {
+        const int w = 64, h = 36;
+        var t = new Texture2D(w, h, TextureFormat.RGB24) { Name = "Sky" };
+        for (int y = 0; y < h; y++)
+        {
+            var c = Color.Lerp(SkyBottom, SkyTop, y / (float)(h - 1));
+            for (int x = 0; x < w; x++) t.SetPixel(x, y, c);
+        }
+        t.Apply();
+        return t;
     }
 
     /// <summary>The quad's picture, made in code; rows from the bottom.</summary>

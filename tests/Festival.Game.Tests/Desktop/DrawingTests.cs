@@ -95,7 +95,8 @@ public sealed class DrawingTests : IDisposable
             ["cell 1 0"] = Cell(1, 0),
             ["cell 0 1"] = Cell(0, 1),
             ["marker"] = Cell(DemoScene.ChequerCells - 1, DemoScene.ChequerCells - 1),
-            ["empty"] = new Vector3(width * 0.02f, height * 0.5f, 0),
+            ["sky low"] = new Vector3(width * 0.02f, height * 0.02f, 0),
+            ["sky high"] = new Vector3(width * 0.02f, height * 0.98f, 0),
         };
     }
 
@@ -121,7 +122,9 @@ public sealed class DrawingTests : IDisposable
         Close(DemoScene.ChequerB, At(picture, at["cell 1 0"]), 12, "the cell right of it");
         Close(DemoScene.ChequerB, At(picture, at["cell 0 1"]), 12, "the cell above it");
         Close(DemoScene.ChequerMarker, At(picture, at["marker"]), 12, "top-right marker cell");
-        Close(new Color(0.04f, 0.06f, 0.15f), At(picture, at["empty"]), 3, "the clear colour");
+        // The sky picture fills the view the right way up: light at the bottom, dark at the top.
+        Close(Color.Lerp(DemoScene.SkyBottom, DemoScene.SkyTop, 0.02f), At(picture, at["sky low"]), 6, "sky near the bottom");
+        Close(Color.Lerp(DemoScene.SkyBottom, DemoScene.SkyTop, 0.98f), At(picture, at["sky high"]), 6, "sky near the top");
 
         // The camera rendered once into a half-size picture: same scene, upright.
         var view = ReadPng(Path.Combine(data, DemoScene.CameraViewFile));

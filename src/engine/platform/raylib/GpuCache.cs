@@ -34,6 +34,9 @@ public static unsafe class GpuCache
 
     internal static bool Ready;
 
+    /// <summary>The "UI/Default Grey" program, for raylib's own 2-D calls (BeginShaderMode) while the window is open.</summary>
+    public static RL.Shader GreyShader { get; internal set; }
+
     /// <summary>The GPU picture of <paramref name="texture"/> (uploaded or refreshed now if needed); raylib's white one for null.</summary>
     public static RL.Texture2D GetTexture(Texture? texture)
     {
