@@ -89,6 +89,7 @@ public static class CommandLine
             var app = new EngineApp(platform);
             if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
             if (o.Seed is { } seed) Rng.Seed(seed);
+            AudioSystem.UseRaylibAudio();
             if (o.Screenshot is not null) platform.ScreenshotAndQuit(o.Screenshot, o.After);
             int frame = 0;
             Func<bool>? stop = null;
@@ -96,6 +97,7 @@ public static class CommandLine
             else if (o.Seconds is { } maxSeconds) stop = () => Time.TimeAsDouble >= maxSeconds;
             platform.Run(app, o.Scene, stop);
             app.Shutdown();
+            AudioSystem.CloseRaylibAudio();
             if (o.Screenshot is not null && !platform.AutoShotWritten)
             {
                 Console.Error.WriteLine($"festival: the screenshot was not written to {o.Screenshot}");
