@@ -16,6 +16,7 @@ public static class GameBoot
             if (done) return;
             GameAssets.RegisterAll();
             SoundBank.Register();
+            GameFonts.Register();
             SceneRegistry.RegisterAll();
             done = true;
         }
