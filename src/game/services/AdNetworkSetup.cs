@@ -2,7 +2,10 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>Puts the ad adapters under the ad manager, each on its own inactive child until InitSdk enables it.</summary>
+/// <summary>
+/// Puts the ad adapters under the ad manager, each on its own inactive child until InitSdk enables it,
+/// and gives the house-ad service its full-screen overlay.
+/// </summary>
 public static class AdNetworkSetup
 {
     public static void AttachTo(SDKManagerV2 manager)
@@ -13,6 +16,8 @@ public static class AdNetworkSetup
         manager.topOnSDK = topOn;
         manager.admobSDK = Child(manager, "AdmobSDK").AddComponent<AdmobSDK>();
         manager.tapAdnSDK = Child(manager, "TapAdn").AddComponent<TapAdn>();
+        var ads = HouseAdService.Current;
+        if (ads.view is null) HouseAdOverlay.Create(ads);
     }
 
     static GameObject Child(SDKManagerV2 manager, string name)

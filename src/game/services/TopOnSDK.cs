@@ -112,8 +112,7 @@ public class TopOnSDK : Singleton<TopOnSDK>, IAdNetwork, IServiceWrapper
     void IAdNetwork.LoadInterAd() => LoadInter();
     void IAdNetwork.ShowInterAd() => ShowInter();
 
-    // The fly tips of the interface manager are not in this build yet; the tip goes to the log meanwhile.
-    static void ShowFlyTip(string tip, float seconds) => Log.Info($"fly tip ({seconds} s): {tip}");
+    static void ShowFlyTip(string tip, float seconds) => UIManager.Instance.ShowFlyTip(tip, seconds);
 
     /// <summary>The service's start-up answer.</summary>
     public class InitListener : IHouseInitListener

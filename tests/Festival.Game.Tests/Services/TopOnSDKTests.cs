@@ -43,6 +43,11 @@ public class TopOnSDKTests
 
         public void Request() => manager.ShowRewardVideo(() => rewards++, false);
 
+        /// <summary>The texts of the fly tips on screen.</summary>
+        public List<string> Tips => UIManager.HasInstance
+            ? UIManager.Instance.rootCanvas!.GetComponentsInChildren<MessageTipUI>().Where(t => t.IsShow()).Select(t => t.content!.Value).ToList()
+            : [];
+
         public int Loads => app.LogLines.Count(l => l.Message.StartsWith("Developer startLoadingADSource", StringComparison.Ordinal));
 
         public void Dispose() => app.Dispose();
@@ -149,7 +154,11 @@ public class TopOnSDKTests
         c.Request();
         Assert.Equal(1, c.Loads);
         Assert.True(c.ads.RewardVideo.IsLoading("placement-reward"));
-        Assert.True(c.app.Logged("fly tip (2 s): " + tip));
+        Assert.Equal([tip], c.Tips);
+        c.app.StepSeconds(1.9f);
+        Assert.Equal([tip], c.Tips);
+        c.app.StepSeconds(0.2f);
+        Assert.Empty(c.Tips);
         c.app.StepSeconds(10f);
         Assert.True(c.ads.RewardVideo.HasAdReady("placement-reward"));
         Assert.Null(c.ads.Showing);
@@ -263,7 +272,7 @@ public class TopOnSDKTests
         Assert.True(c.app.Logged("Developer failToLoadADSource------erg.errorCode:3001---erg.errorMessage:no other title to promote->" +
                                  "{\"network_name\":\"HouseAds\",\"adsource_id\":\"catalogue\"}"));
         c.Request();
-        Assert.True(c.app.Logged("fly tip (2 s): Ad is not ready"));
+        Assert.Equal(["Ad is not ready"], c.Tips);
         Assert.Equal(0, c.rewards);
     }
 
