@@ -8,6 +8,7 @@ public static partial class SceneRegistry
     public static void RegisterAll()
     {
         UIDemoScene.Register();
+        HouseAdDemoScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

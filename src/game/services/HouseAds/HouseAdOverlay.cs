@@ -35,6 +35,7 @@ public class HouseAdOverlay : Component, IHouseAdView
     [NotCopied] public HouseAdShowing? showing;
     HouseAdService? service;
     bool chinese;
+    bool? portrait;
 
     /// <summary>Builds the overlay on its own persistent canvas and makes it the service's view.</summary>
     public static HouseAdOverlay Create(HouseAdService service)
@@ -92,7 +93,7 @@ public class HouseAdOverlay : Component, IHouseAdView
         adText = UIFactory.Label("Text", badge, "", 30, UIStyle.Ink);
 
         countdownText = UIFactory.Label("Countdown", root, "", 34, UIStyle.Cream, TextAnchor.MiddleRight);
-        countdownText.RectTransform.Place(new Vector2(1, 1), new Vector2(-300, -36), new Vector2(600, 64));
+        countdownText.RectTransform.Place(new Vector2(1, 1), new Vector2(-44, -120), new Vector2(500, 60));
         countdownText.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         (closeButton, closeText) = UIFactory.Button("Close", root, "", new Vector2(220, 84), Vector2.Zero, primary: false);
@@ -109,13 +110,13 @@ public class HouseAdOverlay : Component, IHouseAdView
         return label;
     }
 
-    // A string of red lanterns with gold caps across the top, and sparks of gold below.
+    // Red lanterns with gold caps hanging between the badge and the close button, and sparks of gold below.
     static void Lanterns(RectTransform parent)
     {
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float x = (i - 3) * 270f;
-            float drop = 70 + 30 * MathF.Abs(MathF.Sin(i * 1.3f));
+            float x = (i - 1.5f) * 140f;
+            float drop = i is 1 or 2 ? 40 : 70;
             var rope = UIFactory.Rect("Rope", parent);
             rope.Place(new Vector2(0.5f, 1), new Vector2(x, 0), new Vector2(4, drop), new Vector2(0.5f, 1));
             Decor(rope, UIStyle.Gold.WithAlpha(0.7f), 0);
@@ -183,6 +184,19 @@ public class HouseAdOverlay : Component, IHouseAdView
         var t = name.Trim();
         if (t.Length == 0) return "★";
         return char.IsSurrogatePair(t, 0) ? t[..2] : t[..1].ToUpperInvariant();
+    }
+
+    // The reference layout turns with the screen, as the interface manager's does.
+    protected override void Update()
+    {
+        var p = EngineContext.Current.Platform;
+        bool tall = p.ScreenWidth < p.ScreenHeight;
+        if (tall == portrait) return;
+        portrait = tall;
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is null) return;
+        scaler.ReferenceResolution = tall ? new Vector2(1080, 1920) : new Vector2(1920, 1080);
+        GetComponent<UICanvasScaler>()?.SetCanvasScaler();
     }
 
     // After the service has stepped the advert this frame.
