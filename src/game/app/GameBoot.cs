@@ -11,6 +11,7 @@ public static class GameBoot
     {
         if (Interlocked.Exchange(ref done, 1) == 1) return;
         GameAssets.RegisterAll();
+        GameFonts.Register();
         SceneRegistry.RegisterAll();
     }
 }
