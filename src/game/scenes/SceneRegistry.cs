@@ -11,7 +11,8 @@ public static partial class SceneRegistry
         SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
         SceneManager.Register(UConst.SCENE_FIRECRACKER, PlaceholderScene.For("btn_cracker"));
         SceneManager.Register(UConst.SCENE_FIREWORKS, PlaceholderScene.For("btn_firework"));
-        if (!SceneManager.Exists(UConst.SCENE_KLOTSKI)) SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
+        SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
+        UIDemoScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

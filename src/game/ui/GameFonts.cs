@@ -17,11 +17,21 @@ public static class GameFonts
         "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
     ];
 
-    static int done;
+    static readonly object gate = new();
+    static bool done;
 
     public static void Register()
     {
-        if (Interlocked.Exchange(ref done, 1) == 1) return;
+        lock (gate)
+        {
+            if (done) return;
+            done = true;
+            Load();
+        }
+    }
+
+    static void Load()
+    {
         if (Resources.Load<byte[]>(SubsetPath) is not { } bytes || FontFile.Load("Noto Sans CJK SC subset", bytes) is not { } face)
         {
             Log.Error($"Interface font '{SubsetPath}' is missing; texts use the fallback font.");

@@ -80,7 +80,7 @@ public static class UIFactory
         return label;
     }
 
-    /// <summary>A rounded button: gold (<paramref name="primary"/>) or cream, with its label.</summary>
+    /// <summary>A rounded button: gold (<paramref name="primary"/>) or cream, with its shadow, face and label.</summary>
     public static (Button button, Text label) Button(string name, Transform parent, string text, Vector2 size, Vector2 position, bool primary = true)
     {
         var rt = Centered(name, parent, size, position);
@@ -90,18 +90,16 @@ public static class UIFactory
         s.Color = UIStyle.Shadow;
         s.CornerRadius = UIStyle.ButtonRadius;
         s.RaycastTarget = false;
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = primary ? UIStyle.GoldLight : UIStyle.Cream;
-        bg.GradientBottom = primary ? UIStyle.GoldDeep : UIStyle.CreamDeep;
-        bg.CornerRadius = UIStyle.ButtonRadius;
-        bg.OutlineColor = primary ? Color.FromBytes(0xB8, 0x6A, 0x10) : UIStyle.Gold;
-        bg.OutlineWidth = 3;
+        var face = Fill("Face", rt).GameObject.AddComponent<Image>();
+        face.Color = primary ? UIStyle.GoldLight : UIStyle.Cream;
+        face.GradientBottom = primary ? UIStyle.GoldDeep : UIStyle.CreamDeep;
+        face.CornerRadius = UIStyle.ButtonRadius;
+        face.OutlineColor = primary ? Color.FromBytes(0xB8, 0x6A, 0x10) : UIStyle.Gold;
+        face.OutlineWidth = 3;
         var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
+        button.TargetGraphic = face;
         var label = Label("Text", rt, text, UIStyle.ButtonTextSize, UIStyle.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        // The shadow is drawn first, under the button face.
-        shadow.SetAsFirstSibling();
         return (button, label);
     }
 }

@@ -100,8 +100,8 @@ public static class UIManagerBuilder
         text.ResizeTextMinSize = 18;
         text.ResizeTextMaxSize = UIStyle.TipSize;
         var tween = root.GameObject.AddComponent<TweenPosition>();
-        tween.from = new Vector3(0, -20, 0);
-        tween.to = new Vector3(0, 200, 0);
+        tween.from = new Vector3(0, 250, 0);
+        tween.to = new Vector3(0, 400, 0);
         tween.ease = Ease.OutCubic;
         tween.playOnEnable = false;
         tween.Enabled = false;

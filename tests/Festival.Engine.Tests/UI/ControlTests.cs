@@ -150,3 +150,34 @@ public class ControlTests
         Assert.Equal(["《隐私政策》", "《用户协议》"], h.Clicked);
     }
 }
+
+public class SelectableLookTests
+{
+    [Fact]
+    public void Button_tints_on_hover_and_press_shrinks_while_held_and_greys_when_disabled()
+    {
+        using var app = TestApp.Empty();
+        var canvas = Ui.Canvas();
+        var b = Ui.Button("b", canvas.Transform, 100, 100, 200, 100);
+        b.Colors = b.Colors with { FadeDuration = 0 };
+        var img = b.GetComponent<Image>()!;
+        app.Step();
+        Assert.Equal(b.Colors.Normal, img.stateTint);
+
+        app.MoveTo(150, 150);
+        app.Step();
+        Assert.Equal(SelectionState.Highlighted, b.CurrentState);
+        Assert.Equal(b.Colors.Highlighted, img.stateTint);
+
+        app.Press(150, 150);
+        Assert.Equal(b.Colors.Pressed, img.stateTint);
+        Assert.Equal(b.PressedScale, b.Transform.LocalScale.X, 4);
+        app.Release();
+        app.Step();
+        Assert.Equal(1f, b.Transform.LocalScale.X, 4);
+
+        b.Interactable = false;
+        app.Step();
+        Assert.Equal(b.Colors.Disabled, img.stateTint);
+    }
+}

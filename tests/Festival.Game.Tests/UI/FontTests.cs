@@ -47,3 +47,57 @@ public class FontTests
         Assert.InRange(face.LineHeightEm, 1.3f, 1.6f);
     }
 }
+
+public class FontCollectionTests
+{
+    [Fact]
+    public void A_face_inside_a_collection_is_copied_out_whole()
+    {
+        GameAssets.RegisterAll();
+        using var app = Festival.Engine.Testing.TestApp.Empty();
+        var otf = Resources.Load<byte[]>(GameFonts.SubsetPath)!;
+        // A collection of two faces: a broken one and the subset, each table offset moved by the header.
+        int header = 12 + 8;
+        var ttc = new byte[header + 16 + otf.Length];
+        "ttcf"u8.CopyTo(ttc);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(4), 0x00010000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(8), 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(12), (uint)header);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(ttc.AsSpan(16), (uint)(header + 16));
+        otf.CopyTo(ttc, header + 16);
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(otf.AsSpan(4));
+        for (int i = 0; i < tables; i++)
+        {
+            var at = ttc.AsSpan(header + 16 + 12 + 16 * i + 8);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(at, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(at) + (uint)(header + 16));
+        }
+
+        Assert.Equal(2, FontFile.FaceNames(ttc).Count);
+        Assert.Equal("Noto Sans CJK SC", FontFile.FaceNames(ttc)[1]);
+        var face = FontFile.Load("collection", ttc, 1)!;
+        var direct = FontFile.Load("direct", otf)!;
+        Assert.Equal(direct.GlyphCount, face.GlyphCount);
+        Assert.Equal(".otf", face.Extension);
+        Assert.Equal(direct.Advance('国'), face.Advance('国'));
+        Assert.Null(FontFile.Load("broken", ttc, 0));
+        Assert.Null(FontFile.Load("out of range", ttc, 5));
+        Assert.Null(FontFile.Load("short", [1, 2, 3]));
+    }
+
+    [Fact]
+    public void Characters_missing_from_the_subset_come_from_the_fallback_face()
+    {
+        GameAssets.RegisterAll();
+        using var app = Festival.Engine.Testing.TestApp.Empty();
+        var subset = FontFile.Load("subset", Resources.Load<byte[]>(GameFonts.SubsetPath)!)!;
+        var extra = FontFile.Load("extra", Resources.Load<byte[]>(GameFonts.SubsetPath)!)!;
+        int asked = 0;
+        var font = new Font("test", subset, () => { asked++; return extra; });
+        Assert.Same(subset, font.FaceFor('中'));
+        Assert.Equal(0, asked);
+        Assert.Null(font.FaceFor(0x9F98));   // in neither
+        Assert.Null(font.FaceFor(0x9F98));
+        Assert.Equal(1, asked);              // looked for once
+        Assert.False(font.CanDraw(0x9F98));
+    }
+}

@@ -91,7 +91,9 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void Image_shadow_sits_behind_at_the_offset_and_goes_with_its_image()
     {
-        var (canvas, b) = Scene();
+        var canvas = UIFactory.Canvas("C", 0);
+        var b = UIFactory.Centered("B", canvas.Transform, new Vector2(300, 200));
+        b.GameObject.AddComponent<Image>();
         var shadow = b.GameObject.AddComponent<UGuiImageShadow>();
         shadow.offset = new Vector3(6, -6, 0);
         app.Step();
@@ -100,7 +102,7 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(0, s.Transform.GetSiblingIndex());
         Assert.Equal(new Color(0, 0, 0, 0.3f), s.Color);
         Assert.Equal(b.Transform.Position + new Vector3(6, -6, 0), s.Transform.Position);
-        Assert.Equal(((RectTransform)b.Transform).SizeDelta, ((RectTransform)s.Transform).SizeDelta);
+        Assert.Equal(b.SizeDelta, ((RectTransform)s.Transform).SizeDelta);
 
         b.Transform.Position += new Vector3(100, 0, 0);
         app.Step();
