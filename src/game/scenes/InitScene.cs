@@ -34,7 +34,7 @@ public static class InitScene
         view.title = UIFactory.Label("Studio", stage, "ZAVO GAME", 120, UIStyle.Gold.WithAlpha(0));
         view.title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.8f);
         view.title.ShadowOffset = new Vector2(4, -4);
-        var sub = SceneKit.LocalizedLabel("StudioLocal", stage, "studio_name", 48, UIStyle.Cream.WithAlpha(0), new Vector2(900, 80), new Vector2(0, -120));
+        var sub = SceneKit.LocalizedLabel("Greeting", stage, "splash_greeting", 48, UIStyle.Cream.WithAlpha(0), new Vector2(900, 80), new Vector2(0, -120));
         view.subtitle = sub;
 
         var hykb = new GameObject("HYKBManager").AddComponent<HYKBManager>();

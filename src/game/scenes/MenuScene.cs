@@ -13,8 +13,8 @@ public static class MenuScene
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
         SceneKit.Backdrop(root);
-        SceneKit.Lantern(root, new Vector2(-760, 330), 1f);
-        SceneKit.Lantern(root, new Vector2(760, 330), 1f);
+        SceneKit.Lantern(root, new Vector2(-830, 170), 0.85f);
+        SceneKit.Lantern(root, new Vector2(830, 170), 0.85f);
 
         var title = SceneKit.LocalizedLabel("Title", root, "app_title", 120, UIStyle.Gold, new Vector2(1200, 150), new Vector2(0, 345));
         title.ShadowColor = new Color(0.25f, 0.01f, 0.02f, 0.85f);
@@ -40,11 +40,12 @@ public static class MenuScene
     static (Button, Text) ModeCard(Transform parent, string name, Vector2 position, Action<RectTransform> drawIcon)
     {
         var (button, label) = UIFactory.Button(name, parent, "", new Vector2(420, 430), position, primary: false);
-        label.FontSize = 60;
+        label.FontSize = 54;
         var labelRect = label.RectTransform;
-        labelRect.Place(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(400, 90));
-        var iconArea = UIFactory.Centered("Icon", button.Transform, new Vector2(300, 260), new Vector2(0, 55));
+        labelRect.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(400, 80));
+        var iconArea = UIFactory.Centered("Icon", button.Transform, new Vector2(300, 260), new Vector2(0, 62));
         drawIcon(iconArea);
+        iconArea.LocalScale = new Vector3(0.82f, 0.82f, 1f);
         return (button, label);
     }
 
