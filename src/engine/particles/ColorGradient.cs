@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Festival.Engine;
 
 /// <summary>
@@ -7,7 +10,7 @@ namespace Festival.Engine;
 public sealed class ColorGradient
 {
     readonly float[] times;
-    readonly Color[] colors;
+    readonly Vector4[] colors; // as vectors: the particle step blends them with SIMD
 
     /// <summary>Keys as (time, colour); they are sorted by time. Before the first key and after the last the end colours hold.</summary>
     public ColorGradient(params (float time, Color color)[] keys)
@@ -15,7 +18,7 @@ public sealed class ColorGradient
         if (keys.Length == 0) keys = [(0f, Color.White)];
         var sorted = keys.OrderBy(k => k.time).ToArray();
         times = sorted.Select(k => k.time).ToArray();
-        colors = sorted.Select(k => k.color).ToArray();
+        colors = sorted.Select(k => AsVector(k.color)).ToArray();
     }
 
     /// <summary>From one colour to another over the whole range.</summary>
@@ -26,16 +29,24 @@ public sealed class ColorGradient
 
     public int KeyCount => times.Length;
 
-    public (float time, Color color) this[int index] => (times[index], colors[index]);
+    public (float time, Color color) this[int index] => (times[index], AsColor(colors[index]));
 
-    public Color Evaluate(float t)
+    public Color Evaluate(float t) => AsColor(EvaluateVector(t));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal Vector4 EvaluateVector(float t)
     {
-        if (t <= times[0]) return colors[0];
-        int last = times.Length - 1;
-        if (t >= times[last]) return colors[last];
+        var ts = times;
+        if (t <= ts[0]) return colors[0];
+        int last = ts.Length - 1;
+        if (t >= ts[last]) return colors[last];
         int i = 1;
-        while (times[i] < t) i++;
-        float span = times[i] - times[i - 1];
-        return Color.Lerp(colors[i - 1], colors[i], span > 0f ? (t - times[i - 1]) / span : 1f);
+        while (ts[i] < t) i++;
+        float span = ts[i] - ts[i - 1];
+        return Vector4.Lerp(colors[i - 1], colors[i], span > 0f ? (t - ts[i - 1]) / span : 1f);
     }
+
+    // Color is four floats in R, G, B, A order, the same layout as Vector4.
+    internal static Vector4 AsVector(Color c) => Unsafe.As<Color, Vector4>(ref c);
+    internal static Color AsColor(Vector4 v) => Unsafe.As<Vector4, Color>(ref v);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Festival.Engine;
 
 /// <summary>
@@ -27,15 +29,17 @@ public sealed class FloatCurve
 
     public (float time, float value) this[int index] => (times[index], values[index]);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Evaluate(float t)
     {
-        if (t <= times[0]) return values[0];
-        int last = times.Length - 1;
-        if (t >= times[last]) return values[last];
+        var ts = times;
+        if (t <= ts[0]) return values[0];
+        int last = ts.Length - 1;
+        if (t >= ts[last]) return values[last];
         int i = 1;
-        while (times[i] < t) i++;
-        float span = times[i] - times[i - 1];
-        float f = span > 0f ? (t - times[i - 1]) / span : 1f;
+        while (ts[i] < t) i++;
+        float span = ts[i] - ts[i - 1];
+        float f = span > 0f ? (t - ts[i - 1]) / span : 1f;
         return values[i - 1] + (values[i] - values[i - 1]) * f;
     }
 }

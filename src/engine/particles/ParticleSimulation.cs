@@ -71,7 +71,13 @@ public sealed class ParticleSimulation : IEngineSystem
         // By index: a death effect spawned during a step registers a new emitter, which then gets its
         // first step in this same frame.
         for (int i = 0; i < systems.Count; i++)
-            systems[i]?.Step(now, this);
+        {
+            var s = systems[i];
+            if (s is null) continue;
+            // A broken emitter (or a throwing death listener) is reported and the others go on.
+            try { s.Step(now, this); }
+            catch (Exception e) { World.Report(s, e); }
+        }
         if (holes) Compact();
     }
 

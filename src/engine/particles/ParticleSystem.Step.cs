@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Festival.Engine;
 
@@ -87,6 +88,7 @@ public sealed partial class ParticleSystem
         {
             ref var p = ref ps[i];
             p.Velocity = (p.Velocity + dv) * damping;
+            if (damping < 1f) p.Velocity = FlushTiny(p.Velocity);
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             p.RemainingLifetime -= elapsed;
@@ -98,13 +100,23 @@ public sealed partial class ParticleSystem
             }
             if (colorCurve is not null || sizeCurve is not null)
             {
-                float age = p.StartLifetime > 0f ? 1f - (float)(p.RemainingLifetime / p.StartLifetime) : 1f;
-                if (colorCurve is not null) p.Color = p.StartColor * colorCurve.Evaluate(age);
+                float age = p.StartLifetime > 0f ? 1f - (float)p.RemainingLifetime / p.StartLifetime : 1f;
+                if (colorCurve is not null)
+                    p.Color = ColorGradient.AsColor(ColorGradient.AsVector(p.StartColor) * colorCurve.EvaluateVector(age));
                 if (sizeCurve is not null) p.Size = p.StartSize * sizeCurve.Evaluate(age);
             }
             i++;
         }
         count = n;
+    }
+
+    // Drag shrinks a velocity geometrically; left alone its components end up as denormal floats, which
+    // make every later step on them many times slower.
+    static Vector3 FlushTiny(Vector3 v)
+    {
+        var x = v.AsVector128();
+        var keep = Vector128.GreaterThanOrEqual(Vector128.Abs(x), Vector128.Create(1e-30f));
+        return (x & keep).AsVector3();
     }
 
     bool HasDeathHandlers => DeathEffect != null || DeathSubEmitter != null || ParticleDied is not null;
@@ -162,6 +174,7 @@ public sealed partial class ParticleSystem
         emitFrom = now;
         if (RateOverDistance > 0f) EnsurePose();
 
+        Bursts ??= [];
         if (burstCycles.Length != Bursts.Length) burstCycles = new int[Bursts.Length];
         double duration = Math.Max(Duration, 1e-3);
         double left = spanLength, segmentStart = spanFrom;

@@ -278,7 +278,7 @@ public sealed partial class ParticleSystem : Component
         StopAction = s.StopAction;
         RateOverTime = s.RateOverTime;
         RateOverDistance = s.RateOverDistance;
-        Bursts = (ParticleBurst[])s.Bursts.Clone();
+        Bursts = s.Bursts is null ? [] : (ParticleBurst[])s.Bursts.Clone();
         EmissionShape = s.EmissionShape;
         EmissionRadius = s.EmissionRadius;
         RadiusThickness = s.RadiusThickness;

@@ -102,4 +102,19 @@ public class ConfigurationTests
         app.Step();
         Assert.DoesNotContain(ps, sim.Systems);
     }
+
+    [Fact]
+    public void A_throwing_death_listener_is_logged_and_other_emitters_go_on()
+    {
+        using var app = TestApp.Empty();
+        app.Context.RethrowComponentErrors = false;
+        var broken = Emitters.Quiet("broken", lifetime: 0.1f);
+        broken.ParticleDied += _ => throw new InvalidOperationException("listener failed");
+        broken.Emit(1);
+        var other = Emitters.Quiet("other");
+        other.RateOverTime = 10f;
+        app.StepSeconds(1f);
+        Assert.Equal(10, other.ParticleCount);
+        Assert.True(app.LoggedContaining("listener failed"));
+    }
 }
