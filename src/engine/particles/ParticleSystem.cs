@@ -156,13 +156,16 @@ public sealed partial class ParticleSystem : Component
 
     // Control ------------------------------------------------------------------------------------
 
-    /// <summary>Starts a new cycle from time 0, or resumes a paused emitter. Does nothing while already playing or while disabled.</summary>
+    /// <summary>
+    /// Starts a new cycle from time 0 (live particles stay), or resumes a paused emitter. Does nothing
+    /// while still emitting, or while the object is inactive.
+    /// </summary>
     public void Play(bool withChildren = false)
     {
-        if (withChildren) { ForChildren(static s => s.Play()); }
+        if (withChildren) ForChildren(static s => s.Play());
         if (simIndex < 0) return;
         if (paused) { paused = false; return; }
-        if (playing) return;
+        if (playing && emitting) return;
         playing = emitting = stopActionArmed = true;
         playback = 0;
         emitFrom = Now;

@@ -205,4 +205,27 @@ public class EmissionTests
         }
         Assert.Equal(20, ps.ParticleCount);
     }
+
+    [Fact]
+    public void Play_restarts_a_finished_cycle_and_can_reach_child_emitters()
+    {
+        using var app = TestApp.Empty();
+        var parent = Emitters.OneBurst(n: 2, lifetime: 10f);
+        var child = new GameObject("child", parent.Transform).AddComponent<ParticleSystem>();
+        child.RateOverTime = 0f;
+        child.Bursts = [new ParticleBurst(0f, 3)];
+        parent.Stop(withChildren: true);
+        Assert.False(child.IsPlaying);
+        app.StepSeconds(0.5f);
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+
+        parent.Play(withChildren: true);
+        app.StepSeconds(0.5f);
+        Assert.Equal(2, parent.ParticleCount);
+        Assert.Equal(3, child.ParticleCount);
+        Assert.False(parent.IsEmitting); // its single 0.1 s cycle is over
+        parent.Play();
+        app.Step();
+        Assert.Equal(4, parent.ParticleCount);
+    }
 }
