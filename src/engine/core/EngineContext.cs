@@ -26,7 +26,8 @@ public sealed class EngineContext
     internal readonly Dictionary<Type, object> singletons = new();
     internal readonly Dictionary<string, object?> resourceCache = new();
     internal readonly Dictionary<Type, IEngineSystem> systems = new();
-    internal readonly List<IEngineSystem> systemOrder = new();
+    /// <summary>Replaced, never changed in place: a system created while the systems step is safe.</summary>
+    internal IEngineSystem[] systemOrder = [];
     internal Random rng = new(Environment.TickCount);
     internal PrefsStore? prefs;
     internal string? dataFolder;
@@ -51,8 +52,7 @@ public sealed class EngineContext
         if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T();
         systems[typeof(T)] = created;
-        systemOrder.Add(created);
-        systemOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemOrder = systemOrder.Append(created).OrderBy(sys => sys.Order).ToArray();
         return created;
     }
 

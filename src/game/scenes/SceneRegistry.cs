@@ -1,3 +1,5 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>The scene builders of the game, by scene name.</summary>
@@ -5,5 +7,6 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }
