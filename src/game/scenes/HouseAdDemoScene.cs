@@ -16,15 +16,14 @@ public static class HouseAdDemoScene
     static void Build()
     {
         var ads = HouseAdService.Current;
-        ads.titles ??= HouseAdTitle.LoadCatalogue();
-        if (ads.titles.Count == 0) ads.titles = [Sample];
+        ads.titles ??= [Sample];
         if (ads.view is null) HouseAdOverlay.Create(ads);
         ads.Init(Placement, "", new TopOnSDK.InitListener());
         new GameObject("HouseAdDemo").AddComponent<Driver>();
     }
 
-    // Shown while the catalogue has no titles of its own.
-    static readonly HouseAdTitle Sample = new()
+    // The demo runs without the app object and its catalogue, so it promotes one title of its own.
+    static readonly ZavoGameData Sample = new()
     {
         gameType = EGameType.LanternRiddles,
         name = "灯谜会",

@@ -38,12 +38,14 @@ public class TopOnSDK : Singleton<TopOnSDK>, IAdNetwork, IServiceWrapper
         var platform = EngineContext.Current.Platform;
         Log.Info(" Developer Screen size : {" + platform.ScreenWidth + ", " + platform.ScreenHeight + "}");
 
+        // Read from the app object without creating one.
+        var main = FindObjectOfType<Main>(true);
         var sdk = HouseAdService.Current;
-        sdk.ownTitle = AppInfo.GameType;
-        sdk.SetChannel(AppInfo.Channel.ToString());
+        sdk.ownTitle = main?.gameType ?? EGameType.None;
+        sdk.SetChannel((main?.channelType ?? EChannelType.None).ToString());
         sdk.SetSubChannel(SubChannel);
         sdk.InitCustomMap(new Dictionary<string, string> { [CustomMapKey] = CustomMapValue });
-        sdk.SetLogDebug(AppInfo.IsDebug);
+        sdk.SetLogDebug(main?.isDebug ?? false);
         Log.Info("Developer DataConsent: " + sdk.GetGDPRLevel());
         Log.Info("Developer isEUTrafic: " + AdLog.TrueFalse(sdk.IsEUTraffic()));
         sdk.GetUserLocation(new GetLocationListener());

@@ -5,7 +5,7 @@ namespace Festival.Game.Tests.Services;
 /// <summary>Titles and a listener that journals every event of both formats as "event:placement".</summary>
 static class HouseAdFixtures
 {
-    public static HouseAdTitle Title(EGameType type, string url = "") => new()
+    public static ZavoGameData Title(EGameType type, string url = "") => new()
     {
         gameType = type,
         name = "标题" + (int)type,
@@ -13,14 +13,14 @@ static class HouseAdFixtures
         nameEn = "Title " + type,
         introduceEn = "About " + type,
         androidUrl = "https://play.example/" + type,
-        tapUrl = url.Length > 0 ? url : "https://tap.example/" + type,
-        coolApkUrl = "https://cool.example/" + type,
-        kbUrl = "https://kb.example/" + type,
-        url4399 = "https://4399.example/" + type,
+        android_TAP_URL = url.Length > 0 ? url : "https://tap.example/" + type,
+        android_COOL_URL = "https://cool.example/" + type,
+        android_3839_URL = "https://kb.example/" + type,
+        android_4399_URL = "https://4399.example/" + type,
     };
 
     /// <summary>A started service with two titles to promote and a fixed load and countdown.</summary>
-    public static HouseAdService Service(params HouseAdTitle[] titles)
+    public static HouseAdService Service(params ZavoGameData[] titles)
     {
         var s = HouseAdService.Current;
         s.titles = titles.Length > 0 ? titles.ToList() : [Title(EGameType.LanternRiddles), Title(EGameType.KiteFlyer)];

@@ -8,7 +8,7 @@ namespace Festival.Game.Tests.Services;
 /// <summary>The drawn advert, driven by clicks at screen points as a player would.</summary>
 public class HouseAdOverlayTests
 {
-    static (HouseAdService ads, HouseAdOverlay overlay) Rig(SystemLanguage language, params HouseAdTitle[] titles)
+    static (HouseAdService ads, HouseAdOverlay overlay) Rig(SystemLanguage language, params ZavoGameData[] titles)
     {
         GameBoot.Register();
         var ads = Service(titles);

@@ -6,7 +6,7 @@ namespace Festival.Game.Tests.Services;
 
 public class HouseAdServiceTests
 {
-    static (HouseAdService service, Journal journal, List<string> timeline) Rig(params HouseAdTitle[] titles)
+    static (HouseAdService service, Journal journal, List<string> timeline) Rig(params ZavoGameData[] titles)
     {
         var s = Service(titles);
         var j = new Journal();
@@ -211,7 +211,7 @@ public class HouseAdServiceTests
     {
         using var app = TestApp.Empty(frameTime: 0.1f);
         var t = Title(EGameType.KiteFlyer);
-        t.tapUrl = url;
+        t.android_TAP_URL = url;
         var (s, j, _) = Rig(t);
         s.Interstitial.LoadInterstitialAd("i", null);
         app.Step(5);
@@ -220,6 +220,28 @@ public class HouseAdServiceTests
         Assert.Empty(app.Platform.OpenedUrls);
         Assert.Contains("click:i", j.events);
         Assert.True(app.LoggedContaining("KiteFlyer has no store page"));
+    }
+
+    [Fact]
+    public void Without_titles_of_its_own_the_service_promotes_the_app_objects_catalogue()
+    {
+        using var app = TestApp.Empty(frameTime: 0.1f);
+        var go = new GameObject("Main");
+        go.SetActive(false);
+        var main = go.AddComponent<Main>();
+        var s = HouseAdService.Current;
+        s.Init("house", "", new TopOnSDK.InitListener());
+        var j = new Journal();
+        s.Interstitial.AddListener(j);
+        s.Interstitial.LoadInterstitialAd("i", null);
+        app.Step(5);
+        Assert.Contains("loadFail:i", j.events);
+
+        main.zavoGameDataList.Add(Title(EGameType.TeaGarden));
+        s.Interstitial.LoadInterstitialAd("i", null);
+        app.Step(5);
+        s.Interstitial.Show("i");
+        Assert.Equal(EGameType.TeaGarden, s.Showing!.title.gameType);
     }
 
     [Fact]
@@ -280,30 +302,5 @@ public class HouseAdServiceTests
         public readonly List<string> calls = new();
         public void Open(HouseAdShowing ad) => calls.Add("open");
         public void Close(HouseAdShowing ad) => calls.Add("close");
-    }
-
-    [Fact]
-    public void A_broken_catalogue_resource_gives_nothing_to_promote_and_says_why()
-    {
-        Resources.RegisterText("Tests/house-ads-broken", "[{ \"gameType\": ");
-        using var app = TestApp.Empty();
-        Assert.Empty(HouseAdTitle.LoadCatalogue("Tests/house-ads-broken"));
-        Assert.Empty(HouseAdTitle.LoadCatalogue("Tests/house-ads-missing"));
-        Assert.True(app.LoggedContaining("\"Tests/house-ads-broken\" is not valid"));
-        Assert.True(app.LoggedContaining("\"Tests/house-ads-missing\" is missing"));
-    }
-
-    [Theory]
-    [InlineData(true, "标题", "介绍")]
-    [InlineData(false, "Title", "About")]
-    public void Titles_speak_the_chosen_language_and_fall_back_to_the_other(bool chinese, string name, string intro)
-    {
-        var t = Title(EGameType.KiteFlyer);
-        Assert.StartsWith(name, t.Name(chinese));
-        Assert.StartsWith(intro, t.Introduce(chinese));
-        t.name = t.nameEn = "";
-        t.nameEn = chinese ? "Only English" : "";
-        t.name = chinese ? "" : "只有中文";
-        Assert.Equal(chinese ? "Only English" : "只有中文", t.Name(chinese));
     }
 }

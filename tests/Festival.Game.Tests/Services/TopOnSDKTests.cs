@@ -78,6 +78,23 @@ public class TopOnSDKTests
     }
 
     [Fact]
+    public void Start_up_tells_the_service_the_app_objects_channel_title_and_debug_switch()
+    {
+        GameBoot.Register();
+        using var app = TestApp.Empty(frameTime: 0.1f);
+        var go = new GameObject("Main");
+        go.SetActive(false);
+        var main = go.AddComponent<Main>();
+        (main.channelType, main.gameType, main.isDebug) = (EChannelType.CoolApk, EGameType.KiteFlyer, true);
+        var m = new GameObject("SDKManagerV2").AddComponent<SDKManagerV2>();
+        m.TopOn = true;
+        AdNetworkSetup.AttachTo(m);
+        m.InitSdk();
+        var ads = HouseAdService.Current;
+        Assert.Equal(("CoolApk", EChannelType.CoolApk, EGameType.KiteFlyer, true), (ads.channel, ads.ChannelType, ads.ownTitle, ads.debugLog));
+    }
+
+    [Fact]
     public void A_failed_start_up_is_logged_and_later_loads_fail()
     {
         using var c = new Chain(appId: "");
@@ -256,7 +273,7 @@ public class TopOnSDKTests
         c.Request();
         c.ads.Click();
         var title = c.ads.Showing!.title;
-        Assert.Equal([title.tapUrl], c.app.Platform.OpenedUrls);
+        Assert.Equal([title.android_TAP_URL], c.app.Platform.OpenedUrls);
         Assert.True(c.app.Logged("Developer callback onAdClick :****ward->" +
             $"{{\"network_name\":\"HouseAds\",\"adsource_id\":\"catalogue\",\"adunit_format\":\"RewardedVideo\",\"title\":\"{title.gameType}\",\"package_name\":\"\"}}"));
     }

@@ -13,7 +13,7 @@ public abstract class HouseAdFormat
         public bool loading;
         public int startFrame;
         public double elapsed;
-        public HouseAdTitle? ready;
+        public ZavoGameData? ready;
         public IReadOnlyDictionary<string, string> extras = new Dictionary<string, string>();
     }
 

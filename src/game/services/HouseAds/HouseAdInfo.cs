@@ -17,9 +17,9 @@ public sealed class HouseAdInfo
     public const string SourceId = "catalogue";
 
     public readonly HouseAdFormatKind format;
-    public readonly HouseAdTitle? title;
+    public readonly ZavoGameData? title;
 
-    public HouseAdInfo(HouseAdFormatKind format, HouseAdTitle? title)
+    public HouseAdInfo(HouseAdFormatKind format, ZavoGameData? title)
     {
         this.format = format;
         this.title = title;

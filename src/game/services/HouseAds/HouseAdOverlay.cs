@@ -153,9 +153,9 @@ public class HouseAdOverlay : Component, IHouseAdView
         showing = ad;
         chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
         var title = ad.title;
-        var name = title.Name(chinese);
+        var name = title.GameName();
         if (nameText is not null) nameText.Value = name;
-        if (introduceText is not null) introduceText.Value = title.Introduce(chinese);
+        if (introduceText is not null) introduceText.Value = title.GameIntroduce();
         if (adText is not null) adText.Value = chinese ? "广告" : "AD";
         if (getText is not null) getText.Value = chinese ? "免费下载" : "Get it";
         // A title with its own icon picture shows it; the others get a coloured tile with their first character.

@@ -29,8 +29,8 @@ public sealed class HouseAdService : IEngineSystem
     /// <summary>Seconds before an interstitial can be closed.</summary>
     public float interCloseSeconds = 1f;
 
-    /// <summary>The titles to promote; null reads the catalogue resource on first need.</summary>
-    public List<HouseAdTitle>? titles;
+    /// <summary>The titles to promote; null takes the app object's catalogue.</summary>
+    public List<ZavoGameData>? titles;
     /// <summary>This build's own title, which its adverts never promote.</summary>
     public EGameType ownTitle = EGameType.None;
     /// <summary>Draws the advert; without one the adverts still run their course unseen (headless).</summary>
@@ -109,10 +109,10 @@ public sealed class HouseAdService : IEngineSystem
     // Adverts ---------------------------------------------------------------------------------------
 
     /// <summary>A random title other than this build's own, or null when the catalogue has none.</summary>
-    internal HouseAdTitle? PickTitle()
+    internal ZavoGameData? PickTitle()
     {
-        titles ??= HouseAdTitle.LoadCatalogue();
-        var candidates = titles.Where(t => t.gameType != ownTitle).ToList();
+        var catalogue = titles ?? EngineObject.FindObjectOfType<Main>(true)?.zavoGameDataList ?? [];
+        var candidates = catalogue.Where(t => t.gameType != ownTitle).ToList();
         return candidates.Count == 0 ? null : candidates[Rng.Range(0, candidates.Count)];
     }
 
@@ -142,12 +142,22 @@ public sealed class HouseAdService : IEngineSystem
         var ad = Showing;
         if (ad is null) return;
         ad.owner.RaiseClick(ad);
-        var url = ad.title.StoreUrl(ChannelType);
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+        var url = StoreUrl(ad.title, ChannelType);
+        if (UrlOpener.IsAllowed(url))
             Application.OpenUrl(url);
         else
             Log.Warning($"House ads: {ad.title.gameType} has no store page for {ChannelType}.");
     }
+
+    /// <summary>A title's store page for a channel, chosen the way the catalogue opens store pages.</summary>
+    public static string StoreUrl(ZavoGameData title, EChannelType channel) => channel switch
+    {
+        EChannelType.GooglePlay => title.androidUrl,
+        EChannelType.HYKB => title.android_3839_URL,
+        EChannelType.CoolApk => title.android_COOL_URL,
+        EChannelType.Game4399 => title.android_4399_URL,
+        _ => title.android_TAP_URL,
+    };
 
     public void Update(float dt)
     {

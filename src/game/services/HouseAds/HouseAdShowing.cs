@@ -5,7 +5,7 @@ public sealed class HouseAdShowing
 {
     public readonly HouseAdFormatKind format;
     public readonly string placementId;
-    public readonly HouseAdTitle title;
+    public readonly ZavoGameData title;
     /// <summary>Seconds a rewarded video runs before it pays; for an interstitial, before it can close.</summary>
     public readonly float duration;
 
@@ -15,7 +15,7 @@ public sealed class HouseAdShowing
     internal bool timeUp;
     internal bool rewardEarned;
 
-    internal HouseAdShowing(HouseAdFormat owner, string placementId, HouseAdTitle title, float duration, int shownFrame)
+    internal HouseAdShowing(HouseAdFormat owner, string placementId, ZavoGameData title, float duration, int shownFrame)
     {
         this.owner = owner;
         format = owner.Kind;
