@@ -63,7 +63,7 @@ public class Image : Graphic
         }
         if (Type != ImageType.Sliced || SliceBorder == Vector4.Zero || !q.AxisAligned)
         {
-            painter.Picture(q, sp.Texture, src, tint);
+            Draw(painter, q, sp.Texture, src, tint);
             return;
         }
         // Nine pieces: corners kept at their size (scaled with the canvas), edges and middle stretched.
@@ -80,7 +80,7 @@ public class Image : Graphic
                 float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
                 if (w <= 0.01f || h <= 0.01f) continue;
                 var piece = new Quad(new Vector2(xs[i] + w / 2, ys[j] + h / 2), new Vector2(w, h), 0);
-                painter.Picture(piece, sp.Texture, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), tint);
+                Draw(painter, piece, sp.Texture, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), tint);
             }
     }
 

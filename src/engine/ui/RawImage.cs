@@ -10,6 +10,6 @@ public class RawImage : Graphic
     {
         if (Texture is null || !Texture) return;
         var src = new Rect(UvRect.X * Texture.Width, UvRect.Y * Texture.Height, UvRect.Width * Texture.Width, UvRect.Height * Texture.Height);
-        painter.Picture(ScreenQuad(), Texture, src, FinalColor(state));
+        Draw(painter, ScreenQuad(), Texture, src, FinalColor(state));
     }
 }

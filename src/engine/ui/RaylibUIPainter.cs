@@ -110,6 +110,15 @@ internal sealed class RaylibUIPainter : IUIPainter
         Raylib.DrawTexturePro(gpu, src, dest, q.Size / 2, -q.Angle, C(tint));
     }
 
+    public void GreyPicture(Quad q, Texture texture, Rect source, Color tint)
+    {
+        var shader = GpuCache.GreyShader;
+        if (shader.Id == 0) { Picture(q, texture, source, tint); return; }
+        Raylib.BeginShaderMode(shader);
+        Picture(q, texture, source, tint);
+        Raylib.EndShaderMode();
+    }
+
     public void Glyph(Font font, int codepoint, Vector2 topLeft, float emSize, Color color)
     {
         var face = font.FaceFor(codepoint) ?? font.Primary;

@@ -225,3 +225,25 @@ public class ShellTests
         Assert.True(hykb.isInit);
     }
 }
+
+public class ButtonSoundTests
+{
+    [Fact]
+    public void A_click_plays_the_configured_source_and_no_button_means_nothing()
+    {
+        using var app = TestApp.Empty();
+        var canvas = UIFactory.Canvas("c", 0);
+        var (button, _) = UIFactory.Button("b", canvas.Transform, "x", new Vector2(200, 100), Vector2.Zero);
+        var source = button.GameObject.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("tick", new float[4410], 1, 44100);
+        var bs = button.GameObject.AddComponent<ButtonSound>();
+        bs.audioSource = source;
+        var lone = new GameObject("lone").AddComponent<ButtonSound>();
+        app.Step();
+        Assert.Null(lone.btn);
+        Assert.False(source.IsPlaying);
+        var p = ((RectTransform)button.Transform).WorldRect.Center;
+        app.Click(p.X, p.Y);
+        Assert.True(source.IsPlaying);
+    }
+}
