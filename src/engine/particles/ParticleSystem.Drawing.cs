@@ -18,17 +18,20 @@ public sealed partial class ParticleSystem : IBillboardSource
         if (live.Length == 0) return;
         var toWorld = SimulationToWorld;
         bool local = SimulationSpace == SimulationSpace.Local;
+        var tint = Tint;
+        bool tinted = tint != Color.White;
         foreach (ref readonly var p in live)
         {
             var pos = Vector3.Transform(p.Position, toWorld);
-            into.Add(new Billboard(pos, p.Size, p.Color, p.Rotation));
+            var color = tinted ? p.Color * tint : p.Color;
+            into.Add(new Billboard(pos, p.Size, color, p.Rotation));
             if (VelocityStretch <= 0f) continue;
             // A streak: smaller, fainter copies back along the velocity (sparks and trails).
             var vel = local ? Vector3.TransformNormal(p.Velocity, toWorld) : p.Velocity;
             for (int i = 1; i <= StretchSamples; i++)
             {
                 float k = i / (float)StretchSamples;
-                into.Add(new Billboard(pos - vel * (VelocityStretch * k), p.Size * (1f - 0.5f * k), p.Color * (1f - k * 0.85f), p.Rotation));
+                into.Add(new Billboard(pos - vel * (VelocityStretch * k), p.Size * (1f - 0.5f * k), color * (1f - k * 0.85f), p.Rotation));
             }
         }
     }

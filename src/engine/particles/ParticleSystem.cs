@@ -90,6 +90,8 @@ public sealed partial class ParticleSystem : Component
     public ParticleBlend Blend = ParticleBlend.Additive;
     /// <summary>Extra drawn length along the velocity, in seconds of travel (0 draws round particles).</summary>
     public float VelocityStretch;
+    /// <summary>Multiplies every particle's colour when drawn (a material tint; the simulated colours stay as they are).</summary>
+    public Color Tint = Color.White;
 
     // State --------------------------------------------------------------------------------------
 
@@ -296,5 +298,6 @@ public sealed partial class ParticleSystem : Component
         Shape = s.Shape;
         Blend = s.Blend;
         VelocityStretch = s.VelocityStretch;
+        Tint = s.Tint;
     }
 }

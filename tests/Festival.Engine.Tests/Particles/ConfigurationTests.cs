@@ -27,7 +27,7 @@ public class ConfigurationTests
         ps.ConeAngle = 12f; ps.BoxSize = new Vector3(1, 2, 3);
         ps.ColorOverLifetime = ColorGradient.FadeOut(Color.Yellow); ps.SizeOverLifetime = FloatCurve.Linear(1, 0);
         ps.DeathEffect = effect; ps.DeathEffectLifetime = 1.25f; ps.DeathSubEmitter = sub; ps.DeathSubEmitCount = 4;
-        ps.Shape = ParticleShape.Spark; ps.Blend = ParticleBlend.Alpha; ps.VelocityStretch = 0.05f;
+        ps.Shape = ParticleShape.Spark; ps.Blend = ParticleBlend.Alpha; ps.VelocityStretch = 0.05f; ps.Tint = new Color(0.5f, 0.25f, 1f, 0.8f);
         ps.ParticleDied += _ => { };
         ps.Emit(5);
 
