@@ -16,6 +16,8 @@ public static class GameBoot
             if (done) return;
             GameAssets.RegisterAll();
             SoundBank.Register();
+            FireworkTemplates.Register();
+            DisplayTemplates.Register();
             GameFonts.Register();
             SceneRegistry.RegisterAll();
             done = true;

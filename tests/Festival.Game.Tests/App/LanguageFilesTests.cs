@@ -21,6 +21,7 @@ public partial class LanguageFilesTests
         "btn_addCount", "btn_addCountTip", "unlockCrackerTipAd", "unlockCrackerTip",
         "bgm_mute", "bgm_index", "alpha0", "alpha1", "pos0", "pos1", "fireMode0", "fireMode1",
         "title_background", "title_snow", "snow_open", "title_fCount", "content_firework", "fireworkAds", "fireworkAdsTip",
+        "mode_auto", "mode_hand", "bg_skyline", "bg_river", "bg_mountains", "bg_temple", "bg_harbour", "bg_village", "share_saved",
     ];
 
     // Formats and the number of arguments their callers pass.
@@ -28,7 +29,7 @@ public partial class LanguageFilesTests
     {
         { "unLockCracker", 1 }, { "crackerBtnText", 1 }, { "btn_addCount", 1 }, { "btn_addCountTip", 1 },
         { "unlockCrackerTipAd", 2 }, { "unlockCrackerTip", 2 }, { "bgm_index", 1 },
-        { "content_firework", 2 }, { "fireworkAds", 1 }, { "fireworkAdsTip", 1 },
+        { "content_firework", 2 }, { "fireworkAds", 1 }, { "fireworkAdsTip", 1 }, { "share_saved", 1 },
     };
 
     static Dictionary<string, string> Load(string file)
