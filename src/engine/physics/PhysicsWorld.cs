@@ -20,10 +20,10 @@ public enum PhysicsThreading
 
 /// <summary>
 /// The physics of one context, over Jitter2, stepped in every fixed step. Each step: transforms moved by
-/// game code teleport their bodies, pending colliders and joints are built, forces, gravity and drag
-/// update velocities (Jitter's own gravity and damping are off, so the drag rule holds exactly), Jitter
-/// solves joints and contacts and moves the bodies, and every body writes its pose back into its
-/// transform, converted to local values under its parent. A scene load starts a fresh world.
+/// game code teleport their bodies, pending colliders and joints are built, forces and drag set each
+/// body's velocity for the step, Jitter solves joints and contacts and moves the bodies, and every body
+/// writes its pose back into its transform, converted to local values under its parent. A scene load
+/// starts a fresh world.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : IEngineSystem
     (int solver, int relax) iterations = (2, 0);
     bool reportedNonFinite;
     bool allowSleeping = true;
+    Vector3 gravity = new(0f, -9.81f, 0f);
 
     public PhysicsWorld()
     {
@@ -60,7 +61,11 @@ public sealed class PhysicsWorld : IEngineSystem
     ~PhysicsWorld() => jitter?.Dispose();
 
     /// <summary>Acceleration of bodies that use gravity.</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set { gravity = value; if (jitter is not null) jitter.Gravity = value; }
+    }
 
     /// <summary>Solver substeps per fixed step; more substeps make long chains stiffer.</summary>
     public int SubstepCount
@@ -100,7 +105,7 @@ public sealed class PhysicsWorld : IEngineSystem
             if (jitter is not null) return jitter;
             jitter = new JWorld
             {
-                Gravity = JVector.Zero,
+                Gravity = gravity,
                 SubstepCount = substeps,
                 SolverIterations = iterations,
                 BroadPhaseFilter = filter,
@@ -119,15 +124,15 @@ public sealed class PhysicsWorld : IEngineSystem
         var jb = Jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
-        jb.AffectedByGravity = false;
+        jb.AffectedByGravity = rb.UseGravity;
         jb.DeactivationThreshold = (0.1f, 0.1f);
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         jb.SetMassInertia(rb.Mass);
         if (rb.IsKinematic) jb.MotionType = MotionType.Kinematic;
-        rb.body = jb;
-        jb.Velocity = rb.Velocity;
+        jb.Velocity = rb.Velocity; // the velocity kept while it had no simulated body
         jb.AngularVelocity = rb.AngularVelocity;
+        rb.body = jb;
         rb.root = t.Root;
         rb.syncedPosition = new Vector3(float.NaN); // first step takes the pose from the transform
         rb.index = bodies.Count;
@@ -358,10 +363,16 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    /// <summary>Forces, gravity and drag for the coming step: v ← (v + a·dt + Δv) / (1 + drag·dt).</summary>
+    /// <summary>
+    /// Sets each body up so that the step ends at v ← (v + a·dt + Δv) / (1 + drag·dt), a being gravity,
+    /// forces over mass and accelerations, Δv the impulses. The continuous part a·dt is handed to Jitter
+    /// as its per-substep velocity change instead of being added at once: a hanging chain then settles
+    /// to rest, and a body whose force balances its weight does not creep.
+    /// </summary>
     void Integrate(float dt)
     {
-        var g = Gravity;
+        var g = gravity;
+        float n = substeps;
         foreach (var rb in bodies)
         {
             var jb = rb.body!;
@@ -371,21 +382,28 @@ public sealed class PhysicsWorld : IEngineSystem
                 continue;
             }
             float invMass = 1f / rb.Mass;
-            Vector3 v = jb.Velocity;
             var a = rb.force * invMass + rb.acceleration;
             if (rb.UseGravity) a += g;
-            v = (v + a * dt + rb.impulse * invMass + rb.velocityChange) / (1f + rb.Drag * dt);
+            var gain = a * dt;
+            var v = ((Vector3)jb.Velocity + gain + rb.impulse * invMass + rb.velocityChange) / (1f + rb.Drag * dt);
 
-            Vector3 w = jb.AngularVelocity;
+            var turn = rb.angularAcceleration * dt;
+            var spin = rb.angularVelocityChange;
             if (rb.torque != Vector3.Zero || rb.angularImpulse != Vector3.Zero)
             {
                 var invInertia = jb.Data.InverseInertiaWorld;
-                w += (Vector3)JVector.Transform((JVector)(rb.torque * dt + rb.angularImpulse), invInertia);
+                turn += JVector.Transform((JVector)(rb.torque * dt), invInertia);
+                spin += JVector.Transform((JVector)rb.angularImpulse, invInertia);
             }
-            w = (w + rb.angularAcceleration * dt + rb.angularVelocityChange) / (1f + rb.AngularDrag * dt);
+            var w = ((Vector3)jb.AngularVelocity + turn + spin) / (1f + rb.AngularDrag * dt);
 
-            jb.Velocity = v;
-            jb.AngularVelocity = w;
+            // Written to the raw data: the property setters would count as a wake-up request every
+            // step and no body would ever fall asleep. Inputs already woke sleeping bodies.
+            ref var data = ref jb.Data;
+            data.Velocity = v - gain;
+            data.AngularVelocity = w - turn;
+            data.DeltaVelocity = gain / n;
+            data.DeltaAngularVelocity = turn / n;
             rb.ClearInput();
         }
     }
@@ -435,7 +453,8 @@ public sealed class PhysicsWorld : IEngineSystem
         foreach (var rb in bodies)
         {
             var jb = rb.body!;
-            if (!IsFinite(jb.Position) || !IsFinite(jb.Velocity) || !IsFinite(jb.AngularVelocity))
+            ref readonly var state = ref jb.Data;
+            if (!IsFinite(state.Position) || !IsFinite(state.Velocity) || !IsFinite(state.AngularVelocity))
             {
                 if (!reportedNonFinite) Log.Error($"Physics: body on \"{rb.Name}\" left the finite range; it is put back at rest.");
                 reportedNonFinite = true;
@@ -443,6 +462,13 @@ public sealed class PhysicsWorld : IEngineSystem
                 jb.AngularVelocity = JVector.Zero;
                 if (IsFinite(rb.syncedPosition)) jb.Position = rb.syncedPosition;
                 jb.Orientation = rb.syncedRotation;
+            }
+            else if (!jb.IsActive)
+            {
+                // Jitter lets bodies fall asleep below its threshold without stopping them.
+                ref var data = ref jb.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
             }
             var node = poses.Get(rb.Transform);
             rb.syncedPosition = node.Position;

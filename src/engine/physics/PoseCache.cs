@@ -9,12 +9,14 @@ namespace Festival.Engine;
 /// </summary>
 internal sealed class PoseCache
 {
-    internal readonly struct Node(Matrix4x4 matrix, Quaternion rotation, Vector3 scale, Transform root)
+    internal readonly struct Node(Matrix4x4 matrix, Quaternion rotation, Vector3 scale, Transform root, bool uniform)
     {
         public readonly Matrix4x4 Matrix = matrix;
         public readonly Quaternion Rotation = rotation;
         public readonly Vector3 Scale = scale;
         public readonly Transform Root = root;
+        /// <summary>Every scale up the chain is uniform, so the matrix is rotation, scale and translation only.</summary>
+        public readonly bool Uniform = uniform;
         public Vector3 Position => Matrix.Translation;
     }
 
@@ -38,6 +40,11 @@ internal sealed class PoseCache
         if (writers is not null && writers.TryGetValue(t, out var rb) && rb.TryGetSimulatedPose(out var wp, out var wr))
         {
             if (parent is null) { lp = wp; lr = wr; }
+            else if (p.Uniform && p.Scale.X != 0f)
+            {
+                lp = Vector3.Transform(wp - p.Position, Quaternion.Conjugate(p.Rotation)) / p.Scale.X;
+                lr = Quaternion.Normalize(Quaternion.Conjugate(p.Rotation) * wr);
+            }
             else if (Matrix4x4.Invert(p.Matrix, out var inv))
             {
                 lp = Vector3.Transform(wp, inv);
@@ -58,7 +65,8 @@ internal sealed class PoseCache
         m.M21 *= ls.Y; m.M22 *= ls.Y; m.M23 *= ls.Y;
         m.M31 *= ls.Z; m.M32 *= ls.Z; m.M33 *= ls.Z;
         m.M41 = lp.X; m.M42 = lp.Y; m.M43 = lp.Z;
-        if (parent is not { } p) return new Node(m, lr, ls, self);
-        return new Node(m * p.Matrix, Quaternion.Normalize(p.Rotation * lr), p.Scale * ls, p.Root);
+        bool uniform = ls.X == ls.Y && ls.Y == ls.Z;
+        if (parent is not { } p) return new Node(m, lr, ls, self, uniform);
+        return new Node(m * p.Matrix, Quaternion.Normalize(p.Rotation * lr), p.Scale * ls, p.Root, uniform && p.Uniform);
     }
 }

@@ -55,7 +55,15 @@ public sealed class Rigidbody : Component
     /// <summary>Angular drag: each fixed step scales angular velocity by 1/(1 + angularDrag·dt).</summary>
     public float AngularDrag { get => angularDrag; set => angularDrag = MathF.Max(0f, value); }
 
-    public bool UseGravity { get => useGravity; set => useGravity = value; }
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (body is not null) body.AffectedByGravity = value;
+        }
+    }
 
     /// <summary>A kinematic body ignores forces and gravity; it moves by its transform, its velocity or <see cref="MovePosition"/>.</summary>
     public bool IsKinematic
@@ -180,8 +188,9 @@ public sealed class Rigidbody : Component
     internal bool TryGetSimulatedPose(out Vector3 position, out Quaternion rotation)
     {
         if (body is null) { position = default; rotation = default; return false; }
-        position = body.Position;
-        rotation = Quaternion.Normalize(body.Orientation);
+        ref readonly var data = ref body.Data;
+        position = data.Position;
+        rotation = Quaternion.Normalize(data.Orientation);
         return true;
     }
 

@@ -22,7 +22,8 @@ public class ChainTests
         var rest = 200 * 0.1f;
         var length = Chains.Length(Top, links);
         Assert.InRange(length, rest * 0.95f, rest * 1.05f);
-        Assert.True(Chains.MaxSpeed(links) < 0.2f, $"still moving at {Chains.MaxSpeed(links)}");
+        Assert.True(Chains.MaxSpeed(links) < 0.01f, $"still moving at {Chains.MaxSpeed(links)}");
+        Assert.All(links, l => Assert.True(l.IsSleeping));
         // Straight down under the fixed point.
         var bottom = links[^1].Transform.Position;
         Assert.InRange(new Vector2(bottom.X - Top.X, bottom.Z - Top.Z).Length(), 0f, 0.05f);
