@@ -1,3 +1,5 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>The scene builders of the game, by scene name.</summary>
@@ -5,5 +7,12 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
+        SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, PlaceholderScene.For("btn_cracker"));
+        SceneManager.Register(UConst.SCENE_FIREWORKS, PlaceholderScene.For("btn_firework"));
+        SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
+        UIDemoScene.Register();
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }
