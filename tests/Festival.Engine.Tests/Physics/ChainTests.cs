@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine.Testing;
 
-namespace Festival.Engine.Tests.physics;
+namespace Festival.Engine.Tests.PhysicsTests;
 
 public class ChainTests
 {
@@ -24,6 +24,10 @@ public class ChainTests
         Assert.InRange(length, rest * 0.95f, rest * 1.05f);
         Assert.True(Chains.MaxSpeed(links) < 0.01f, $"still moving at {Chains.MaxSpeed(links)}");
         Assert.All(links, l => Assert.True(l.IsSleeping));
+        // Sleeping links are still touch targets.
+        var middle = links[100].Transform.Position;
+        Assert.True(Physics.Raycast(new Ray(middle - new Vector3(0f, 0f, 5f), Vector3.UnitZ), out var hit));
+        Assert.Same(links[100], hit.Rigidbody);
         // Straight down under the fixed point.
         var bottom = links[^1].Transform.Position;
         Assert.InRange(new Vector2(bottom.X - Top.X, bottom.Z - Top.Z).Length(), 0f, 0.05f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Festival.Engine.Tests.physics;
+namespace Festival.Engine.Tests.PhysicsTests;
 
 /// <summary>Builds hanging chains of spheres joined by hinges, the way a firecracker string is built.</summary>
 static class Chains

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine.Testing;
 
-namespace Festival.Engine.Tests.physics;
+namespace Festival.Engine.Tests.PhysicsTests;
 
 public class WorldTests
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Festival.Engine.Testing;
 
-namespace Festival.Engine.Tests.physics;
+namespace Festival.Engine.Tests.PhysicsTests;
 
 /// <summary>Burns a nested chain from the bottom up the way a firecracker string does: kick, then drop its physics.</summary>
 sealed class Burner : Component

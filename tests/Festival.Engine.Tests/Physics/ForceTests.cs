@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine.Testing;
 
-namespace Festival.Engine.Tests.physics;
+namespace Festival.Engine.Tests.PhysicsTests;
 
 /// <summary>Pushes a body from FixedUpdate, so the force acts in that same fixed step.</summary>
 sealed class Thruster : Component
