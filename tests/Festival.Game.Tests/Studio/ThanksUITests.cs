@@ -16,11 +16,6 @@ public class ThanksUITests
         return letter;
     }
 
-    static void ClickOn(TestApp app, Component c)
-    {
-        var p = ((RectTransform)c.Transform).WorldRect.Center;
-        app.Click(p.X, p.Y);
-    }
 
     [Theory]
     [InlineData("English", ThanksUI.LetterEnglish, "Get Reward")]
@@ -47,13 +42,13 @@ public class ThanksUITests
         int first = 0, second = 0;
         letter.Show(() => first++);
         letter.Show(() => second++);
-        ClickOn(app, letter.getRewardBtn!);
+        app.ClickOn(letter.getRewardBtn!);
         Assert.Equal((0, 1), (first, second));
         Assert.False(letter.IsShow());
 
         int third = 0;
         letter.Show(() => third++);
-        ClickOn(app, letter.closeBtn!);
+        app.ClickOn(letter.closeBtn!);
         Assert.Equal(0, third);
         Assert.False(letter.IsShow());
     }
@@ -81,7 +76,7 @@ public class ThanksUITests
         Assert.Equal(2, manager.curShowAdCount);
         manager.ShowRewardVideo(() => rewards++, false);
         Assert.True(letter.IsShow());
-        ClickOn(app, letter.getRewardBtn!);
+        app.ClickOn(letter.getRewardBtn!);
         Assert.Equal(3, rewards);
         Assert.Equal(0, manager.curShowAdCount);
     }
