@@ -13,6 +13,7 @@ public static partial class SceneRegistry
         SceneManager.Register(UConst.SCENE_FIREWORKS, PlaceholderScene.For("btn_firework"));
         SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
         UIDemoScene.Register();
+        HouseAdDemoScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

@@ -10,6 +10,9 @@ public static class ServiceSetup
         var manager = new GameObject("SDKManagerV2").AddComponent<SDKManagerV2>();
         manager.useThanks = true;
         manager.thankShowAdCount = 2;
+        // The desktop's adverts come from the house-ad service behind the TopOn adapter.
+        manager.TopOn = true;
+        AdNetworkSetup.AttachTo(manager);
         return manager;
     }
 }
