@@ -80,7 +80,7 @@ public class ShapedBurst : Component
                 float s = MathF.Sin(a);
                 float x = 16f * s * s * s;
                 float y = 13f * MathF.Cos(a) - 5f * MathF.Cos(2 * a) - 2f * MathF.Cos(3 * a) - MathF.Cos(4 * a);
-                return new Vector3(x / 17f, (y + 2.5f) / 17f, 0f);
+                return new Vector3(x / 18.2f, (y + 2.5f) / 18.2f, 0f);
             }
             case BurstPattern.Star:
             {
