@@ -142,15 +142,17 @@ public static partial class FireworksScene
     static ToggleItem Item(Transform parent, string name, Vector2 position, float width = 150)
     {
         var rt = UIFactory.Centered(name, parent, new Vector2(width, 70), position);
+        // The item's own clear face takes the clicks, whichever picture shows.
+        var face = rt.GameObject.AddComponent<Image>();
+        face.Color = Color.Clear;
         var off = SceneKit.Piece(rt, "Off", new Vector2(width, 70), Vector2.Zero, UIStyle.Cream.WithAlpha(0.9f), 22, UIStyle.CreamDeep);
-        off.RaycastTarget = true;
         var on = SceneKit.Piece(rt, "On", new Vector2(width, 70), Vector2.Zero, UIStyle.GoldLight, 22, UIStyle.GoldDeep);
         on.OutlineColor = Color.White;
         on.OutlineWidth = 3;
         var label = UIFactory.Label("Text", rt, "", 28, UIStyle.Ink);
         var item = rt.GameObject.AddComponent<ToggleItem>();
         item.btn = rt.GameObject.AddComponent<Button>();
-        item.btn.TargetGraphic = off;
+        item.btn.TargetGraphic = face;
         item.toggleOn = on.GameObject;
         item.toggleOff = off.GameObject;
         item.displayText = label;
