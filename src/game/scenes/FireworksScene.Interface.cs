@@ -8,7 +8,6 @@ namespace Festival.Game;
 public static partial class FireworksScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f), Bottom = new(0.5f, 0);
-    static readonly Color NightPanel = new(0.05f, 0.05f, 0.14f, 0.55f);
 
     static void BuildInterface(FireworksSceneParts parts)
     {
@@ -42,7 +41,6 @@ public static partial class FireworksScene
         // The launch panel: buttons "1" … "17" in two columns, swinging out to the left in automatic mode.
         var launch = Group("PlayPanel", root, Left, new Vector2(24, -10), new Vector2(216, 800), fades, pivot: new Vector2(0, 0.5f));
         var launchContent = Folding(launch);
-        Backing(launchContent);
         for (int n = 1; n <= 17; n++)
         {
             int col = (n - 1) % 2, row = (n - 1) / 2;
@@ -56,7 +54,6 @@ public static partial class FireworksScene
         // The display buttons on the right: 22 at most, the first ones on offer.
         var shows = Group("Displays", root, Right, new Vector2(-24, -60), new Vector2(216, 890), fades, pivot: new Vector2(1, 0.5f));
         var showsContent = Folding(shows);
-        Backing(showsContent);
         for (int i = 0; i < DisplayTemplates.Buttons.Length; i++)
         {
             var d = DisplayTemplates.Buttons[i];
@@ -122,16 +119,6 @@ public static partial class FireworksScene
         return content;
     }
 
-    static void Backing(RectTransform group)
-    {
-        var bg = UIFactory.Fill("Backing", group).GameObject.AddComponent<Image>();
-        bg.Color = NightPanel;
-        bg.CornerRadius = 28;
-        bg.OutlineColor = UIStyle.Gold.WithAlpha(0.35f);
-        bg.OutlineWidth = 2;
-        bg.RaycastTarget = false;
-    }
-
     static Text Title(Transform parent, string name, Vector2 position)
     {
         var t = UIFactory.Label(name, parent, "", UIStyle.BodySize, UIStyle.GoldLight, TextAnchor.MiddleRight);
@@ -179,7 +166,7 @@ public static partial class FireworksScene
         ui.snowToggle = Item(panel, "Snow", new Vector2(-240, -90), 340);
         ui.fireworksCountTitleText = Title(panel, "CountTitle", new Vector2(-560, -220));
         ui.curCountText = UIFactory.Label("Count", panel, "", UIStyle.BodySize, UIStyle.Cream, TextAnchor.MiddleLeft);
-        ui.curCountText.RectTransform.Place(new Vector2(0.5f), new Vector2(-160, -220), new Vector2(560, 70));
+        ui.curCountText.RectTransform.Place(new Vector2(0.5f), new Vector2(-130, -220), new Vector2(500, 70));
         var (ads, adsText) = UIFactory.Button("Ads", panel, "", new Vector2(300, 84), new Vector2(330, -220));
         ui.adsBtn = ads;
         ui.adsText = adsText;

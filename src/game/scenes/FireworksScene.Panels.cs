@@ -44,7 +44,7 @@ public static partial class FireworksScene
             markers.Add(m);
             int rowIndex = BackgroundPanel.RowPictureOf[k];
             var name = UIFactory.Label("Name", rt, "", 28, UIStyle.Cream);
-            name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -26), new Vector2(340, 44));
+            name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -32), new Vector2(340, 44));
             name.GameObject.AddComponent<LocalizationText>().textKey = NightBackgrounds.LabelKey(rowIndex);
         }
         var (close, _) = UIFactory.Button(BackgroundPanel.CLOSE_BTN, panel, "X", new Vector2(84, 84), new Vector2(610, 330));
@@ -69,10 +69,9 @@ public static partial class FireworksScene
                 else if (r > 0.82f) c = selected ? Color.White : new Color(1f, 1f, 1f, 0.7f);
                 else if (selected)
                 {
-                    // A gold disc with a tick.
-                    float u = x / (float)n, v = y / (float)n;
-                    bool tick = (MathF.Abs(v - (0.5f - (u - 0.42f))) < 0.07f && u > 0.26f && u < 0.44f)
-                                || (MathF.Abs(v - (0.32f + (u - 0.42f) * 1.3f)) < 0.07f && u >= 0.42f && u < 0.74f);
+                    // A gold disc with a tick (rows count from the bottom).
+                    var q = new Vector2(x / (float)n, y / (float)n);
+                    bool tick = Near(q, new Vector2(0.27f, 0.52f), new Vector2(0.43f, 0.33f)) || Near(q, new Vector2(0.43f, 0.33f), new Vector2(0.75f, 0.7f));
                     c = tick ? Fx.Hex("#6B140C") : UIStyle.Gold;
                 }
                 else c = new Color(0f, 0f, 0f, 0.35f);
@@ -80,6 +79,13 @@ public static partial class FireworksScene
             }
         t.Apply();
         return Sprite.Create(t);
+    }
+
+    static bool Near(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) < 0.065f;
     }
 
     static void BuildTextPanel(Transform root, Button openBtn)
@@ -184,11 +190,19 @@ public static partial class FireworksScene
         shot.channelType = Main.HasInstance ? Main.Instance.channelType : LaunchOptions.Channel;
         shot.ch = parts.fireworkCtrl;
         parts.screenShot = shot;
+        // The screen is saved as it is at the end of this frame; the panel opens in the next one, so it is not in the picture.
         photoBtn.OnClick.AddListener(() =>
         {
             SceneNavigation.PlayClick();
             shot.ScreenShotEvent();
-            fu.Show(Util.GetCamViewTex(parts.camera));
+            var view = Util.GetCamViewTex(parts.camera);
+            photoBtn.StartCoroutine(ShowNextFrame(fu, view));
         });
+    }
+
+    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture)
+    {
+        yield return null;
+        fu.Show(picture);
     }
 }

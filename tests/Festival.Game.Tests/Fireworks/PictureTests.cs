@@ -68,7 +68,9 @@ public class PictureTests
         var fu = EngineObject.FindObjectOfType<FuPanel>(true)!;
         var photo = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Photo");
         app.ClickOn(photo);
-        Assert.True(fu.fuPanelRoot!.ActiveSelf);
+        Assert.False(fu.fuPanelRoot!.ActiveSelf); // not in the saved picture
+        app.Step();
+        Assert.True(fu.fuPanelRoot.ActiveSelf);
         Assert.NotNull(fu.m_texture2d);
         Assert.Equal((960, 540), (fu.m_texture2d!.Width, fu.m_texture2d.Height)); // the camera's view at half size
         Assert.Same(fu.m_texture2d, fu.bgImage!.Texture);
