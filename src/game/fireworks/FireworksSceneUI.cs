@@ -164,6 +164,7 @@ public class FireworksSceneUI : Component
         }
         audio_source.Clip = bgm[i];
         audio_source.Loop = true;
+        audio_source.Mute = SoundManager.HasInstance && !SoundManager.Instance.MusicOpen;
         audio_source.Play();
     }
 

@@ -19,7 +19,8 @@ public class ScreenShot : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(kc)) return;
+        // A letter typed into a text field is not a request for a picture.
+        if (!Input.GetKeyDown(kc) || EventSystem.Current.Selected?.GetComponent<InputField>() is { IsFocused: true }) return;
         BeforeKeyShot();
         ScreenShotEvent();
     }

@@ -59,6 +59,7 @@ public static partial class FireworksScene
         var launcherObj = new GameObject(RocketLauncher.SceneObjectName);
         launcherObj.Transform.Position = LauncherPosition;
         var launcher = launcherObj.AddComponent<RocketLauncher>();
+        launcher.rocket = Resources.Load<GameObject>(RocketLauncher.RocketTemplate);
         launcher.randomxz = 38f;
         launcher.speed = 64f;
         launcher.speedRandom = 10f;

@@ -42,6 +42,7 @@ public static class Fx
         a.Clip = Resources.Load<AudioClip>("Sound/" + clip);
         a.Volume = volume;
         a.PlayOnAwake = true;
+        if (go.GetComponent<EffectSound>() is null) go.AddComponent<EffectSound>();
         return a;
     }
 

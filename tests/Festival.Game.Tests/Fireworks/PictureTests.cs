@@ -62,6 +62,20 @@ public class PictureTests
     }
 
     [Fact]
+    public void Typing_an_s_into_the_banner_takes_no_picture()
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1920, 1080);
+        var banner = EngineObject.FindObjectOfType<TextPanel>()!;
+        app.ClickOn(banner.textPanelBtn!);
+        app.ClickOn(banner.inputText!);
+        Assert.True(banner.inputText!.IsFocused);
+        app.Frame(s => { s.KeyDown(KeyCode.S); s.typed = "s"; });
+        Assert.DoesNotContain(Directory.GetFiles(app.DataFolder), f => f.EndsWith(".png", StringComparison.Ordinal));
+        Assert.Equal("s", banner.flashText!.Value);
+        Assert.Equal(0, EngineObject.FindObjectOfType<ScreenShotFirework>()!.i);
+    }
+
+    [Fact]
     public void Sharing_hides_the_buttons_saves_the_screen_in_the_data_folder_and_tells_where()
     {
         using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1920, 1080);

@@ -173,6 +173,20 @@ public class RocketTests
     }
 
     [Fact]
+    public void With_sound_switched_off_rockets_and_bursts_are_silent()
+    {
+        using var app = TestApp.Empty();
+        var l = Launcher();
+        l.Launch(0, 0);
+        Assert.False(l.LastRocket!.GetComponent<AudioSource>()!.Mute);
+        SoundManager.Instance.StopSound();
+        l.Launch(0, 0);
+        Assert.True(l.LastRocket!.GetComponent<AudioSource>()!.Mute);
+        app.StepUntil(() => Bursts().Count > 0, 5f);
+        Assert.True(Bursts()[0].GetComponent<AudioSource>()!.Mute);
+    }
+
+    [Fact]
     public void The_finale_stops_the_launcher_after_15_seconds_and_ends_5_seconds_later()
     {
         using var app = TestApp.Empty();
