@@ -117,11 +117,6 @@ public static class NightBackgrounds
         p.HorizonGlow(140, 50, Fx.Hex("#FF9F59"), 0.18f);
         int water = 120;
         City(p, seed: 11, baseY: water, minH: 20, maxH: 80, minW: 20, maxW: 46, color: InkBlue, lit: 0.4f, cell: 5);
-        // A pagoda-roofed gate on the far bank.
-        p.Rect(140, water, 60, 40, Ink);
-        p.Rect(128, water + 40, 84, 6, Ink);
-        p.Rect(150, water + 46, 40, 18, Ink);
-        p.Rect(140, water + 64, 60, 5, Ink);
         p.Water(water, Fx.Hex("#060A1A"), 0.75f);
         // Lantern boats.
         for (int i = 0; i < 7; i++) p.Dot(80 + i * 130 + p.Rand(-30, 30), p.Rand(20, 90), 2f, Fx.Hex("#FF5A3A"), glow: 4f);
@@ -158,21 +153,34 @@ public static class NightBackgrounds
         {
             int bw = 70 - s * 9, bh = 26 - s * 2;
             p.Rect(cx - bw / 2, y, bw, bh, Ink);
-            int ew = bw + 46;
-            for (int k = 0; k < 8; k++) p.Rect(cx - ew / 2 + k * 2 - (k < 3 ? 4 - k : 0), y + bh + k / 3, ew - k * 4, 2, Ink);
-            p.Rect(cx - ew / 2 - 6, y + bh + 3, 6, 3, Ink);
-            p.Rect(cx + ew / 2, y + bh + 3, 6, 3, Ink);
             for (int w = -bw / 2 + 8; w < bw / 2 - 6; w += 12) p.Rect(cx + w, y + 7, 4, 8, Fx.Hex("#FFB347"), 0.8f);
-            p.Dot(cx - ew / 2 - 3, y + bh - 4, 2.2f, Fx.Hex("#FF3B2F"), glow: 3f);
-            p.Dot(cx + ew / 2 + 3, y + bh - 4, 2.2f, Fx.Hex("#FF3B2F"), glow: 3f);
-            y += bh + 8;
+            int half = (bw + 46) / 2;
+            Roof(p, cx, y + bh, half, 7, 9);
+            p.Dot(cx - half + 2, y + bh + 3, 2.2f, Fx.Hex("#FF3B2F"), glow: 3f);
+            p.Dot(cx + half - 2, y + bh + 3, 2.2f, Fx.Hex("#FF3B2F"), glow: 3f);
+            y += bh + 9;
         }
-        p.Rect(cx - 2, y, 4, 40, Ink);
+        p.Rect(cx - 2, y, 4, 34, Ink);
+        for (int k = 0; k < 4; k++) p.Dot(cx, y + 8 + k * 7, 3.5f - k * 0.5f, Ink);
         // A long hall with a sweeping roof on the right.
-        p.Rect(560, 60, 280, 50, Ink);
-        for (int k = 0; k < 14; k++) p.Rect(530 + k * 3 - (k < 4 ? 8 - 2 * k : 0), 110 + k, 340 - k * 6, 2, Ink);
-        for (int w = 580; w < 830; w += 30) p.Rect(w, 72, 14, 24, Fx.Hex("#FFB04D"), 0.75f);
-        for (int i = 0; i < 9; i++) p.Dot(575 + i * 32, 104, 3f, Fx.Hex("#FF2E2E"), glow: 4f);
+        p.Rect(580, 60, 240, 52, Ink);
+        for (int w = 596; w < 810; w += 30) p.Rect(w, 72, 14, 26, Fx.Hex("#FFB04D"), 0.75f);
+        Roof(p, 700, 108, 165, 10, 22);
+        p.Rect(640, 130, 120, 12, Ink);
+        Roof(p, 700, 140, 80, 5, 8);
+        for (int i = 0; i < 8; i++) p.Dot(592 + i * 31, 103, 3f, Fx.Hex("#FF2E2E"), glow: 4f);
+    }
+
+    /// <summary>A roof whose eaves curve up at both ends: <paramref name="half"/> wide each side of <paramref name="cx"/>.</summary>
+    static void Roof(NightPainter p, int cx, int baseY, int half, int lift, int thickness)
+    {
+        for (int x = cx - half; x <= cx + half; x++)
+        {
+            float t = MathF.Abs(x - cx) / (float)half;
+            int bottom = baseY + (int)(lift * t * t * t * t);
+            int top = baseY + thickness + (int)(lift * 0.6f * t * t) - (int)(thickness * 0.5f * t);
+            for (int yy = bottom; yy <= Math.Max(bottom, top); yy++) p.Blend(x, yy, Ink, 1f);
+        }
     }
 
     static void Harbour(NightPainter p)
