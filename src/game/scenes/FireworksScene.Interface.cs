@@ -7,7 +7,7 @@ namespace Festival.Game;
 // the mode button, and the settings, background, banner, picture and question panels.
 public static partial class FireworksScene
 {
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f), Bottom = new(0.5f, 0);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
 
     static void BuildInterface(FireworksSceneParts parts)
     {
@@ -73,8 +73,8 @@ public static partial class FireworksScene
             ui.fireworksBtnList.Add(fb);
         }
 
-        // The mode button.
-        var modeGroup = Group("Mode", root, Bottom, new Vector2(0, 70), new Vector2(300, 96), fades);
+        // The mode button, bottom left, clear of the displays that stand in the middle.
+        var modeGroup = Group("Mode", root, new Vector2(0, 0), new Vector2(190, 70), new Vector2(300, 96), fades);
         var (modeBtn, modeText) = UIFactory.Button("ModeBtn", modeGroup, "", new Vector2(300, 96), Vector2.Zero);
         var bottom = modeGroup.GameObject.AddComponent<BottomBtn>();
         bottom.btn_mode = modeBtn;

@@ -61,8 +61,8 @@ public static partial class FireworksScene
         var launcher = launcherObj.AddComponent<RocketLauncher>();
         launcher.rocket = Resources.Load<GameObject>(RocketLauncher.RocketTemplate);
         launcher.randomxz = 38f;
-        launcher.speed = 64f;
-        launcher.speedRandom = 10f;
+        launcher.speed = 58f;
+        launcher.speedRandom = 9f;
         parts.launcher = launcher;
         var touch = launcherObj.AddComponent<TouchLauncher>();
         touch.launcher = launcher;

@@ -101,7 +101,7 @@ public static class DisplayTemplates
         ps.StartColor = ColorRange.Between(d.A, d.B);
         ps.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.8f, 0.6f, 0.8f)), (1f, new Color(1f, 0.4f, 0.1f, 0f)));
         ps.VelocityStretch = 0.035f;
-        ps.StartSize = FloatRange.Between(0.9f, 1.6f);
+        ps.StartSize = FloatRange.Between(1.4f, 2.4f);
         return ps;
     }
 
@@ -109,14 +109,14 @@ public static class DisplayTemplates
     static void Fountain(GameObject root, Vector3 at, Display d, float scale)
     {
         var go = Fx.Child("Fountain", root, at);
-        var ps = Sparks(go, d, 240f * scale);
-        ps.ConeAngle = 13f;
-        ps.StartSpeed = FloatRange.Between(38f * MathF.Sqrt(scale), 52f * MathF.Sqrt(scale));
-        ps.StartLifetime = FloatRange.Between(1.6f, 2.3f);
-        ps.GravityModifier = 2.4f;
+        var ps = Sparks(go, d, 420f * scale);
+        ps.ConeAngle = 12f;
+        ps.StartSpeed = FloatRange.Between(58f * MathF.Sqrt(scale), 76f * MathF.Sqrt(scale));
+        ps.StartLifetime = FloatRange.Between(1.8f, 2.6f);
+        ps.GravityModifier = 2.2f;
         ps.Drag = 0.3f;
         var glow = Fx.Child("Glow", go);
-        Fx.Glow(glow, BillboardShape.SoftDot, 26f * scale, d.A.WithAlpha(0.35f)).twinkle = 0.3f;
+        Fx.Glow(glow, BillboardShape.SoftDot, 40f * scale, d.A.WithAlpha(0.45f)).twinkle = 0.3f;
     }
 
     static void Candle(GameObject root, float tiltDegrees, float offset, Display d)
@@ -162,7 +162,7 @@ public static class DisplayTemplates
         ps.Drag = 0.9f;
         ps.ColorOverLifetime = Fx.SparkFade(0.7f);
         var sparkle = Fx.Child("Sparkle", go);
-        var s = Sparks(sparkle, d, 90f);
+        var s = Sparks(sparkle, d, 160f);
         s.ConeAngle = 20f;
         s.StartSpeed = FloatRange.Between(15f, 30f);
         s.StartLifetime = FloatRange.Between(0.5f, 0.9f);
@@ -215,15 +215,15 @@ public static class DisplayTemplates
             var tangent = new Vector3(MathF.Sin(a), -MathF.Cos(a), 0f);
             var driver = Fx.Child("Driver", hub, at);
             driver.Transform.LocalRotation = MathX.LookRotation(tangent, Vector3.UnitZ);
-            var ps = Sparks(driver, d, 160f);
+            var ps = Sparks(driver, d, 320f);
             ps.ConeAngle = 12f;
-            ps.StartSpeed = FloatRange.Between(14f, 26f);
-            ps.StartLifetime = FloatRange.Between(0.8f, 1.4f);
+            ps.StartSpeed = FloatRange.Between(22f, 38f);
+            ps.StartLifetime = FloatRange.Between(0.9f, 1.5f);
             ps.GravityModifier = 1.2f;
             ps.Drag = 0.8f;
         }
-        var glow = Fx.Child("Glow", hub);
-        Fx.Glow(glow, BillboardShape.SoftDot, 40f, d.A.WithAlpha(0.3f)).twinkle = 0.3f;
+        var core = Fx.Child("Core", hub);
+        Fx.Glow(core, BillboardShape.Spark, 9f, d.A).twinkle = 0.4f;
     }
 
     /// <summary>A peacock's fan of nine sprays in the viewer's plane.</summary>
@@ -236,9 +236,9 @@ public static class DisplayTemplates
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             var go = Fx.Child("Spray", root);
             go.Transform.LocalRotation = MathX.LookRotation(dir, Vector3.UnitZ);
-            var ps = Sparks(go, d with { A = Color.Lerp(d.A, d.B, i / 8f), B = Color.Lerp(d.B, d.A, i / 8f) }, 90f);
+            var ps = Sparks(go, d with { A = Color.Lerp(d.A, d.B, i / 8f), B = Color.Lerp(d.B, d.A, i / 8f) }, 160f);
             ps.ConeAngle = 3f;
-            ps.StartSpeed = FloatRange.Between(55f, 70f);
+            ps.StartSpeed = FloatRange.Between(62f, 80f);
             ps.StartLifetime = FloatRange.Between(1.2f, 1.7f);
             ps.GravityModifier = 2f;
             ps.Drag = 0.5f;
@@ -249,14 +249,14 @@ public static class DisplayTemplates
     static void Waterfall(GameObject root, Display d)
     {
         var go = Fx.Child("Curtain", root, new Vector3(0f, 20f, 0f));
-        var ps = Sparks(go, d, 420f);
+        var ps = Sparks(go, d, 700f);
         ps.EmissionShape = EmissionShape.Edge;
         ps.EmissionRadius = 70f;
         ps.StartSpeed = FloatRange.Between(-2f, 1f);
-        ps.StartLifetime = FloatRange.Between(1.8f, 2.6f);
-        ps.GravityModifier = 1.4f;
-        ps.Drag = 0.6f;
-        ps.StartSize = FloatRange.Between(0.8f, 1.4f);
+        ps.StartLifetime = FloatRange.Between(2.2f, 3f);
+        ps.GravityModifier = 2.6f;
+        ps.Drag = 0.25f;
+        ps.StartSize = FloatRange.Between(1.2f, 2f);
     }
 }
 
