@@ -159,13 +159,13 @@ public static class FirecrackerTemplates
         var root = GameObject.CreateTemplate(big ? "Topper Blast" : "Cracker Blast");
 
         var flash = Burst(root, "Flash", ParticleShape.SoftDot, ParticleBlend.Additive, 1, FloatRange.Between(0.07f, 0.1f) , 0f, FloatRange.Between(0.6f * k, 0.9f * k));
-        flash.StartColor = ColorRange.Between(new Color(1f, 0.85f, 0.5f), new Color(1f, 0.6f, 0.25f));
+        flash.StartColor = ColorRange.Between(new Color(1f, 0.8f, 0.45f), new Color(1f, 0.5f, 0.18f));
         flash.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.3f);
         flash.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.5f, new Color(1f, 0.6f, 0.2f, 0.8f)), (1f, new Color(1f, 0.3f, 0.1f, 0f)));
 
         var star = Burst(root, "Star", ParticleShape.Star, ParticleBlend.Additive, 1, 0.06f, 0f, big ? FloatRange.Between(0.36f, 0.55f) : FloatRange.Between(0.28f, 0.42f));
         star.StartRotation = FloatRange.Between(0f, 90f);
-        star.StartColor = new Color(1f, 0.78f, 0.4f, 0.8f);
+        star.StartColor = new Color(1f, 0.62f, 0.22f, 0.75f);
         star.ColorOverLifetime = new ColorGradient((0f, Color.White), (1f, new Color(1f, 0.5f, 0.1f, 0f)));
 
         var sparks = Burst(root, "Sparks", ParticleShape.Spark, ParticleBlend.Additive, big ? 40 : 14, FloatRange.Between(0.12f, 0.32f),
@@ -183,13 +183,13 @@ public static class FirecrackerTemplates
         paper.StartColor = ColorRange.Between(Color.FromBytes(0xE0, 0x20, 0x24), Color.FromBytes(0x8A, 0x08, 0x0E));
         paper.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
-        var smoke = Burst(root, "Smoke", ParticleShape.Smoke, ParticleBlend.Alpha, big ? 6 : 2, FloatRange.Between(1.8f, 2.8f),
-            FloatRange.Between(0.15f, 0.5f * k), FloatRange.Between(0.3f * k, 0.5f * k));
+        var smoke = Burst(root, "Smoke", ParticleShape.Smoke, ParticleBlend.Alpha, big ? 7 : 3, FloatRange.Between(2.2f, 3.4f),
+            FloatRange.Between(0.15f, 0.5f * k), FloatRange.Between(0.4f * k, 0.65f * k));
         smoke.GravityModifier = -0.035f;
         smoke.Drag = 1.2f;
         smoke.StartRotation = FloatRange.Between(0f, 360f);
         smoke.AngularVelocity = FloatRange.Between(-25f, 25f);
-        smoke.StartColor = ColorRange.Between(new Color(0.62f, 0.6f, 0.6f, 0.26f), new Color(0.5f, 0.48f, 0.5f, 0.2f));
+        smoke.StartColor = ColorRange.Between(new Color(0.66f, 0.63f, 0.62f, 0.22f), new Color(0.52f, 0.5f, 0.52f, 0.17f));
         smoke.SizeOverLifetime = new FloatCurve((0f, 0.6f), (0.15f, 1.4f), (1f, 3.2f));
         smoke.ColorOverLifetime = new ColorGradient((0f, new Color(1f, 0.85f, 0.7f, 1f)), (0.15f, Color.White), (1f, Color.White.WithAlpha(0f)));
         return root;
