@@ -26,7 +26,6 @@ public sealed class HingeJoint : Component
     internal JHinge? joint;
     internal Rigidbody? builtOwn, builtOther;
     internal bool queued;
-    internal Vector3 worldAxis;
     internal (ulong, ulong)? ignoredPair;
 
     // Jitter's default (0.2) lets a long hanging chain pump energy into a vertical bounce with our
@@ -117,7 +116,7 @@ public sealed class HingeJoint : Component
         var ownNode = poses.Get(own.Transform);
         var worldAnchor = Vector3.Transform(anchor, ownNode.Matrix);
         var localAxis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
-        worldAxis = Vector3.Transform(localAxis, ownNode.Rotation);
+        var worldAxis = Vector3.Transform(localAxis, ownNode.Rotation);
 
         Vector3 connectedWorld;
         if (other is null)

@@ -9,13 +9,7 @@ public class ShellTests
 {
     static ShellTests() => GameBoot.Register();
 
-    static Vector2 CenterOf(Component c) => ((RectTransform)c.Transform).WorldRect.Center;
 
-    static void ClickOn(TestApp app, Component c)
-    {
-        var p = CenterOf(c);
-        app.Click(p.X, p.Y);
-    }
 
     /// <summary>An ad network that journals what the scene looked like when an interstitial was asked for.</summary>
     sealed class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
@@ -86,7 +80,7 @@ public class ShellTests
         Assert.Equal(button, box.okText!.Value);
         Assert.False(box.cancelButton!.GameObject.ActiveSelf);
         Assert.False(SDKManagerV2.Instance.IsInitialised);
-        ClickOn(app, box.okButton!);
+        app.ClickOn(box.okButton!);
         Assert.True(app.Platform.QuitRequested);
     }
 
@@ -98,7 +92,7 @@ public class ShellTests
     {
         using var app = TestApp.Start(UConst.SCENE_MENU);
         var button = GameObject.Find(buttonName)!.GetComponent<Button>()!;
-        var p = CenterOf(button);
+        var p = TestApp.ScreenPointOf(button);
         app.Press(p.X, p.Y);
         Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
         app.Release();
@@ -114,7 +108,7 @@ public class ShellTests
     {
         using var app = TestApp.Start(scene);
         var net = InstallNetwork();
-        ClickOn(app, GameObject.Find("Back")!.GetComponent<Button>()!);
+        app.ClickOn(GameObject.Find("Back")!.GetComponent<Button>()!);
         Assert.Equal([$"inter in {scene}, clicks playing 0"], net.journal);
         Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
         Assert.Single(SoundManager.Instance.audioChannels, c => c.IsPlaying);
@@ -129,10 +123,10 @@ public class ShellTests
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => ConfiguredMain(channel));
         var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
         Assert.Equal(agreementShown, ui.userABtn!.GameObject.ActiveSelf);
-        ClickOn(app, ui.privacyBtn!);
+        app.ClickOn(ui.privacyBtn!);
         Assert.Equal([privacy], app.Platform.OpenedUrls);
         if (!agreementShown) return;
-        ClickOn(app, ui.userABtn);
+        app.ClickOn(ui.userABtn);
         Assert.Equal("https://festival-game.example/agreement-zh.html", app.Platform.OpenedUrls[^1]);
     }
 
@@ -142,7 +136,7 @@ public class ShellTests
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "Chinese"));
         var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
         Assert.False(ui.infoPanelObject!.ActiveSelf);
-        ClickOn(app, ui.infoBtn!);
+        app.ClickOn(ui.infoBtn!);
         Assert.True(ui.infoPanelObject.ActiveSelf);
         Assert.Equal("点击任意处关闭", ui.closeTipText!.Value);
         app.Click(20, 20);
@@ -155,13 +149,13 @@ public class ShellTests
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "English"));
         var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
         Assert.Equal("Klotski", ui.klotskiText!.Value);
-        ClickOn(app, GameObject.Find("Lang" + SystemLanguage.ChineseTraditional)!.GetComponent<Button>()!);
+        app.ClickOn(GameObject.Find("Lang" + SystemLanguage.ChineseTraditional)!.GetComponent<Button>()!);
         Assert.Equal("Klotski", ui.klotskiText.Value); // set once at scene start
         Assert.Equal("ChineseTraditional", Prefs.GetString("systemLanguage"));
-        ClickOn(app, ui.crackers!);
+        app.ClickOn(ui.crackers!);
         Assert.Equal(UConst.SCENE_FIRECRACKER, SceneManager.ActiveSceneName);
         app.Step(); // the new scene lays itself out in its first frame
-        ClickOn(app, GameObject.Find("Back")!.GetComponent<Button>()!);
+        app.ClickOn(GameObject.Find("Back")!.GetComponent<Button>()!);
         Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
         app.Step();
         var again = EngineObject.FindObjectOfType<MenuSceneUI>();
@@ -173,11 +167,11 @@ public class ShellTests
     public void Sound_switch_mutes_clicks_and_is_stored()
     {
         using var app = TestApp.Start(UConst.SCENE_MENU);
-        ClickOn(app, GameObject.Find("Sound")!.GetComponent<Button>()!);
+        app.ClickOn(GameObject.Find("Sound")!.GetComponent<Button>()!);
         Assert.False(SoundManager.Instance.SoundOpen);
         Assert.Equal(2, Prefs.GetInt("SoundZavo", 1));
         Assert.All(SoundManager.Instance.audioChannels, c => Assert.True(c.Mute));
-        ClickOn(app, GameObject.Find("Music")!.GetComponent<Button>()!);
+        app.ClickOn(GameObject.Find("Music")!.GetComponent<Button>()!);
         Assert.Equal(2, Prefs.GetInt("MusicKey", 1));
     }
 

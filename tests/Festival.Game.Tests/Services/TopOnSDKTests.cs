@@ -209,7 +209,7 @@ public class TopOnSDKTests
     {
         using var c = new Chain(threshold: 2);
         var letter = new Letter();
-        c.manager.thanksUI = letter;
+        UIManager.Instance.thanksUI = letter;
         var counts = new List<int>();
         for (int i = 0; i < 4; i++)
         {
