@@ -166,7 +166,7 @@ public static class FirecrackerScene
         float y = 300;
         Text Title(string name)
         {
-            var t = UIFactory.Label(name, UIFactory.Centered(name + "Box", card, new Vector2(300, 80), new Vector2(-420, y)), "", 38, UIStyle.GoldLight, TextAnchor.MiddleLeft);
+            var t = UIFactory.Label(name, UIFactory.Centered(name + "Box", card, new Vector2(300, 80), new Vector2(-430, y)), "", 38, UIStyle.GoldLight, TextAnchor.MiddleLeft);
             return t;
         }
 
@@ -183,13 +183,13 @@ public static class FirecrackerScene
         Row(card, ui.posToggleList, 2, y);
         y -= 130;
         ui.countTitleText = Title("Count");
-        var countBox = UIFactory.Centered("CountBox", card, new Vector2(140, 84), new Vector2(-110, y));
+        var countBox = UIFactory.Centered("CountBox", card, new Vector2(140, 84), new Vector2(-130, y));
         var countBack = countBox.GameObject.AddComponent<Image>();
         countBack.Color = new Color(0.3f, 0.02f, 0.04f, 0.6f);
         countBack.CornerRadius = 20;
         countBack.RaycastTarget = false;
         ui.countText = UIFactory.Label("CountText", countBox, "2", 44, UIStyle.Cream);
-        var (add, addText) = UIFactory.Button("AddCount", card, "", new Vector2(320, 90), new Vector2(190, y));
+        var (add, addText) = UIFactory.Button("AddCount", card, "", new Vector2(320, 90), new Vector2(150, y));
         addText.FontSize = 34;
         ui.addCountBtn = add;
         ui.addCountText = addText;
@@ -202,11 +202,11 @@ public static class FirecrackerScene
     /// <summary>A row of choices to the right of its title; the lit one is gold.</summary>
     static void Row(Transform card, List<ToggleItem> row, int count, float y)
     {
-        const float width = 200, gap = 20, left = -180;
+        const float width = 180, gap = 16, left = -200;
         for (int k = 0; k < count; k++)
         {
             var (b, label) = UIFactory.Button("Item" + k, card, "", new Vector2(width, 84), new Vector2(left + width / 2 + k * (width + gap), y), primary: false);
-            label.FontSize = 32;
+            label.FontSize = 30;
             var off = SceneKit.Piece(b.Transform, "Off", new Vector2(width, 84), Vector2.Zero, Color.Clear, UIStyle.ButtonRadius);
             var on = SceneKit.Piece(b.Transform, "On", new Vector2(width, 84), Vector2.Zero, UIStyle.GoldLight, UIStyle.ButtonRadius, UIStyle.GoldDeep);
             on.OutlineColor = Color.FromBytes(0xFF, 0xF6, 0xD0);
@@ -241,7 +241,23 @@ public static class FirecrackerScene
         (tip.okButton, tip.okText) = UIFactory.Button("Ok", card, "", new Vector2(300, 100), new Vector2(-180, -150));
         (tip.cancelButton, tip.cancelText) = UIFactory.Button("Cancel", card, "", new Vector2(300, 100), new Vector2(180, -150), primary: false);
         tip.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(900, 50), new Vector2(0, -245)), "", 26, UIStyle.GoldLight);
+        var layout = root.GameObject.AddComponent<DialogButtons>();
+        layout.ok = (RectTransform)tip.okButton.Transform;
+        layout.cancel = (RectTransform)tip.cancelButton.Transform;
         root.GameObject.SetActive(false);
         return tip;
+    }
+
+    /// <summary>Centres the OK button when the dialog shows it alone.</summary>
+    public sealed class DialogButtons : Component
+    {
+        public RectTransform? ok, cancel;
+
+        protected override void LateUpdate()
+        {
+            if (ok is null || cancel is null) return;
+            float x = cancel.GameObject.ActiveSelf ? -180 : 0;
+            if (ok.AnchoredPosition.X != x) ok.Place(new Vector2(0.5f), new Vector2(x, -150), new Vector2(300, 100));
+        }
     }
 }

@@ -8,12 +8,37 @@ namespace Festival.Game;
 /// </summary>
 public static class FirecrackerShowScene
 {
-    public const string Hang = "firecracker-hang", Burn = "firecracker-burn";
+    public const string Hang = "firecracker-hang", Burn = "firecracker-burn", Panel = "firecracker-settings", Offer = "firecracker-offer";
 
     public static void Register()
     {
         SceneManager.Register(Hang, () => Build(manual: true));
         SceneManager.Register(Burn, () => Build(manual: false));
+        SceneManager.Register(Panel, () =>
+        {
+            FirecrackerScene.Build();
+            new GameObject("Show").AddComponent<Opener>().settings = true;
+        });
+        SceneManager.Register(Offer, () =>
+        {
+            FirecrackerScene.Build();
+            new GameObject("Show").AddComponent<Opener>();
+        });
+    }
+
+    /// <summary>Opens the settings panel, or presses the locked 500 button for its video offer, once the scene has started.</summary>
+    sealed class Opener : Component
+    {
+        public bool settings;
+        bool done;
+
+        protected override void Update()
+        {
+            if (done || FindObjectOfType<FirecrackerSceneUI>() is not { } ui) return;
+            done = true;
+            if (settings) ui.settingPanelRoot?.SetActive(true);
+            else ui.btn500?.OnClick.Invoke();
+        }
     }
 
     static void Build(bool manual)
