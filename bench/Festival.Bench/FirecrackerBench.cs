@@ -7,7 +7,7 @@ namespace Festival.Bench;
 
 /// <summary>
 /// The firecracker scene's load. "Hanging" is one 30 fps frame with a number of 200-element strings
-/// waiting to be lit (their chains swinging, one timer per element); "Build" hangs one 200-element
+/// waiting to be lit (their chains hanging, one timer per element); "Build" hangs one 200-element
 /// string from its template (the frame a length button is pressed in) and removes it again.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,17 +16,22 @@ public class FirecrackerBench
     [Params(1, 10)]
     public int Strings;
 
+    /// <summary>Off builds the strings as rigid hierarchies, which shows what the chains' physics costs.</summary>
+    [Params(true, false)]
+    public bool Swing;
+
     EngineApp hangingApp = null!, buildApp = null!;
     GameObject buildTemplate = null!;
 
     const float Frame = 1f / 30f;
 
-    static GameObject Template(bool manual)
+    GameObject Template(bool manual)
     {
         var t = FirecrackerTemplates.String();
         var fc = t.GetComponent<firecracker>()!;
         fc.numberOfSegments = 200;
         fc.manualDetonation = manual;
+        fc.swingJoints = Swing;
         return t;
     }
 
