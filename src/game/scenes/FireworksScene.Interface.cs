@@ -140,8 +140,8 @@ public static partial class FireworksScene
         var item = rt.GameObject.AddComponent<ToggleItem>();
         item.btn = rt.GameObject.AddComponent<Button>();
         item.btn.TargetGraphic = face;
-        item.toggleOn = on.GameObject;
-        item.toggleOff = off.GameObject;
+        item.toggleOn = on;
+        item.toggleOff = off;
         item.displayText = label;
         on.GameObject.SetActive(false);
         return item;

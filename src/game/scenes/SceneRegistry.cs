@@ -9,11 +9,12 @@ public static partial class SceneRegistry
     {
         SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
         SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
-        SceneManager.Register(UConst.SCENE_FIRECRACKER, PlaceholderScene.For("btn_cracker"));
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, FirecrackerScene.Build);
         FireworksScene.Register();
         SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
+        FirecrackerShowScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

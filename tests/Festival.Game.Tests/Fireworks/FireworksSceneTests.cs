@@ -134,8 +134,8 @@ public class FireworksSceneTests
         Assert.Same(ui.bgTextures[3], ui.bgImage!.Texture);
         Assert.True(app.Logged("alpha Hide"));
         Assert.True(ui.snowRoot!.ActiveSelf);
-        Assert.True(ui.bgmToggleList[2].toggleOn!.ActiveSelf && !ui.bgmToggleList[0].toggleOn!.ActiveSelf);
-        Assert.True(ui.snowToggle.toggleOn!.ActiveSelf);
+        Assert.True(ui.bgmToggleList[2].IsOn && !ui.bgmToggleList[0].IsOn);
+        Assert.True(ui.snowToggle.IsOn);
         Assert.Equal((2, 3, 1, 1), (Prefs.GetInt("bgm", 0), Prefs.GetInt("background", 0), Prefs.GetInt("alphaui", 0), Prefs.GetInt("snow", 0)));
         Assert.Equal(BackgroundPanel.NameForPicture(3), Prefs.GetString("BG_NAME", ""));
 
