@@ -12,6 +12,8 @@ public static partial class FireworksScene
 {
     public const string Name = UConst.SCENE_FIREWORKS;
     public const string ShowName = "fireworks-show";
+    /// <summary>The scene with its settings panel open.</summary>
+    public const string SettingsName = "fireworks-settings";
 
     /// <summary>The camera looks straight ahead from here; the launcher and the displays stand 160 units in front.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 60f, 0f);
@@ -21,6 +23,7 @@ public static partial class FireworksScene
     {
         SceneManager.Register(Name, () => Build());
         SceneManager.Register(ShowName, () => Build().StartShow());
+        SceneManager.Register(SettingsName, () => new GameObject("Opener").AddComponent<OpenAtStart>().target = Build().ui!.settingPanelRoot);
         SceneManager.Register(BurstsName, () =>
         {
             Application.TargetFrameRate = 30;
@@ -139,5 +142,17 @@ public sealed class BurstGallery : Component
             burst.GetComponentInChildren<Explosion>()?.SetGlowColor(0);
             burst.Transform.SetParent(Transform, true);
         }
+    }
+}
+
+/// <summary>Shows a panel in the first frame, once the scene has started (a panel opened for a picture).</summary>
+public sealed class OpenAtStart : Component
+{
+    public GameObject? target;
+
+    protected override void Update()
+    {
+        target?.SetActive(true);
+        Enabled = false;
     }
 }
