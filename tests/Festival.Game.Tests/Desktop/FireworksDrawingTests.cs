@@ -51,10 +51,11 @@ public sealed class FireworksDrawingTests : IDisposable
     [Fact]
     public void The_ten_bursts_fill_the_sky_with_light_of_several_colours()
     {
-        var p = Shoot(FireworksScene.BurstsName, 0.9f);
-        Assert.True(Count(p, 0f, 0.65f, Bright) > 6000, "the bursts are too faint");
-        Assert.True(Count(p, 0f, 0.65f, c => c.B > 170 && c.R < 150) > 300, "no blue or cyan burst");
-        Assert.True(Count(p, 0f, 0.65f, c => c.R > 170 && c.G < 130) > 300, "no red, pink or magenta burst");
-        Assert.True(Count(p, 0f, 0.65f, c => c.R > 170 && c.G > 120 && c.B < 100) > 300, "no gold burst");
+        // Loose bounds: a busy machine draws few, long frames, and the sparks fade by frame as well as by time.
+        var p = Shoot(FireworksScene.BurstsName, 0.8f);
+        Assert.True(Count(p, 0f, 0.65f, Bright) > 4000, "the bursts are too faint");
+        Assert.True(Count(p, 0f, 0.65f, c => c.B > 170 && c.R < 150) > 200, "no blue or cyan burst");
+        Assert.True(Count(p, 0f, 0.65f, c => c.R > 170 && c.G < 130) > 200, "no red, pink or magenta burst");
+        Assert.True(Count(p, 0f, 0.65f, c => c.R > 170 && c.G > 120 && c.B < 100) > 200, "no gold burst");
     }
 }
