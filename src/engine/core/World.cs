@@ -148,6 +148,10 @@ internal sealed class World
                 DestroyComponent(c);
                 c.GameObject.components.Remove(c);
                 break;
+            default:
+                // Pictures, materials, meshes: nothing to run, they just read as missing from now on.
+                obj.destroyed = true;
+                break;
         }
     }
 

@@ -1,3 +1,5 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>The scene builders of the game, by scene name.</summary>
@@ -5,5 +7,7 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
+        UIDemoScene.Register();
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }
