@@ -9,5 +9,7 @@ public static partial class SceneRegistry
     {
         UIDemoScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        KlotskiScene.Register();
+        EditorScene.Register();
     }
 }
