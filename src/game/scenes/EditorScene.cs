@@ -13,6 +13,7 @@ public static class EditorScene
     static void Build()
     {
         Application.TargetFrameRate = 30;
+        _ = Localization.Instance;
         if (!UIManager.HasInstance) UIManager.Create();
         KlotskiScene.MakeCamera();
         var touch = new GameObject("TouchDetection").AddComponent<TouchDetection>();
@@ -24,11 +25,11 @@ public static class EditorScene
         editor.mTotalRows = Math.Clamp(EditorOptions.Rows, 1, EditorOptions.MaxSide);
         editor.mCurrentLevel = EditorOptions.StartLevel;
 
-        var loc = Localization.Instance;
         var canvas = UIFactory.Canvas("EditorCanvas", 0);
         var side = UIFactory.Rect("Side", canvas.Transform);
         side.Place(new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(400, 700), new Vector2(0.5f));
-        var (save, _) = UIFactory.Button("Save", side, loc.GetString("ed_save"), new Vector2(340, 120), new Vector2(0, -200));
+        var (save, saveLabel) = UIFactory.Button("Save", side, "", new Vector2(340, 120), new Vector2(0, -200));
+        KlotskiScreens.Localized(saveLabel, "ed_save");
         save.OnClick.AddListener(editor.OnClickGenerateConfig);
         var status = UIFactory.Label("Status", side, "", 32, UIStyle.Cream);
         status.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 80), new Vector2(380, 380));

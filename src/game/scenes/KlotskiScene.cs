@@ -13,7 +13,15 @@ public static class KlotskiScene
     /// <summary>Half the view height in world units.</summary>
     public const float OrthographicSize = 5f;
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Views for looking at the drawing: a level with its first hint shown, and a won level.</summary>
+    public const string HintView = "klotski-hint", WinView = "klotski-win";
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        SceneManager.Register(HintView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
+        SceneManager.Register(WinView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
+    }
 
     public static Camera MakeCamera()
     {
@@ -34,6 +42,8 @@ public static class KlotskiScene
     static void Build()
     {
         Application.TargetFrameRate = 30;
+        // First, so the language table is loaded before any label asks for it.
+        _ = Localization.Instance;
         if (!UIManager.HasInstance) UIManager.Create();
         MakeCamera();
 

@@ -51,7 +51,13 @@ public class HintArrow : Component
     public Vector3 direction;
     public Vector3 centre;
 
-    public void FitTo(BlockType type) => centre = PuzzleArt.CentreOffset(type);
+    /// <summary>Centres the picture on a block of this kind and sizes it to the block's narrower side.</summary>
+    public void FitTo(BlockType type)
+    {
+        centre = PuzzleArt.CentreOffset(type);
+        var (w, h) = PuzzleArt.Size(type);
+        if (picture is not null) picture.LocalScale = Vector3.One * (0.95f + 0.5f * (Math.Min(w, h) - 1));
+    }
 
     protected override void LateUpdate()
     {

@@ -329,7 +329,7 @@ public static class PuzzleArt
             float grain = Paint.Noise(x / c * 6f, y / c * 0.7f, 11) - 0.5f;
             col = Paint.Mix(col, Color.Black, grain * 0.2f);
             float e = -d;
-            if (e < 0.1f * c) col = Paint.Mix(col, Color.FromBytes(0xE0, 0x60, 0x50), (1 - e / (0.1f * c)) * (y < H / 2f ? 0.35f : 0.05f));
+            if (e < 0.1f * c) col = Paint.Mix(col, Color.FromBytes(0xE0, 0x60, 0x50), (1 - e / (0.1f * c)) * (0.38f - 0.33f * y / H));
             return (col, Paint.Cover(d));
         });
         // Gold inlay half-way across the border, broken at the gate.
@@ -400,6 +400,22 @@ public static class PuzzleArt
             });
             return p;
         });
+
+    /// <summary>A dark night veil, clear at its rim, one world unit across.</summary>
+    public static Sprite Night()
+        => Sprite.Create(Picture("night", () =>
+        {
+            const int W = 96, H = 64;
+            var p = new Paint(W, H);
+            p.Each((x, y) =>
+            {
+                float u = x / W - 0.5f, v = y / H - 0.5f;
+                float r = MathF.Sqrt(u * u + v * v) * 2f;
+                var col = Paint.Mix(Color.FromBytes(0x06, 0x04, 0x14), Color.FromBytes(0x1A, 0x04, 0x10), y / H);
+                return (col, 0.82f * (1 - Paint.Smooth(0.75f, 1.15f, r)));
+            });
+            return p;
+        }), 96f);
 
     /// <summary>A soft warm glow laid behind the board.</summary>
     public static Sprite Glow()

@@ -103,7 +103,10 @@ public static class PuzzleTemplates
     public static GameObject Firework()
     {
         var t = GameObject.CreateTemplate("Firework Show");
-        t.AddComponent<ResultFireworkShow>();
+        var show = t.AddComponent<ResultFireworkShow>();
+        // A night sky over the backdrop, so the sparks glow.
+        var night = Picture("Night", t.Transform, PuzzleArt.Night(), OrderBackdrop + 1, show.centreOffset);
+        night.Transform.LocalScale = new Vector3(24f, 14f, 1f);
         new GameObject("Glow", t.Transform).AddComponent<ResultFireworkGlow>();
         return t;
     }

@@ -14,7 +14,7 @@ public class ResultFireworkShow : Component, IBillboardSource
     public Vector3 centreOffset = new(0, 25, 0);
     public float halfWidth = 7f;
     public float bottom = -5.5f;
-    public Vector2 burstHeight = new(0.8f, 4.2f);
+    public Vector2 burstHeight = new(1.2f, 4.0f);
     public float launchInterval = 0.42f;
     public int sparksPerBurst = 80;
     public float gravity = 1.6f;
@@ -45,8 +45,8 @@ public class ResultFireworkShow : Component, IBillboardSource
     protected override void Start()
     {
         // Open with two bursts at once, so the win is celebrated straight away.
-        Burst(Centre + new Vector3(-3.5f, 2.6f, 0), Palette[0]);
-        Burst(Centre + new Vector3(3.8f, 2.0f, 0), Palette[1]);
+        Burst(Centre + new Vector3(-4.2f, 2.8f, 0), Palette[0]);
+        Burst(Centre + new Vector3(4.4f, 2.2f, 0), Palette[1]);
         nextLaunch = 0.2f;
     }
 
@@ -102,7 +102,7 @@ public class ResultFireworkShow : Component, IBillboardSource
             sparks.Add(new Spark
             {
                 pos = at, vel = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * speed, life = life, maxLife = life,
-                size = Rng.Range(0.16f, 0.26f), color = i % 3 == 0 ? second : color,
+                size = Rng.Range(0.22f, 0.34f), color = i % 3 == 0 ? second : color,
             });
         }
     }
@@ -136,7 +136,7 @@ public class ResultFireworkGlow : Component, IBillboardSource
         foreach (var s in show.sparks)
         {
             float k = s.rocket ? 0.8f : Math.Clamp(s.life / s.maxLife, 0f, 1f);
-            into.Add(new Billboard(s.pos, s.size * 3.2f, new Color(s.color.R, s.color.G, s.color.B, 0.35f * k * k)));
+            into.Add(new Billboard(s.pos, s.size * 3.4f, new Color(s.color.R, s.color.G, s.color.B, 0.5f * k * k)));
         }
     }
 }

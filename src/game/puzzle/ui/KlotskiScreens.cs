@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// </summary>
 public static class KlotskiScreens
 {
-    public const float ItemSize = 132, ItemSpacing = 24;
+    public const float ItemSize = 132, ItemSpacing = 18;
     public const int ItemColumns = 8;
 
     static Vector2 TopLeft => new(0, 1);
@@ -17,9 +17,25 @@ public static class KlotskiScreens
 
     static RectTransform Root(string name, Transform parent) => UIFactory.Fill(name, parent);
 
-    static (Button, Text) CornerButton(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, bool primary)
+    /// <summary>Fills the label from the language table when the scene starts (the table is not loaded while the scene is built).</summary>
+    public static Text Localized(Text label, string key)
     {
-        var (b, label) = UIFactory.Button(name, parent, text, size, Vector2.Zero, primary);
+        var l = label.GameObject.AddComponent<LocalizationText>();
+        l.textKey = key;
+        l.text = label;
+        return label;
+    }
+
+    static (Button, Text) LocalizedButton(string name, Transform parent, string key, Vector2 size, Vector2 position, bool primary = true)
+    {
+        var (b, label) = UIFactory.Button(name, parent, "", size, position, primary);
+        Localized(label, key);
+        return (b, label);
+    }
+
+    static (Button, Text) CornerButton(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool primary)
+    {
+        var (b, label) = LocalizedButton(name, parent, key, size, Vector2.Zero, primary);
         ((RectTransform)b.Transform).Place(anchor, position, size, new Vector2(0.5f));
         return (b, label);
     }
@@ -28,16 +44,15 @@ public static class KlotskiScreens
 
     public static void LevelList(KlotskiSceneUI ui, Transform canvas, int itemCount)
     {
-        var loc = Localization.Instance;
         var root = Root("LevelList", canvas);
         ui.mainUIRoot = root.GameObject;
 
-        var title = UIFactory.Label("Title", root, loc.GetString("btn_game1"), 72, UIStyle.GoldLight);
+        var title = Localized(UIFactory.Label("Title", root, "", 72, UIStyle.GoldLight), "btn_game1");
         title.RectTransform.Place(TopCentre, new Vector2(0, -78), new Vector2(900, 110), new Vector2(0.5f));
         title.ShadowColor = new Color(0.25f, 0, 0, 0.8f);
         title.ShadowOffset = new Vector2(3, -4);
 
-        var (back, backText) = CornerButton("BackMain", root, loc.GetString("btn_main"), TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
+        var (back, backText) = CornerButton("BackMain", root, "btn_main", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
         ui.backMainBtn = back;
         ui.backMainText = backText;
 
@@ -62,7 +77,7 @@ public static class KlotskiScreens
         grid.CellSize = new Vector2(ItemSize);
         grid.Spacing = new Vector2(ItemSpacing);
         grid.ColumnCount = ItemColumns;
-        grid.Padding = new Vector4(20, 20, 26, 26);
+        grid.Padding = new Vector4(24, 24, 28, 28);
         grid.FitHeight = true;
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
@@ -165,27 +180,26 @@ public static class KlotskiScreens
 
     public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas)
     {
-        var loc = Localization.Instance;
         var root = Root("PlayBar", canvas);
         ui.playUIRoot = root.GameObject;
-        var (back, _) = CornerButton("Back", root, loc.GetString("k_back"), TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
+        var (back, _) = CornerButton("Back", root, "k_back", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
         ui.playBackBtn = back;
 
-        var banner = UIFactory.Panel("Banner", root, new Vector2(460, 104));
-        ((RectTransform)banner.Transform.Parent!).Place(TopCentre, new Vector2(0, -76), new Vector2(460, 104), new Vector2(0.5f));
-        var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 46, UIStyle.GoldLight);
+        var banner = UIFactory.Panel("Banner", root, new Vector2(400, 110));
+        ((RectTransform)banner.Transform.Parent!).Place(new Vector2(0, 0.5f), new Vector2(250, 170), new Vector2(400, 110), new Vector2(0.5f));
+        var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
         level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
         ui.levelText = level;
 
         var side = UIFactory.Rect("Actions", root);
         side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
-        var (hint, _) = UIFactory.Button("Hint", side, loc.GetString("k_hint"), new Vector2(300, 120), new Vector2(0, 170));
+        var (hint, _) = LocalizedButton("Hint", side, "k_hint", new Vector2(300, 120), new Vector2(0, 170));
         ui.hintBtn = hint;
-        var (undo, _) = UIFactory.Button("Undo", side, loc.GetString("k_undo"), new Vector2(300, 110), new Vector2(0, 10), primary: false);
-        var (reset, _) = UIFactory.Button("Reset", side, loc.GetString("k_reset"), new Vector2(300, 110), new Vector2(0, -140), primary: false);
+        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(300, 110), new Vector2(0, 10), primary: false);
+        var (reset, _) = LocalizedButton("Reset", side, "k_reset", new Vector2(300, 110), new Vector2(0, -140), primary: false);
 
-        var goal = UIFactory.Label("Goal", root, loc.GetString("k_goal"), 34, UIStyle.Cream.WithAlpha(0.85f));
-        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -40), new Vector2(360, 300), new Vector2(0.5f));
+        var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
+        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
         root.GameObject.SetActive(false);
         return (undo, reset);
@@ -195,22 +209,21 @@ public static class KlotskiScreens
 
     public static void Result(KlotskiResultUI result, Transform canvas)
     {
-        var loc = Localization.Instance;
         var root = Root("Result", canvas);
         result.uiRoot = root.GameObject;
-        var panel = UIFactory.Panel("Panel", root, new Vector2(820, 500), new Vector2(0, -150));
+        var panel = UIFactory.Panel("Panel", root, new Vector2(820, 470), new Vector2(0, -230));
         var body = panel.Transform.Parent!;
         var win = UIFactory.Label("Win", body, "", 72, UIStyle.GoldLight);
-        win.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 140), new Vector2(760, 110));
+        win.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 128), new Vector2(760, 110));
         win.ShadowColor = new Color(0.3f, 0, 0, 0.8f);
         win.ShadowOffset = new Vector2(3, -4);
         result.resultText = win;
         var unlock = UIFactory.Label("Unlock", body, "", 38, UIStyle.Cream);
-        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 20), new Vector2(740, 110));
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 22), new Vector2(740, 100));
         result.unLockText = unlock;
-        (result.backBtn, _) = UIFactory.Button("Back", body, loc.GetString("k_back"), new Vector2(230, 104), new Vector2(-255, -150), primary: false);
-        (result.replayBtn, _) = UIFactory.Button("Replay", body, loc.GetString("k_replay"), new Vector2(230, 104), new Vector2(0, -150), primary: false);
-        (result.nextBtn, _) = UIFactory.Button("Next", body, loc.GetString("k_next"), new Vector2(230, 104), new Vector2(255, -150));
+        (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -140), primary: false);
+        (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -140), primary: false);
+        (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -140));
         root.GameObject.SetActive(false);
     }
 
