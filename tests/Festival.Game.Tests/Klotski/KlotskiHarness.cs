@@ -121,6 +121,15 @@ public static class Layouts
                 };
                 if (type != BlockType.eNone) blocks.Add(new BlockProperty(new Vector2Int(r, c), type, target));
             }
+        // A fixture that overlaps or leaves a '+' uncovered is a mistake in the test itself.
+        var covered = new int[rows.Length, rows[0].Length];
+        foreach (var b in blocks)
+            foreach (var cell in BlockFootprint.Cells(b.mBlockType, new System.Numerics.Vector2(b.Position.Y, b.Position.X)))
+                covered[(int)cell.Y, (int)cell.X]++;
+        for (int r = 0; r < rows.Length; r++)
+            for (int c = 0; c < rows[r].Length; c++)
+                if (covered[r, c] > 1 || (rows[r][c] == '+') != (covered[r, c] == 1 && !"TBVHS".Contains(rows[r][c])))
+                    throw new ArgumentException($"layout cell ({r}, {c}) '{rows[r][c]}' is covered {covered[r, c]} times");
         return new LevelConfig(rows.Length, rows[0].Length, number, blocks.ToArray());
     }
 }
