@@ -173,7 +173,8 @@ public class PuzzleGridGenerator : Component
     {
         if (statusText is null) return;
         var loc = Localization.Instance;
+        var kindKey = "ed_kind" + (int)NextBlockType;
         statusText.Value = loc.GetString("ed_level") + " " + mCurrentLevel.ToString(CultureInfo.InvariantCulture) + "\n" +
-            loc.GetString("ed_next") + " " + loc.GetString("ed_kind" + (int)NextBlockType) + "\n\n" + loc.GetString("ed_help");
+            loc.GetString("ed_next") + " " + loc.GetString(kindKey) + "\n\n" + loc.GetString("ed_help");
     }
 }
