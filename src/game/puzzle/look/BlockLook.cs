@@ -36,7 +36,7 @@ public class GhostPulse : Component
     protected override void LateUpdate()
     {
         if (picture is null) return;
-        float k = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * speed));
+        float k = 0.7f + 0.3f * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * speed));
         picture.color = new Color(1, 1, 1, k);
     }
 }

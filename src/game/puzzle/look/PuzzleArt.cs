@@ -210,7 +210,7 @@ public static class PuzzleArt
         {
             float d = Paint.RoundRect(x, y, m, m, W - m, H - m, r);
             if (d > 1) return (default, 0);
-            float hatch = ((x + y) / c * 5f) % 1f < 0.3f ? 0.2f : 0.1f;
+            float hatch = ((x + y) / c * 5f) % 1f < 0.34f ? 0.42f : 0.2f;
             // A bright rim with dashes, so the ghost never reads as a real block.
             float along = (x + y * 1.0001f) / c * 6f;
             bool dash = MathF.Abs(d + 0.05f * c) < 0.035f * c && (along % 1f) < 0.62f;
