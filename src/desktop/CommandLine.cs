@@ -23,6 +23,8 @@ public static class CommandLine
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
           --offline           report no network connection
+          --channel NAME      distribution channel of this build (default: TapTap)
+          --quiet             switch the game's log off
           --lang LANG         system language: a locale (zh_CN, zh_TW, zh_HK, en, de_DE, ...)
                               or a name (Chinese, ChineseTraditional, English);
                               default: from LC_ALL/LC_MESSAGES/LANG
@@ -49,6 +51,8 @@ public static class CommandLine
         if (options.EditorGrid is { } grid) (EditorOptions.Columns, EditorOptions.Rows) = grid;
         if (options.EditorStartLevel is { } first) EditorOptions.StartLevel = first;
         GameBoot.Register();
+        if (options.Channel is { } channel) LaunchOptions.Channel = channel;
+        if (options.Quiet) LaunchOptions.Debug = false;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
@@ -129,6 +133,9 @@ public sealed partial class Options
     public string? Screenshot;
     public float After;
     public bool FrameStats;
+    public EChannelType? Channel;
+    public bool Quiet;
+
     public (int Columns, int Rows)? EditorGrid;
     public int? EditorStartLevel;
 
@@ -157,6 +164,14 @@ public sealed partial class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--quiet": o.Quiet = true; break;
+                case "--channel":
+                    if (Next() is not { } channel || !LaunchOptions.TryParseChannel(channel, out var ch))
+                    {
+                        error = "--channel needs one of: " + string.Join(", ", Enum.GetNames<EChannelType>());
+                        return null;
+                    }
+                    o.Channel = ch; break;
                 case "--scene":
                     if (Next() is not { } scene) { error = "--scene needs a scene name"; return null; }
                     o.Scene = scene; break;

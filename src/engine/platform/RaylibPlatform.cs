@@ -8,7 +8,7 @@ namespace Festival.Engine;
 /// The desktop: one raylib window (raylib wants the main thread and one window per process), the main
 /// loop at the target frame rate, mouse/keyboard/touch input, the world pass and screen captures.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposable
+public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IDisposable
 {
     readonly WindowOptions options;
     readonly WorldRenderer renderer;
@@ -241,6 +241,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IDisposab
     public void RequestQuit() => QuitRequested = true;
 
     public void OpenUrl(string url) => UrlOpener.Open(url);
+
+    public string GetClipboardText() => RL.Raylib.GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => RL.Raylib.SetClipboardText(text);
 
     void PrintFrameStats()
     {

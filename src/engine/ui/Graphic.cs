@@ -11,6 +11,12 @@ public abstract class Graphic : Component, IColorTarget
     [SerializeField] Color color = Color.White;
     public bool RaycastTarget = true;
 
+    /// <summary>The drawing material; null is the default look. The grey interface material draws in greyscale.</summary>
+    public Material? Material;
+
+    /// <summary>Drawn in greyscale (a locked or disabled look).</summary>
+    public bool IsGrey => Material?.Shader.Grey == true;
+
     /// <summary>The state colour a selectable multiplies in (hover, pressed, disabled looks).</summary>
     internal Color stateTint = Color.White;
 
@@ -34,7 +40,19 @@ public abstract class Graphic : Component, IColorTarget
     internal Color FinalColor(in PaintState state, Color? baseColor = null)
     {
         var c = (baseColor ?? Color) * stateTint;
+        if (IsGrey)
+        {
+            float l = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
+            c = new Color(l, l, l, c.A);
+        }
         return c with { A = c.A * state.Alpha };
+    }
+
+    /// <summary>Draws a picture in this graphic's look (greyscale under the grey material).</summary>
+    internal void Draw(IUIPainter painter, Quad quad, Texture texture, Rect source, Color tint)
+    {
+        if (IsGrey) painter.GreyPicture(quad, texture, source, tint);
+        else painter.Picture(quad, texture, source, tint);
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map)

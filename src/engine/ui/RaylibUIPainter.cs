@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RFont = Raylib_cs.Font;
+using RTexture = Raylib_cs.Texture2D;
 
 namespace Festival.Engine;
 
@@ -96,6 +97,26 @@ internal sealed class RaylibUIPainter : IUIPainter
         var r = ToRaylib(q.Bounds);
         if (radius <= 0.5f) Raylib.DrawRectangleLinesEx(r, thickness, C(color));
         else Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(radius), thickness, C(color));
+    }
+
+    public void Picture(Quad q, Texture texture, Rect source, Color tint)
+    {
+        var gpu = GpuCache.GetTexture(texture);
+        // Pictures are stored bottom row first: a negative source height shows them upright.
+        // raylib starts a negative-height source at y + |height|, so this samples rows Y..Y+H top-down.
+        var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
+        var center = new Vector2(q.Center.X, ScreenHeight - q.Center.Y);
+        var dest = new Rectangle(center.X, center.Y, q.Size.X, q.Size.Y);
+        Raylib.DrawTexturePro(gpu, src, dest, q.Size / 2, -q.Angle, C(tint));
+    }
+
+    public void GreyPicture(Quad q, Texture texture, Rect source, Color tint)
+    {
+        var shader = GpuCache.GreyShader;
+        if (shader.Id == 0) { Picture(q, texture, source, tint); return; }
+        Raylib.BeginShaderMode(shader);
+        Picture(q, texture, source, tint);
+        Raylib.EndShaderMode();
     }
 
     public void Glyph(Font font, int codepoint, Vector2 topLeft, float emSize, Color color)

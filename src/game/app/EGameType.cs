@@ -36,4 +36,5 @@ public enum EGameType
     WoodenFish = 27,
     RedEnvelope = 28,
     FireworksDiary = 29,
+    StarWish = 30,
 }

@@ -12,6 +12,9 @@ public static class UConst
     public const string Event_LanguageChanage = "language_change";
     public const string Event_HYKBLogicFinish = "HYKB_LogicFinish";
 
+    /// <summary>Resource folder of the studio's title icons.</summary>
+    public const string ZavoGameIconPath = "UI/Art/ICON/";
+
     /// <summary>The most extra fireworks the puzzle can open.</summary>
     public const int KEY_KUNLOCK_MAX = 12;
 }

@@ -75,6 +75,25 @@ public static class DemoScene
         var saver = new GameObject("Camera View Saver").AddComponent<SaveCameraView>();
         saver.after = 0.5f;
 
+        // A fountain of golden sparks that fall back under gravity, fading to red.
+        var fountain = new GameObject("Fountain");
+        fountain.Transform.Position = new Vector3(5.2f, -2.4f, 0f);
+        fountain.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        var ps = fountain.AddComponent<ParticleSystem>();
+        ps.EmissionShape = EmissionShape.Cone;
+        ps.ConeAngle = 14f;
+        ps.EmissionRadius = 0.1f;
+        ps.RateOverTime = 90f;
+        ps.StartLifetime = FloatRange.Between(1.0f, 1.6f);
+        ps.StartSpeed = FloatRange.Between(4.5f, 6f);
+        ps.StartSize = FloatRange.Between(0.12f, 0.22f);
+        ps.GravityModifier = 0.8f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.Shape = ParticleShape.Spark;
+        ps.VelocityStretch = 0.035f;
+        ps.StartColor = new Color(1f, 0.85f, 0.4f);
+        ps.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.5f, 0.2f)), (1f, new Color(0.9f, 0.1f, 0.05f, 0f)));
+
         var shapes = Enum.GetValues<BillboardShape>();
         for (int i = 0; i < shapes.Length; i++)
         {

@@ -7,9 +7,14 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
-        UIDemoScene.Register();
-        SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
+        SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, PlaceholderScene.For("btn_cracker"));
+        SceneManager.Register(UConst.SCENE_FIREWORKS, PlaceholderScene.For("btn_firework"));
         KlotskiScene.Register();
         EditorScene.Register();
+        UIDemoScene.Register();
+        HouseAdDemoScene.Register();
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

@@ -111,8 +111,16 @@ public static class UIDemoScene
             ui?.ShowTwoBtnBox("观看一段视频，即可解锁\n<color=#FFD75E>1000响</color>鞭炮！", "看视频", "好的",
                 () => ui.ShowFlyTip("奖励已发放 · 獎勵已發放", 1.6f), () => ui.ShowFlyTip("下次再来", 1.6f));
             Invoke(nameof(Tip), 0.4f);
+            Invoke(nameof(ThankYou), 2.5f);
         }
 
         void Tip() => ui?.ShowFlyTip("截图已保存到相册 · Screenshot saved", 1.8f);
+
+        // Later the thank-you letter opens over everything, as the ad manager shows it.
+        void ThankYou()
+        {
+            ui?.messageBoxUI?.Hide();
+            ui?.thanksUI?.Show(() => ui.ShowFlyTip("奖励已发放 · 獎勵已發放", 1.6f));
+        }
     }
 }

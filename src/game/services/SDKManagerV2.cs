@@ -26,13 +26,15 @@ public class SDKManagerV2 : Singleton<SDKManagerV2>
     public IAdNetwork? tapAdnSDK;
     public IServiceWrapper? umengSDK, hykbSDK, game4399SDK, tapSDK, tapFcmSDK;
 
-    /// <summary>The letter shown in place of an advert (the UI manager's thank-you panel).</summary>
-    public IThanksLetter? thanksUI;
-
     SDKDataV2? sdkData;
     bool sdkInitialised;
 
-    public SDKDataV2 SdkData => sdkData ??= LoadConfig();
+    /// <summary>The build's configuration, read from the resource on first use unless a builder set one.</summary>
+    public SDKDataV2 SdkData
+    {
+        get => sdkData ??= LoadConfig();
+        set => sdkData = value;
+    }
 
     /// <summary>Whether InitSdk ran in this process; without it every switch counts as off.</summary>
     public bool IsInitialised => sdkInitialised;
@@ -113,8 +115,9 @@ public class SDKManagerV2 : Singleton<SDKManagerV2>
         }
         curShowAdCount = 0;
         Log.Info($"reset curShowAdCount : {0}  thankShowAdCount : {thankShowAdCount}");
-        if (thanksUI is null) Log.Error("SDKManagerV2: no thank-you letter is set up.");
-        else thanksUI.Show(callback);
+        var letter = UIManager.Instance.thanksUI;
+        if (letter is null) Log.Error("SDKManagerV2: no thank-you letter is set up.");
+        else letter.Show(callback);
     }
 
     public void AddRewardVideoCount() => curShowAdCount++;

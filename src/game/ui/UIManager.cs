@@ -120,6 +120,14 @@ public class UIManager : Singleton<UIManager>
 
     public void HideLoading() => loadingPanel?.Hide();
 
+    /// <summary>A title icon from "UI/Art/ICON/"; null (and an error line) when there is none.</summary>
+    public Sprite? GetGameIcon(string iconName)
+    {
+        var icon = Resources.Load<Sprite>(UConst.ZavoGameIconPath + iconName);
+        if (icon is null) Log.Error("获取ICON 失败，icon名字 ： " + iconName);
+        return icon;
+    }
+
     /// <summary>The manager object's own layout rectangle.</summary>
     public RectTransform? GetManagerRecttransform()
     {

@@ -24,6 +24,7 @@ public static class UIManagerBuilder
         m.messageBoxUI = MessageBox(canvas.Transform);
         m.loadingPanel = Loading(canvas.Transform);
         m.messageTipUI = TipTemplate(canvas.Transform);
+        m.thanksUI = ThanksUI.Build(canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>

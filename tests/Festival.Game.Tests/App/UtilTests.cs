@@ -146,3 +146,57 @@ public class UtilTests
 
     class Marker : Component { }
 }
+
+public class UtilDrawingTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 540, 960)]
+    [InlineData(1081, 1920, 540, 960)]
+    [InlineData(1280, 720, 640, 360)]
+    public void Camera_view_is_half_the_camera_size(int w, int h, int ew, int eh)
+    {
+        using var app = TestApp.Empty(w, h);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var tex = Util.GetCamViewTex(cam)!;
+        Assert.Equal((ew, eh), (tex.Width, tex.Height));
+        Assert.Null(Util.GetCamViewTex(null));
+    }
+
+    [Fact]
+    public void Picture_saved_as_png_reads_back_and_missing_input_writes_nothing()
+    {
+        using var app = TestApp.Empty();
+        var tex = new Texture2D(4, 2);
+        tex.SetPixel(1, 1, Color.Red);
+        tex.Apply();
+        var path = Path.Combine(app.DataFolder, "shot.png");
+        Util.SaveTexToPng(tex, path);
+        var back = Texture2D.FromPng(File.ReadAllBytes(path))!;
+        Assert.Equal((4, 2), (back.Width, back.Height));
+        Assert.Equal(Color.Red, back.GetPixel(1, 1));
+        Util.SaveTexToPng(null, Path.Combine(app.DataFolder, "none.png"));
+        Util.SaveTexToPng(tex, "");
+        Assert.False(File.Exists(Path.Combine(app.DataFolder, "none.png")));
+        Util.SaveTexToPng(tex, Path.Combine(app.DataFolder, "no-such-folder", "x.png"));
+        Assert.True(app.LoggedContaining("could not be saved"));
+    }
+
+    [Fact]
+    public void Grey_reaches_own_graphics_or_the_whole_tree_and_is_undone()
+    {
+        using var app = TestApp.Empty();
+        var root = UIFactory.Rect("root", null);
+        var own = root.GameObject.AddComponent<Image>();
+        var child = UIFactory.Rect("child", root);
+        var label = child.GameObject.AddComponent<Text>();
+        child.GameObject.SetActive(false);
+        Util.SetGrey(root.GameObject, true);
+        Assert.True(own.IsGrey);
+        Assert.False(label.IsGrey);
+        Util.SetGreyWithChildren(root.GameObject, true);
+        Assert.True(label.IsGrey);
+        Assert.Equal("UI/Default Grey", label.Material!.Shader.Name);
+        Util.SetGreyWithChildren(root.GameObject, false);
+        Assert.False(own.IsGrey || label.IsGrey);
+    }
+}

@@ -32,7 +32,7 @@ public sealed class DrawingTests : IDisposable
         return null;
     }
 
-    static (int Code, string Out, string Err) Festival(params string[] args)
+    internal static (int Code, string Out, string Err) Festival(params string[] args)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -60,7 +60,7 @@ public sealed class DrawingTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    static Texture2D ReadPng(string path)
+    internal static Texture2D ReadPng(string path)
     {
         Assert.True(File.Exists(path), $"no picture at {path}");
         Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out _, out _, out _, out _, out var error), error);

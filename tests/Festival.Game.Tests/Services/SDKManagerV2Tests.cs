@@ -48,7 +48,7 @@ public class SDKManagerV2Tests
         var topOn = Wrapper(m, "TopOn");
         m.topOnSDK = topOn;
         var letter = new FakeLetter();
-        m.thanksUI = letter;
+        UIManager.Instance.thanksUI = letter;
         m.InitSdk();
         return (m, topOn, letter);
     }
