@@ -6,6 +6,8 @@ namespace Festival.Game;
 /// <summary>
 /// The puzzle's pointer source: turns the mouse (or the first touch) into world-space press, drag and
 /// release events through the main camera. On the frame of a press, the touch and then a drag fire.
+/// A press that lands on an interface element (a button, an open dialog) belongs to the interface:
+/// it raises nothing here, nor does its release, so a click on a dialog never slides a block under it.
 /// </summary>
 public class TouchDetection : Component
 {
@@ -17,6 +19,8 @@ public class TouchDetection : Component
 
     public bool mTouched;
 
+    bool pressOnInterface;
+
     protected override void Update()
     {
         var cam = Camera.main;
@@ -24,6 +28,16 @@ public class TouchDetection : Component
         var (screen, down, held, up) = Pointer();
         var p = cam.ScreenToWorldPoint(new Vector3(screen, 0));
 
+        if (down && !mTouched && UISystem.Current.Raycast(screen) is not null)
+        {
+            pressOnInterface = true;
+            return;
+        }
+        if (pressOnInterface)
+        {
+            if (up) pressOnInterface = false;
+            return;
+        }
         if (down)
         {
             if (!mTouched) OnTouch?.Invoke(p);

@@ -17,7 +17,9 @@ public class BoardTests
     {
         var h = new KlotskiHarness(width, height);
         h.UseLevels(LevelType.Easy, level);
-        h.Grid.StartGame(LevelType.Easy, 1);
+        h.UI.ShowMainUI(LevelType.Easy);
+        h.Click(h.UI.levelItemList[0]);
+        Assert.False(h.UI.mainUIRoot!.ActiveSelf);
         return h;
     }
 

@@ -130,6 +130,22 @@ public class HintTests
     }
 
     [Fact]
+    public void A_drag_that_starts_on_the_open_dialog_moves_no_block_under_it()
+    {
+        using var h = Board(TwoSteps);
+        var before = h.Grid.GetCurrentBoardState();
+        h.Click(h.UI.hintBtn!);
+        // The dialog's dimmer covers the board: drag across a block from there.
+        var single = At(h, 2, 3);
+        h.DragBlock(single, -2, 0);
+        Assert.Equal(before, h.Grid.GetCurrentBoardState());
+        Assert.True(h.UI.tipPanel!.uiRoot!.ActiveSelf);
+        h.Click(h.UI.tipPanel.cancelButton!);
+        h.DragBlock(single, -2, 0);
+        Assert.NotEqual(before, h.Grid.GetCurrentBoardState());
+    }
+
+    [Fact]
     public void A_video_that_does_not_pay_out_gives_no_hint()
     {
         using var h = Board(TwoSteps);
