@@ -106,7 +106,7 @@ public static class PuzzleTemplates
         var show = t.AddComponent<ResultFireworkShow>();
         // A night sky over the backdrop, so the sparks glow.
         var night = Picture("Night", t.Transform, PuzzleArt.Night(), OrderBackdrop + 1, show.centreOffset);
-        night.Transform.LocalScale = new Vector3(24f, 14f, 1f);
+        night.Transform.LocalScale = new Vector3(24f, 21f, 1f);
         new GameObject("Glow", t.Transform).AddComponent<ResultFireworkGlow>();
         return t;
     }
