@@ -187,3 +187,21 @@ public class VoidEventTests
         Assert.Equal(0, copy.done.ListenerCount);
     }
 }
+
+public class DisabledComponentCopyTests
+{
+    [Fact]
+    public void A_disabled_component_stays_disabled_in_copies()
+    {
+        using var app = TestApp.Empty(frameTime: 0.02f);
+        var template = GameObject.CreateTemplate("t");
+        var r = template.AddComponent<Recorder>();
+        r.Enabled = false;
+        var copy = EngineObject.Instantiate(template).GetComponent<Recorder>()!;
+        app.Step();
+        Assert.False(copy.Enabled);
+        Assert.Equal(["Awake"], copy.journal);
+        copy.Enabled = true;
+        Assert.Equal(["Awake", "OnEnable"], copy.journal);
+    }
+}
