@@ -61,11 +61,13 @@ public static class KlotskiScene
 
         var canvas = UIFactory.Canvas("KlotskiCanvas", 0);
         var ui = canvas.GameObject.AddComponent<KlotskiSceneUI>();
+        var layout = canvas.GameObject.AddComponent<KlotskiLayout>();
+        layout.scaler = canvas.GetComponent<CanvasScaler>();
         ui.mGridGenerator = grid;
         ui.levelManager = levels;
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
-        KlotskiScreens.LevelList(ui, canvas.Transform, items);
-        var (undo, reset) = KlotskiScreens.PlayBar(ui, canvas.Transform);
+        KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
+        var (undo, reset) = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
         undo.OnClick.AddListener(grid.OnClickUndo);
         reset.OnClick.AddListener(grid.OnClickReset);
 

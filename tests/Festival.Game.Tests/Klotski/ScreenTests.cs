@@ -111,4 +111,25 @@ public class ScreenTests
         Assert.Equal(2, h.Grid.mCurrentLevel.mLevel);
         Assert.True(h.UI.playUIRoot.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_play_bar_keeps_clear_of_the_board_in_either_orientation(int width, int height)
+    {
+        using var h = new KlotskiHarness(width, height);
+        h.Click(h.UI.levelItemList[0]);
+        h.App.Step();
+        var g = h.Grid;
+        var topLeft = h.Screen(new System.Numerics.Vector3(g.mTopMostX, g.mTopMostY, 0));
+        var bottomRight = h.Screen(new System.Numerics.Vector3(-g.mTopMostX, -g.mTopMostY, 0));
+        var board = new Rect(topLeft.X, bottomRight.Y, bottomRight.X - topLeft.X, topLeft.Y - bottomRight.Y);
+        foreach (var b in new Component[] { h.UI.hintBtn!, h.UI.playBackBtn!, h.UI.levelText! })
+        {
+            var r = ((RectTransform)(b is Text t ? t.Transform.Parent! : b.Transform)).WorldRect;
+            Assert.True(r.XMax <= board.X || r.X >= board.XMax || r.YMax <= board.Y || r.Y >= board.YMax,
+                $"{b.GameObject.Name} at {r} overlaps the board at {board}");
+            Assert.True(r.X >= 0 && r.XMax <= width && r.Y >= 0 && r.YMax <= height, $"{b.GameObject.Name} at {r} leaves the screen");
+        }
+    }
 }

@@ -83,7 +83,10 @@ public class BoardFrame : Component
         bool fits = exitCol + 2 <= cols && exitRow + 2 <= rows;
         if (frame is not null)
         {
-            frame.sprite = PuzzleArt.Frame(cols, rows, exitCol, fits && exitRow + 2 == rows);
+            // The border narrows when the view leaves little room beside the board (a tall window).
+            float room = (GridGenerator.ViewSize().width / b - cols) / 2f;
+            float border = Math.Clamp(MathF.Round((room - 0.03f) / 0.02f) * 0.02f, 0.12f, PuzzleArt.FrameBorder);
+            frame.sprite = PuzzleArt.Frame(cols, rows, exitCol, fits && exitRow + 2 == rows, border, MathF.Min(PuzzleArt.FramePad, border));
             frame.Transform.LocalScale = Vector3.One * b;
         }
         if (exitZone is null) return;

@@ -292,7 +292,7 @@ public static class PuzzleArt
             return p;
         }), Ppu / 2f);
 
-    /// <summary>Frame sizes, in cells.</summary>
+    /// <summary>Frame sizes, in cells: the widest border and the shadow's room around it.</summary>
     public const float FrameBorder = 0.36f, FramePad = 0.3f;
     const int FramePpu = 64;
 
@@ -301,12 +301,13 @@ public static class PuzzleArt
     /// with a gold inlay and studs around a dark floor; when the exit area touches the bottom edge the
     /// frame is open there, with a gold gate and chevrons pointing out.
     /// </summary>
-    public static Sprite Frame(int cols, int rows, int exitColumn, bool exitAtBottom)
-        => Sprite.Create(Picture($"frame-{cols}x{rows}-{exitColumn}-{exitAtBottom}", () => PaintFrame(cols, rows, exitColumn, exitAtBottom)), FramePpu);
+    public static Sprite Frame(int cols, int rows, int exitColumn, bool exitAtBottom, float border = FrameBorder, float pad = FramePad)
+        => Sprite.Create(Picture($"frame-{cols}x{rows}-{exitColumn}-{exitAtBottom}-{border:0.00}-{pad:0.00}",
+            () => PaintFrame(cols, rows, exitColumn, exitAtBottom, border, pad)), FramePpu);
 
-    static Paint PaintFrame(int cols, int rows, int exitColumn, bool exitAtBottom)
+    static Paint PaintFrame(int cols, int rows, int exitColumn, bool exitAtBottom, float border, float padCells)
     {
-        float c = FramePpu, t = FrameBorder * c, pad = FramePad * c;
+        float c = FramePpu, t = border * c, pad = padCells * c;
         int W = (int)MathF.Ceiling(cols * c + 2 * (t + pad)), H = (int)MathF.Ceiling(rows * c + 2 * (t + pad));
         var p = new Paint(W, H);
         float ox0 = pad, oy0 = pad, ox1 = W - pad, oy1 = H - pad;
@@ -367,13 +368,13 @@ public static class PuzzleArt
         float cx = (gx0 + gx1) / 2f;
         for (int i = 0; i < 3; i++)
         {
-            float ax = cx + (i - 1) * 0.55f * c, ay = iy1 + t * 0.3f, size = 0.16f * c;
+            float ax = cx + (i - 1) * 0.55f * c, ay = iy1 + t * 0.3f, size = 0.44f * t;
             var left = new Vector2(ax - size, ay);
             var tip = new Vector2(ax, ay + size * 0.9f);
             var right = new Vector2(ax + size, ay);
             p.Each((x, y) =>
             {
-                float d = MathF.Min(Paint.Segment(x, y, left, tip), Paint.Segment(x, y, tip, right)) - 0.035f * c;
+                float d = MathF.Min(Paint.Segment(x, y, left, tip), Paint.Segment(x, y, tip, right)) - 0.1f * t;
                 return (GoldLight, Paint.Cover(d));
             });
         }

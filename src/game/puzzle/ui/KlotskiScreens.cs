@@ -42,7 +42,7 @@ public static class KlotskiScreens
 
     // Level list ---------------------------------------------------------------------------------
 
-    public static void LevelList(KlotskiSceneUI ui, Transform canvas, int itemCount)
+    public static void LevelList(KlotskiSceneUI ui, Transform canvas, int itemCount, KlotskiLayout layout)
     {
         var root = Root("LevelList", canvas);
         ui.mainUIRoot = root.GameObject;
@@ -58,12 +58,16 @@ public static class KlotskiScreens
 
         var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
         var body = panel.Transform.Parent!;
+        layout.Add((RectTransform)body, new Vector2(0.5f), new Vector2(0, -40), new Vector2(1000, 1560));
         ui.easyBtn = Tab("Easy", body, -400);
         ui.normalBtn = Tab("Normal", body, 0);
         ui.hardBtn = Tab("Hard", body, 400);
+        foreach (var (tab, x) in new[] { (ui.easyBtn, -320f), (ui.normalBtn, 0f), (ui.hardBtn, 320f) })
+            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(300, 104));
 
         var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
         viewport.GameObject.AddComponent<RectMask2D>();
+        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, -70), new Vector2(920, 1330));
         var catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = new Color(0.3f, 0.02f, 0.04f, 0.35f);
         catcher.CornerRadius = 26;
@@ -82,6 +86,7 @@ public static class KlotskiScreens
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Viewport = viewport;
+        layout.levelGrid = grid;
         for (int i = 0; i < itemCount; i++) ui.levelItemList.Add(Item(content, i + 1));
     }
 
@@ -178,7 +183,7 @@ public static class KlotskiScreens
 
     // Play bar -----------------------------------------------------------------------------------
 
-    public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas)
+    public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
         var root = Root("PlayBar", canvas);
         ui.playUIRoot = root.GameObject;
@@ -187,6 +192,7 @@ public static class KlotskiScreens
 
         var banner = UIFactory.Panel("Banner", root, new Vector2(400, 110));
         ((RectTransform)banner.Transform.Parent!).Place(new Vector2(0, 0.5f), new Vector2(250, 170), new Vector2(400, 110), new Vector2(0.5f));
+        layout.Add((RectTransform)banner.Transform.Parent!, new Vector2(1, 1), new Vector2(-230, -78), new Vector2(400, 110));
         var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
         level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
         ui.levelText = level;
@@ -197,10 +203,15 @@ public static class KlotskiScreens
         ui.hintBtn = hint;
         var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(300, 110), new Vector2(0, 10), primary: false);
         var (reset, _) = LocalizedButton("Reset", side, "k_reset", new Vector2(300, 110), new Vector2(0, -140), primary: false);
+        layout.Add(side, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1040, 140));
+        layout.Add((RectTransform)hint.Transform, new Vector2(0.5f), new Vector2(-345, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
 
         var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
         goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
+        layout.HideInPortrait(goal.RectTransform);
         root.GameObject.SetActive(false);
         return (undo, reset);
     }
