@@ -84,12 +84,19 @@ public partial class GridGenerator : Component
         SDKManagerV2.Instance.LoadInterAd();
     }
 
-    /// <summary>What the scene lacks to build this level, or null; checked first so a half-built board never appears.</summary>
+    /// <summary>
+    /// Why this level cannot be built (a missing template, an anchor off the board), or null; checked first
+    /// so a half-built board never appears. Overlaps and overhangs are played as they are.
+    /// </summary>
     string? MissingTemplate(LevelConfig level)
     {
         if (pUnit is null) return "no cell template";
+        if (level.mTotalRows < 1 || level.mTotalColumns < 1) return $"the board has {level.mTotalRows} rows and {level.mTotalColumns} columns";
         foreach (var b in level.mBlocks)
         {
+            var p = b.Position;
+            if (p.X < 0 || p.Y < 0 || p.X >= level.mTotalRows || p.Y >= level.mTotalColumns)
+                return $"a block's anchor (row {p.X}, column {p.Y}) is off the board";
             if (GetBlockTemplate(b.mBlockType) is null) return $"no block template for {b.mBlockType}";
             if (GetBlockHintTemplate(b.mBlockType) is null) return $"no ghost template for {b.mBlockType}";
         }
@@ -198,7 +205,7 @@ public partial class GridGenerator : Component
         foreach (var property in mCurrentLevel.mBlocks)
         {
             var pos = property.Position;
-            var cell = mGridPositions[Math.Clamp(pos.X, 0, mTotalRows - 1), Math.Clamp(pos.Y, 0, mTotalColumns - 1)];
+            var cell = mGridPositions[pos.X, pos.Y];
             var go = Instantiate(GetBlockTemplate(property.mBlockType)!, cell, Quaternion.Identity, container);
             go.Transform.LocalScale = Vector3.One * b;
             var block = go.GetComponent<Block>();

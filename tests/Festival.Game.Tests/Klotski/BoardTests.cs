@@ -239,4 +239,18 @@ public class BoardTests
         Assert.Equal(ByteBoard.FromLevel(Open), board);
         Assert.Equal(ByteBoard.WinId(Open.mBlocks), h.Grid.GetWinId());
     }
+
+    [Fact]
+    public void A_level_with_a_block_off_the_board_is_refused_with_a_message_and_the_board_stays()
+    {
+        using var h = Board(Open);
+        var broken = new LevelConfig(5, 4, 2, [new BlockProperty(new Vector2Int(5, 1), BlockType.eBigSquare, true)]);
+        h.UseLevels(LevelType.Easy, Open, broken);
+        var container = h.Grid.mCurrentLevelElements;
+        h.Grid.OnClickNextLevel();
+        h.App.Step();
+        Assert.Equal(1, h.Grid.mCurrentLevel!.mLevel);
+        Assert.True(container == h.Grid.mCurrentLevelElements && container != null);
+        Assert.Contains(h.App.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("off the board"));
+    }
 }
