@@ -9,12 +9,13 @@ public static partial class SceneRegistry
     {
         SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
         SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
-        SceneManager.Register(UConst.SCENE_FIRECRACKER, PlaceholderScene.For("btn_cracker"));
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, FirecrackerScene.Build);
         SceneManager.Register(UConst.SCENE_FIREWORKS, PlaceholderScene.For("btn_firework"));
         KlotskiScene.Register();
         EditorScene.Register();
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
+        FirecrackerShowScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

@@ -36,6 +36,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void Objects_moved_to_and_from_the_top_level_are_found_and_replaced_like_any_other()
+    {
+        using var app = TestApp.Start(Prefix + "one");
+        var holder = new GameObject("holder");
+        var left = new GameObject("left behind", holder.Transform);
+        var adopted = new GameObject("adopted");
+        adopted.Transform.SetParent(holder.Transform);
+        left.Transform.SetParent(null);
+        EngineObject.Destroy(holder);
+        app.Step();
+
+        Assert.True(adopted == null);                    // went with its new parent
+        Assert.Same(left, GameObject.Find("left behind")); // stands on its own now
+        SceneManager.LoadScene(Prefix + "two");
+        app.Step();
+        Assert.True(left == null);
+    }
+
+    [Fact]
     public void Background_load_waits_for_release()
     {
         using var app = TestApp.Start(Prefix + "one");
