@@ -14,6 +14,7 @@ public static class CommandLine
 
     public const string Usage = """
         usage: festival [options]
+               festival solve ...   solve puzzle levels (festival solve --help)
           --scene NAME        start this scene (default: init)
           --window WxH        window size in pixels (default: 1280x720)
           --fullscreen        start full screen (F11 toggles)
@@ -30,6 +31,8 @@ public static class CommandLine
                               default: from LC_ALL/LC_MESSAGES/LANG
           --data DIR          user data folder (default: $XDG_DATA_HOME/festival)
           --seed N            seed of the random numbers
+          --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
+          --start-level N     level editor: number of the first record written (default: 1)
           --frame-stats       print frame times when the window closes
           --help              this text
         exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
@@ -37,6 +40,8 @@ public static class CommandLine
 
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "solve") return SolveCommand.Run(args[1..], Console.Out, Console.Error);
+
         var options = Options.Parse(args, out var error);
         if (options is null)
         {
@@ -46,6 +51,8 @@ public static class CommandLine
         }
         if (options.Help) { Console.WriteLine(Usage); return ExitOk; }
 
+        if (options.EditorGrid is { } grid) (EditorOptions.Columns, EditorOptions.Rows) = grid;
+        if (options.EditorStartLevel is { } first) EditorOptions.StartLevel = first;
         GameBoot.Register();
         if (options.Channel is { } channel) LaunchOptions.Channel = channel;
         if (options.Quiet) LaunchOptions.Debug = false;
@@ -132,6 +139,9 @@ public sealed partial class Options
     public EChannelType? Channel;
     public bool Quiet;
 
+    public (int Columns, int Rows)? EditorGrid;
+    public int? EditorStartLevel;
+
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
@@ -205,6 +215,23 @@ public sealed partial class Options
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0) { error = "--seconds needs a number of seconds"; return null; }
                     o.Seconds = s; break;
+                case "--grid":
+                {
+                    var m = WindowSize().Match(Next() ?? "");
+                    if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var gc) ||
+                        !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var gr) ||
+                        gc is < 1 or > EditorOptions.MaxSide || gr is < 1 or > EditorOptions.MaxSide)
+                    {
+                        error = $"--grid needs a size like 4x5 (each side 1 to {EditorOptions.MaxSide})";
+                        return null;
+                    }
+                    o.EditorGrid = (gc, gr);
+                    break;
+                }
+                case "--start-level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var startLevel) || startLevel < 1)
+                    { error = "--start-level needs a whole number from 1"; return null; }
+                    o.EditorStartLevel = startLevel; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed; break;

@@ -11,7 +11,8 @@ public static partial class SceneRegistry
         SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
         SceneManager.Register(UConst.SCENE_FIRECRACKER, FirecrackerScene.Build);
         FireworksScene.Register();
-        SceneManager.Register(UConst.SCENE_KLOTSKI, PlaceholderScene.For("btn_game1"));
+        KlotskiScene.Register();
+        EditorScene.Register();
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
         FirecrackerShowScene.Register();

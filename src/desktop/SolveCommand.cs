@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using Festival.Engine;
+using Festival.Game;
+
+namespace Festival.Desktop;
+
+/// <summary>
+/// `festival solve`: runs the puzzle solver on levels of a built-in difficulty or of a level file and
+/// prints each merged solution. Bad input gets one line on stderr and exit code 2.
+/// </summary>
+public static class SolveCommand
+{
+    public const string Usage = """
+        usage: festival solve --difficulty easy|normal|hard [--level N]
+               festival solve --file PATH [--level N]
+          without --level, every level of the file is solved
+        """;
+
+    static readonly string[] Difficulties = ["easy", "normal", "hard"];
+
+    /// <param name="args">the arguments after "solve"</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        string? difficulty = null, file = null;
+        int? levelNo = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    stdout.WriteLine(Usage);
+                    return CommandLine.ExitOk;
+                case "--difficulty":
+                    difficulty = Next();
+                    if (difficulty is null || !Difficulties.Contains(difficulty)) return Fail(stderr, "--difficulty needs easy, normal or hard");
+                    break;
+                case "--file":
+                    file = Next();
+                    if (file is null) return Fail(stderr, "--file needs the path of a level file");
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
+                    levelNo = n;
+                    break;
+                default:
+                    return Fail(stderr, $"unknown argument '{args[i]}' (see festival solve --help)");
+            }
+        }
+        if ((difficulty is null) == (file is null)) return Fail(stderr, "give either --difficulty or --file (see festival solve --help)");
+
+        string source = file ?? "ConfigFiles/" + difficulty;
+        string? text = file is not null ? ReadFile(file, stderr) : ReadBuiltIn(source, stderr);
+        if (text is null) return CommandLine.ExitUsage;
+        if (!LevelJson.TryParse(text, out var levels, out var error)) return Fail(stderr, $"{source} is not a level file: {error}");
+
+        List<LevelConfig> chosen;
+        if (levelNo is { } wanted)
+        {
+            var level = levels.GetLevel(wanted);
+            if (level is null) return Fail(stderr, $"{source} has no level {wanted}");
+            chosen = [level];
+        }
+        else chosen = [.. levels.Levels];
+
+        foreach (var level in chosen)
+            if (LevelCheck.FindProblem(level) is { } problem) return Fail(stderr, $"level {level.mLevel} of {source}: {problem}");
+
+        // The solver logs every position; the command prints only its results.
+        bool logWas = Log.Enabled;
+        Log.Enabled = false;
+        try
+        {
+            foreach (var level in chosen) Print(level, stdout);
+        }
+        finally { Log.Enabled = logWas; }
+        return CommandLine.ExitOk;
+    }
+
+    static void Print(LevelConfig level, TextWriter stdout)
+    {
+        var board = ByteBoard.FromLevel(level);
+        int winId = ByteBoard.WinId(level.mBlocks);
+        var clock = Stopwatch.StartNew();
+        var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board);
+        long ms = (long)Math.Round(clock.Elapsed.TotalMilliseconds);
+        var steps = solver.GetSolutionSequence();
+        int states = solver.mAllPossibleBoardStates.Count;
+        var inv = CultureInfo.InvariantCulture;
+        if (steps.Count == 0)
+        {
+            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {states} time {ms} ms"));
+            return;
+        }
+        int units = steps.Skip(1).Sum(s => s.UnitStepMoved);
+        stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count - 1} units {units} states {states} time {ms} ms"));
+        foreach (var step in steps.Skip(1))
+            stdout.WriteLine(string.Create(inv, $"  {step.BlockIdMoved} {Word(step.Direction)} {step.UnitStepMoved}"));
+    }
+
+    static string Word(PuzzleSolver.Direction d) => d switch
+    {
+        PuzzleSolver.Direction.eLeft => "left",
+        PuzzleSolver.Direction.eRight => "right",
+        PuzzleSolver.Direction.eUp => "up",
+        _ => "down",
+    };
+
+    static string? ReadFile(string path, TextWriter stderr)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(stderr, $"cannot read '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    static string? ReadBuiltIn(string path, TextWriter stderr)
+    {
+        GameAssets.RegisterAll();
+        if (Resources.Load<TextAsset>(path) is { } asset) return asset.Text;
+        Fail(stderr, $"the built-in level file {path} is missing");
+        return null;
+    }
+
+    static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("festival solve: " + message);
+        return CommandLine.ExitUsage;
+    }
+}

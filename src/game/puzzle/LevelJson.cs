@@ -1,0 +1,49 @@
+using System.Text.Json;
+
+namespace Festival.Game;
+
+/// <summary>Reads and writes level files: public fields by name, kinds as integers, unknown keys ignored.</summary>
+public static class LevelJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+    };
+
+    /// <summary>
+    /// Parses a level file. Besides JSON errors, a file whose level list, blocks or positions are missing
+    /// is refused, so that nothing later trips over a hole in the records.
+    /// </summary>
+    public static bool TryParse(string json, out GameLevels levels, out string error)
+    {
+        levels = new GameLevels([]);
+        GameLevels? parsed;
+        try
+        {
+            parsed = JsonSerializer.Deserialize<GameLevels>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        if (parsed is null) { error = "the file holds no level list"; return false; }
+        if (parsed.mLevels is null) { error = "\"mLevels\" is missing"; return false; }
+        for (int i = 0; i < parsed.mLevels.Length; i++)
+        {
+            var level = parsed.mLevels[i];
+            if (level is null) { error = $"entry {i + 1} of \"mLevels\" is empty"; return false; }
+            if (level.mBlocks is null) { error = $"level {level.mLevel} has no \"mBlocks\""; return false; }
+            foreach (var block in level.mBlocks)
+            {
+                if (block?.mPosition is null) { error = $"level {level.mLevel} has a block without \"mPosition\""; return false; }
+            }
+        }
+        levels = parsed;
+        error = "";
+        return true;
+    }
+
+    public static string Write(GameLevels levels) => JsonSerializer.Serialize(levels, Options);
+}

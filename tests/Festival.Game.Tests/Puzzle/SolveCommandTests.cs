@@ -1,0 +1,154 @@
+using Festival.Desktop;
+
+namespace Festival.Game.Tests;
+
+public class SolveCommandTests
+{
+    static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = SolveCommand.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    static string WriteFile(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "festival-solve-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    static string LevelFile(params LevelConfig[] levels) => WriteFile(LevelJson.Write(new GameLevels(levels)));
+
+    [Fact]
+    public void Prints_the_merged_steps_of_one_level()
+    {
+        var path = LevelFile(Diagram.Level(4, 'X', "....", "....", ".XXb", ".XXV", "..aV"));
+        try
+        {
+            var (code, stdout, stderr) = Run("--file", path, "--level", "4");
+            Assert.Equal(0, code);
+            Assert.Equal("", stderr);
+            var lines = stdout.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Matches(@"^level 4: steps 2 units 3 states \d+ time \d+ ms$", lines[0]);
+            Assert.Equal(["  4 left 2", "  1 down 1"], lines[1..]);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_traditional_opening_prints_104_steps_of_116_units_over_12048_positions()
+    {
+        var path = LevelFile(Diagram.Opening());
+        try
+        {
+            var (code, stdout, _) = Run("--file", path);
+            Assert.Equal(0, code);
+            var lines = stdout.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Matches(@"^level 1: steps 104 units 116 states 12048 time \d+ ms$", lines[0]);
+            Assert.Equal(105, lines.Length);
+            Assert.All(lines[1..], l => Assert.Matches(@"^  ([1-9]|10) (left|right|up|down) [1-9]\d*$", l));
+            Assert.Equal(116, lines[1..].Sum(l => int.Parse(l.Split(' ')[^1])));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void Without_a_level_every_level_of_the_file_is_solved_in_file_order()
+    {
+        var path = LevelFile(
+            Diagram.Level(2, 'X', "....", "....", ".XX.", ".XX.", "...."),
+            Diagram.Level(1, 'X', "XX..", "XX..", "....", "...a"));
+        try
+        {
+            var (code, stdout, _) = Run("--file", path);
+            Assert.Equal(0, code);
+            var heads = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, heads.Count);
+            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+ ms$", heads[0]);
+            Assert.Matches(@"^level 1: unsolvable states \d+ time \d+ ms$", heads[1]);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void Built_in_difficulties_are_solved_by_level_number()
+    {
+        var (code, stdout, stderr) = Run("--difficulty", "easy", "--level", "1");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Matches(@"^level 1: steps \d+ units \d+ states \d+ time \d+ ms", stdout);
+    }
+
+    [Theory]
+    [InlineData("missing-file")]
+    [InlineData("bad-json")]
+    [InlineData("no-such-level")]
+    [InlineData("no-target")]
+    [InlineData("overlap")]
+    [InlineData("no-source")]
+    [InlineData("both-sources")]
+    [InlineData("bad-difficulty")]
+    [InlineData("bad-level-number")]
+    [InlineData("unknown-argument")]
+    public void Bad_input_gets_one_error_line_and_exit_code_2(string kind)
+    {
+        var path = kind switch
+        {
+            "bad-json" => WriteFile("{ \"mLevels\": [ oops"),
+            "no-target" => LevelFile(Diagram.Level('z', "aBB.", "aBB.", "....", "....", "....")),
+            "overlap" => LevelFile(Diagram.Level('B', "aBB.", "aBB.", "....", "....", "....").Moved(0, 0, 1)),
+            _ => LevelFile(Diagram.Opening()),
+        };
+        try
+        {
+            string[] args = kind switch
+            {
+                "missing-file" => ["--file", path + ".nowhere"],
+                "no-such-level" => ["--file", path, "--level", "2"],
+                "no-source" => ["--level", "1"],
+                "both-sources" => ["--file", path, "--difficulty", "easy"],
+                "bad-difficulty" => ["--difficulty", "medium"],
+                "bad-level-number" => ["--file", path, "--level", "one"],
+                "unknown-argument" => ["--file", path, "--fast"],
+                _ => ["--file", path],
+            };
+            var (code, stdout, stderr) = Run(args);
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            var lines = stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("festival solve: ", lines[0]);
+            string expected = kind switch
+            {
+                "missing-file" => "cannot read",
+                "bad-json" => "is not a level file",
+                "no-such-level" => "has no level 2",
+                "no-target" => "no block is marked as the target",
+                "overlap" => "overlap",
+                _ => "--",
+            };
+            Assert.Contains(expected, lines[0]);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_solve_verb_goes_before_the_scene_options()
+    {
+        // As scene options these arguments would be refused; as the solve verb they solve easy level 1.
+        Assert.Null(Options.Parse(["solve", "--difficulty", "easy", "--level", "1"], out _));
+        Assert.Equal(0, CommandLine.Run(["solve", "--difficulty", "easy", "--level", "1"]));
+    }
+}
+
+static class LevelEdits
+{
+    public static LevelConfig Moved(this LevelConfig level, int block, int row, int column)
+    {
+        level.mBlocks[block].mPosition.mX = row;
+        level.mBlocks[block].mPosition.mY = column;
+        return level;
+    }
+}
