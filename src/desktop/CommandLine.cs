@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Festival.Engine;
 using Festival.Game;
 
@@ -8,19 +9,33 @@ namespace Festival.Desktop;
 public static class CommandLine
 {
     public const int ExitOk = 0;
+    public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
     public const string Usage = """
         usage: festival [options]
                festival solve ...   solve puzzle levels (festival solve --help)
           --scene NAME        start this scene (default: init)
+          --window WxH        window size in pixels (default: 1280x720)
+          --fullscreen        start full screen (F11 toggles)
+          --screenshot FILE   write the window's picture to FILE (PNG) and exit
+          --after SECONDS     game time to wait before the screenshot (default: 0)
           --headless          run without a window (with --frames or --seconds)
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
-          --lang LANG         system language: zh_CN, zh_TW, en (default: from LANG/LC_ALL)
+          --offline           report no network connection
+          --channel NAME      distribution channel of this build (default: TapTap)
+          --quiet             switch the game's log off
+          --lang LANG         system language: a locale (zh_CN, zh_TW, zh_HK, en, de_DE, ...)
+                              or a name (Chinese, ChineseTraditional, English);
+                              default: from LC_ALL/LC_MESSAGES/LANG
           --data DIR          user data folder (default: $XDG_DATA_HOME/festival)
           --seed N            seed of the random numbers
+          --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
+          --start-level N     level editor: number of the first record written (default: 1)
+          --frame-stats       print frame times when the window closes
           --help              this text
+        exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
         """;
 
     public static int Run(string[] args)
@@ -36,20 +51,25 @@ public static class CommandLine
         }
         if (options.Help) { Console.WriteLine(Usage); return ExitOk; }
 
+        if (options.EditorGrid is { } grid) (EditorOptions.Columns, EditorOptions.Rows) = grid;
+        if (options.EditorStartLevel is { } first) EditorOptions.StartLevel = first;
         GameBoot.Register();
+        if (options.Channel is { } channel) LaunchOptions.Channel = channel;
+        if (options.Quiet) LaunchOptions.Debug = false;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
             return ExitUsage;
         }
-        return RunHeadless(options);
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
+
+    static string Locale(Options o) => o.Lang ?? SystemLocale.FromEnvironment();
 
     static int RunHeadless(Options o)
     {
-        var platform = new HeadlessPlatform();
-        if (o.Lang is not null) platform.SystemLocale = o.Lang;
-        else platform.SystemLocale = SystemLocale.FromEnvironment();
+        var platform = new HeadlessPlatform { SystemLocale = Locale(o), IsNetworkReachable = !o.Offline };
+        if (o.Window is { } size) { platform.ScreenWidth = size.Width; platform.ScreenHeight = size.Height; }
         var app = new EngineApp(platform);
         if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
         if (o.Seed is { } seed) Rng.Seed(seed);
@@ -60,10 +80,47 @@ public static class CommandLine
         app.Shutdown();
         return ExitOk;
     }
+
+    static int RunWindow(Options o)
+    {
+        var size = o.Window ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        var window = new WindowOptions
+        {
+            Width = size.Width, Height = size.Height, Fullscreen = o.Fullscreen, Offline = o.Offline,
+            Locale = Locale(o), FrameStats = o.FrameStats,
+        };
+        var platform = RaylibPlatform.TryOpen(window, out var error);
+        if (platform is null)
+        {
+            Console.Error.WriteLine("festival: " + error);
+            return ExitFailed;
+        }
+        using (platform)
+        {
+            var app = new EngineApp(platform);
+            if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
+            if (o.Seed is { } seed) Rng.Seed(seed);
+            AudioSystem.UseRaylibAudio();
+            if (o.Screenshot is not null) platform.ScreenshotAndQuit(o.Screenshot, o.After);
+            int frame = 0;
+            Func<bool>? stop = null;
+            if (o.Frames is { } maxFrames) stop = () => ++frame >= maxFrames;
+            else if (o.Seconds is { } maxSeconds) stop = () => Time.TimeAsDouble >= maxSeconds;
+            platform.Run(app, o.Scene, stop);
+            app.Shutdown();
+            AudioSystem.CloseRaylibAudio();
+            if (o.Screenshot is not null && !platform.AutoShotWritten)
+            {
+                Console.Error.WriteLine($"festival: the screenshot was not written to {o.Screenshot}");
+                return ExitFailed;
+            }
+        }
+        return ExitOk;
+    }
 }
 
 /// <summary>The parsed command line.</summary>
-public sealed class Options
+public sealed partial class Options
 {
     public string Scene = "init";
     public bool Headless;
@@ -73,11 +130,28 @@ public sealed class Options
     public string? Lang;
     public string? DataFolder;
     public int? Seed;
+    public (int Width, int Height)? Window;
+    public bool Fullscreen;
+    public bool Offline;
+    public string? Screenshot;
+    public float After;
+    public bool FrameStats;
+    public EChannelType? Channel;
+    public bool Quiet;
+
+    public (int Columns, int Rows)? EditorGrid;
+    public int? EditorStartLevel;
+
+    public const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    private static partial Regex WindowSize();
 
     public static Options? Parse(string[] args, out string error)
     {
         var o = new Options();
         error = "";
+        bool afterGiven = false;
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -90,21 +164,74 @@ public sealed class Options
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
+                case "--quiet": o.Quiet = true; break;
+                case "--channel":
+                    if (Next() is not { } channel || !LaunchOptions.TryParseChannel(channel, out var ch))
+                    {
+                        error = "--channel needs one of: " + string.Join(", ", Enum.GetNames<EChannelType>());
+                        return null;
+                    }
+                    o.Channel = ch; break;
                 case "--scene":
                     if (Next() is not { } scene) { error = "--scene needs a scene name"; return null; }
                     o.Scene = scene; break;
                 case "--lang":
                     if (Next() is not { } lang) { error = "--lang needs a language"; return null; }
+                    if (SystemLanguages.FromLocale(lang) == SystemLanguage.Unknown && lang is not ("C" or "POSIX"))
+                    {
+                        error = $"--lang: unknown language '{lang}' (try zh_CN, zh_TW, en, de_DE, Chinese, ChineseTraditional or English)";
+                        return null;
+                    }
                     o.Lang = lang; break;
                 case "--data":
                     if (Next() is not { } data) { error = "--data needs a folder"; return null; }
                     o.DataFolder = Path.GetFullPath(data); break;
+                case "--window":
+                {
+                    var m = WindowSize().Match(Next() ?? "");
+                    if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var h) ||
+                        w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
+                    {
+                        error = $"--window needs a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
+                        return null;
+                    }
+                    o.Window = (w, h);
+                    break;
+                }
+                case "--screenshot":
+                    if (Next() is not { Length: > 0 } shot) { error = "--screenshot needs a file name"; return null; }
+                    o.Screenshot = Path.GetFullPath(shot); break;
+                case "--after":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !float.IsFinite(after) || after < 0)
+                    { error = "--after needs a number of seconds"; return null; }
+                    o.After = after; afterGiven = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0) { error = "--frames needs a whole number"; return null; }
                     o.Frames = f; break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0) { error = "--seconds needs a number of seconds"; return null; }
                     o.Seconds = s; break;
+                case "--grid":
+                {
+                    var m = WindowSize().Match(Next() ?? "");
+                    if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var gc) ||
+                        !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var gr) ||
+                        gc is < 1 or > EditorOptions.MaxSide || gr is < 1 or > EditorOptions.MaxSide)
+                    {
+                        error = $"--grid needs a size like 4x5 (each side 1 to {EditorOptions.MaxSide})";
+                        return null;
+                    }
+                    o.EditorGrid = (gc, gr);
+                    break;
+                }
+                case "--start-level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var startLevel) || startLevel < 1)
+                    { error = "--start-level needs a whole number from 1"; return null; }
+                    o.EditorStartLevel = startLevel; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed; break;
@@ -113,6 +240,8 @@ public sealed class Options
                     return null;
             }
         }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
+        if (afterGiven && o.Screenshot is null) { error = "--after goes with --screenshot"; return null; }
         return o;
     }
 }

@@ -136,6 +136,7 @@ internal static class Cloner
             if (c is Transform || c.destroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             cc.Bind(copy);
+            cc.Enabled = c.Enabled;
             copy.components.Add(cc);
             map.Add(c, cc);
         }

@@ -26,12 +26,14 @@ public sealed class EngineContext
     internal readonly Dictionary<Type, object> singletons = new();
     internal readonly Dictionary<string, object?> resourceCache = new();
     internal readonly Dictionary<Type, IEngineSystem> systems = new();
-    internal readonly List<IEngineSystem> systemOrder = new();
+    /// <summary>Replaced, never changed in place: a system created while the systems step is safe.</summary>
+    internal IEngineSystem[] systemOrder = [];
     internal Random rng = new(Environment.TickCount);
     internal PrefsStore? prefs;
     internal string? dataFolder;
     internal IPlatform platform = new HeadlessPlatform();
     internal readonly InputState input = new();
+    internal Func<DateTime>? clock;
     internal bool rethrow;
 
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
@@ -50,8 +52,7 @@ public sealed class EngineContext
         if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T();
         systems[typeof(T)] = created;
-        systemOrder.Add(created);
-        systemOrder.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemOrder = systemOrder.Append(created).OrderBy(sys => sys.Order).ToArray();
         return created;
     }
 

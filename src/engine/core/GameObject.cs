@@ -25,6 +25,7 @@ public sealed class GameObject : EngineObject
     {
         Name = name;
         Transform = makeTransform(this);
+        Transform.Bind(this);
         components.Add(Transform);
         Init(parent);
     }

@@ -161,6 +161,10 @@ public class Transform : Component
         placementChanged?.Invoke();
         if (GameObject.inWorld)
         {
+            // The world's roots are what scene switches, look-ups and drawing walk from.
+            var roots = EngineContext.Current.world.roots;
+            if (newParent is null) { if (!roots.Contains(GameObject)) roots.Add(GameObject); }
+            else roots.Remove(GameObject);
             var isActive = GameObject.ActiveInHierarchy;
             if (wasActive != isActive) EngineContext.Current.world.HierarchyActivationChanged(GameObject, isActive);
         }

@@ -26,6 +26,9 @@ public sealed class HeadlessPlatform : IPlatform
         script?.Invoke(input);
     }
 
+    /// <summary>Screen captures still get written, as flat pictures of the screen's size.</summary>
+    public void EndFrame(EngineContext context) => SoftwareBackend.FlushCaptures(context);
+
     public void RequestQuit() => QuitRequested = true;
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);

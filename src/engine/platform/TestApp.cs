@@ -89,6 +89,25 @@ public sealed class TestApp : IDisposable
         Release(button);
     }
 
+    /// <summary>
+    /// The screen point of a component: the centre of an interface rectangle, or where the main camera
+    /// sees a scene object.
+    /// </summary>
+    public static Vector2 ScreenPointOf(Component c)
+    {
+        if (c.Transform is RectTransform rt) return rt.WorldRect.Center;
+        var cam = Camera.main ?? throw new InvalidOperationException("No camera sees " + c.Name);
+        var p = cam.WorldToScreenPoint(c.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Clicks the centre of an interface element (or a scene object, through the main camera).</summary>
+    public void ClickOn(Component c)
+    {
+        var p = ScreenPointOf(c);
+        Click(p.X, p.Y);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames, releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {

@@ -10,11 +10,22 @@ namespace Festival.Game;
 public static class GameAssets
 {
     static readonly string[] TextExtensions = [".txt", ".json", ".csv"];
-    static int registered;
+    static readonly object gate = new();
+    static bool registered;
 
+    /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
     public static void RegisterAll()
     {
-        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        lock (gate)
+        {
+            if (registered) return;
+            Register();
+            registered = true;
+        }
+    }
+
+    static void Register()
+    {
         var asm = typeof(GameAssets).Assembly;
         foreach (var name in asm.GetManifestResourceNames())
         {

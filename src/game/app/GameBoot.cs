@@ -5,12 +5,22 @@ namespace Festival.Game;
 /// <summary>Everything the game registers before its first scene: resources and scene builders.</summary>
 public static class GameBoot
 {
-    static int done;
+    static readonly object gate = new();
+    static bool done;
 
+    /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref done, 1) == 1) return;
-        GameAssets.RegisterAll();
-        SceneRegistry.RegisterAll();
+        lock (gate)
+        {
+            if (done) return;
+            GameAssets.RegisterAll();
+            SoundBank.Register();
+            FireworkTemplates.Register();
+            DisplayTemplates.Register();
+            GameFonts.Register();
+            SceneRegistry.RegisterAll();
+            done = true;
+        }
     }
 }

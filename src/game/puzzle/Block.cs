@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// [row, column]. Movement limits are recomputed from the other blocks' anchors on every call.
 /// Dragging and snapping live with the play board.
 /// </summary>
-public abstract class Block : Component
+public abstract partial class Block : Component
 {
     /// <summary>The axis a block is locked to during one drag.</summary>
     public enum Direction

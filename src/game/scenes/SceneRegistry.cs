@@ -1,3 +1,5 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>The scene builders of the game, by scene name.</summary>
@@ -5,5 +7,15 @@ public static partial class SceneRegistry
 {
     public static void RegisterAll()
     {
+        SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
+        SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, FirecrackerScene.Build);
+        FireworksScene.Register();
+        KlotskiScene.Register();
+        EditorScene.Register();
+        UIDemoScene.Register();
+        HouseAdDemoScene.Register();
+        FirecrackerShowScene.Register();
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

@@ -1,0 +1,100 @@
+namespace Festival.Engine;
+
+/// <summary>Whether a clip's samples are there yet.</summary>
+public enum AudioDataLoadState { Loading, Loaded, Failed }
+
+/// <summary>
+/// A piece of sound: interleaved float PCM in [-1, 1]. Clips are made by code; a long clip (music) can be
+/// created before its samples exist and filled by a background task, so asking for it never stalls a frame.
+/// A clip is immutable once filled and may be shared by every context.
+/// </summary>
+public sealed class AudioClip
+{
+    volatile float[]? data;
+    volatile AudioDataLoadState state;
+    readonly Task? filling;
+
+    public string Name { get; }
+    /// <summary>Length in sample frames (one frame holds one sample per channel).</summary>
+    public int Samples { get; }
+    public int Channels { get; }
+    /// <summary>Sample rate in Hz.</summary>
+    public int Frequency { get; }
+    /// <summary>Length in seconds.</summary>
+    public float Length => Frequency > 0 ? Samples / (float)Frequency : 0f;
+
+    public AudioDataLoadState LoadState => state;
+    public bool IsReady => state == AudioDataLoadState.Loaded;
+    /// <summary>Why filling failed, when it did.</summary>
+    public string? Error { get; private set; }
+    internal bool failureReported;
+
+    AudioClip(string name, int samples, int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        Name = name;
+        Samples = Math.Max(0, samples);
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    AudioClip(string name, int samples, int channels, int frequency, Task<float[]> source) : this(name, samples, channels, frequency)
+    {
+        state = AudioDataLoadState.Loading;
+        filling = source.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result.Length == Samples * Channels)
+            {
+                data = t.Result;
+                state = AudioDataLoadState.Loaded;
+            }
+            else
+            {
+                Error = t.Exception?.GetBaseException().Message
+                        ?? (t.IsCanceled ? "cancelled" : $"got {t.Result.Length} samples, expected {Samples * Channels}");
+                state = AudioDataLoadState.Failed;
+            }
+        }, TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>A clip holding <paramref name="samples"/> (interleaved when stereo); the array is kept, not copied.</summary>
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has one or two channels.");
+        if (samples.Length % channels != 0) throw new ArgumentException("Sample count is not a whole number of frames.", nameof(samples));
+        return new AudioClip(name, samples.Length / channels, channels, frequency) { data = samples, state = AudioDataLoadState.Loaded };
+    }
+
+    /// <summary>A clip of known size whose samples arrive from <paramref name="source"/> (silent until then).</summary>
+    public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Task<float[]> source)
+        => new(name, frames, channels, frequency, source);
+
+    /// <summary>Waits until the samples are there (or failed); true when they are.</summary>
+    public bool WaitForData(TimeSpan? timeout = null)
+    {
+        if (filling is not null && state == AudioDataLoadState.Loading)
+        {
+            try { filling.Wait(timeout ?? Timeout.InfiniteTimeSpan); } catch (AggregateException) { }
+        }
+        return IsReady;
+    }
+
+    /// <summary>The samples, or an empty span while they are not there.</summary>
+    public ReadOnlySpan<float> Data => data ?? [];
+
+    internal float[]? RawData => data;
+
+    /// <summary>Copies samples from frame <paramref name="offsetFrames"/> into <paramref name="buffer"/>; false when not loaded.</summary>
+    public bool GetData(Span<float> buffer, int offsetFrames)
+    {
+        var d = data;
+        if (d is null) return false;
+        int start = Math.Clamp(offsetFrames, 0, Samples) * Channels;
+        int n = Math.Min(buffer.Length, d.Length - start);
+        d.AsSpan(start, n).CopyTo(buffer);
+        return true;
+    }
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {Frequency} Hz)";
+}

@@ -1,0 +1,274 @@
+using System.Diagnostics;
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Festival.Engine;
+
+/// <summary>
+/// The desktop: one raylib window (raylib wants the main thread and one window per process), the main
+/// loop at the target frame rate, mouse/keyboard/touch input, the world pass and screen captures.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IDisposable
+{
+    readonly WindowOptions options;
+    readonly WorldRenderer renderer;
+    readonly Dictionary<int, Vector2> lastTouches = new();
+    readonly List<Touch> touchScratch = new();
+    bool disposed;
+    int appliedFps = int.MinValue;
+
+    // Screenshot-and-quit (the command line's --screenshot).
+    string? autoShotPath;
+    double autoShotAfter;
+    public bool AutoShotWritten { get; private set; }
+
+    // Frame timing: the work of a frame, from reading input to handing the picture over.
+    readonly Stopwatch frameWatch = new();
+    readonly List<double> frameMs = new();
+    readonly List<double> drawMs = new();
+    double drawStart;
+
+    public bool QuitRequested { get; private set; }
+    public bool IsNetworkReachable => !options.Offline && NetworkStatus.AnyInterfaceUp();
+    public string SystemLocale => options.Locale;
+    public int ScreenWidth => RL.Raylib.GetScreenWidth();
+    public int ScreenHeight => RL.Raylib.GetScreenHeight();
+    public float Dpi => 96f * RL.Raylib.GetWindowScaleDPI().X;
+
+    RaylibPlatform(WindowOptions options)
+    {
+        this.options = options;
+        renderer = new WorldRenderer();
+        GpuCache.Ready = true;
+        GpuCache.GreyShader = renderer.GreyShader;
+        DrawPasses.Add("world", DrawPasses.World, renderer.DrawFrame);
+    }
+
+    /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
+    public static RaylibPlatform? TryOpen(WindowOptions options, out string error)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY is not set); run under xvfb-run, or use --headless";
+            return null;
+        }
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
+        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            error = "could not open a window (no usable display or OpenGL 3.3)";
+            return null;
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 240);
+        if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
+        error = "";
+        return new RaylibPlatform(options);
+    }
+
+    /// <summary>After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/> and quit.</summary>
+    public void ScreenshotAndQuit(string path, double afterSeconds)
+    {
+        autoShotPath = path;
+        autoShotAfter = afterSeconds;
+    }
+
+    /// <summary>
+    /// Boots <paramref name="scene"/> and runs frames until the window closes, the game quits, or
+    /// <paramref name="stop"/> (checked after each frame) says so.
+    /// </summary>
+    public void Run(EngineApp app, string scene, Func<bool>? stop = null)
+    {
+        SyncFrameRate(app.Context);
+        app.Boot(scene);
+        while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
+        {
+            SyncFrameRate(app.Context);
+            app.RunFrame(RL.Raylib.GetFrameTime());
+        }
+        if (options.FrameStats) PrintFrameStats();
+    }
+
+    void SyncFrameRate(EngineContext ctx)
+    {
+        int fps = ctx.time.targetFrameRate;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        RL.Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+    }
+
+    // Input ----------------------------------------------------------------------------------------
+
+    public void PollInput(InputState s)
+    {
+        frameWatch.Restart();
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+        int height = RL.Raylib.GetScreenHeight();
+        var mouse = RL.Raylib.GetMousePosition();
+
+        ReadTouches(s, mouse, height);
+        bool touching = s.touches.Count > 0 && s.touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        s.pointer = s.touches.Count > 0 ? s.touches[0].Position : new Vector2(mouse.X, height - mouse.Y);
+
+        SyncButton(s, 0, RL.MouseButton.Left, touching);
+        SyncButton(s, 1, RL.MouseButton.Right, false);
+        SyncButton(s, 2, RL.MouseButton.Middle, false);
+        s.scrollDelta = RL.Raylib.GetMouseWheelMoveV();
+
+        foreach (var (code, key) in RaylibKeys.Map)
+        {
+            if (RL.Raylib.IsKeyPressed(key)) s.KeyDown(code);
+            if (RL.Raylib.IsKeyReleased(key)) s.KeyUp(code);
+            bool down = RL.Raylib.IsKeyDown(key);
+            if (down && !s.keysHeld.Contains(code)) s.KeyDown(code);
+            else if (!down && s.keysHeld.Contains(code)) s.KeyUp(code);
+        }
+
+        var typed = new System.Text.StringBuilder();
+        for (int cp = RL.Raylib.GetCharPressed(); cp > 0; cp = RL.Raylib.GetCharPressed())
+            if (cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(cp));
+        s.typed = typed.ToString();
+    }
+
+    static void SyncButton(InputState s, int index, RL.MouseButton button, bool alsoHeld)
+    {
+        if (RL.Raylib.IsMouseButtonPressed(button)) s.Press(index);
+        if (RL.Raylib.IsMouseButtonReleased(button) && !alsoHeld) s.Release(index);
+        bool down = RL.Raylib.IsMouseButtonDown(button) || alsoHeld;
+        if (down && !s.buttonHeld[index]) s.Press(index);
+        else if (!down && s.buttonHeld[index]) s.Release(index);
+    }
+
+    /// <summary>
+    /// Real touches only: raylib also mirrors the mouse as a single touch at the mouse position, which
+    /// must not count twice.
+    /// </summary>
+    void ReadTouches(InputState s, Vector2 mouse, int height)
+    {
+        s.touches.Clear();
+        int count = RL.Raylib.GetTouchPointCount();
+        bool mirroredMouse = count == 1 && Vector2.DistanceSquared(RL.Raylib.GetTouchPosition(0), mouse) < 0.01f;
+        touchScratch.Clear();
+        if (!mirroredMouse)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int id = RL.Raylib.GetTouchPointId(i);
+                var p = RL.Raylib.GetTouchPosition(i);
+                var pos = new Vector2(p.X, height - p.Y);
+                if (lastTouches.TryGetValue(id, out var last))
+                {
+                    var delta = pos - last;
+                    touchScratch.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+                }
+                else touchScratch.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+        foreach (var (id, last) in lastTouches)
+            if (!touchScratch.Exists(t => t.FingerId == id)) s.touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+        s.touches.InsertRange(0, touchScratch);
+        lastTouches.Clear();
+        foreach (var t in touchScratch) lastTouches[t.FingerId] = t.Position;
+    }
+
+    // Drawing --------------------------------------------------------------------------------------
+
+    public void Render(EngineContext ctx)
+    {
+        drawStart = frameWatch.Elapsed.TotalMilliseconds;
+        RL.Raylib.BeginDrawing();
+        foreach (var pass in DrawPasses.All)
+        {
+            try { pass.Draw(ctx); }
+            catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
+        }
+        WriteCaptures(ctx);
+        double end = frameWatch.Elapsed.TotalMilliseconds;
+        frameMs.Add(end);
+        drawMs.Add(end - drawStart);
+        RL.Raylib.EndDrawing();
+    }
+
+    void WriteCaptures(EngineContext ctx)
+    {
+        var state = ctx.FindSystem<RenderState>();
+        bool auto = autoShotPath is not null && !AutoShotWritten && ctx.time.time >= autoShotAfter - World.Epsilon;
+        if (!auto && (state is null || state.pendingCaptures.Count == 0)) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        var picture = ReadScreen();
+        if (state is not null)
+        {
+            foreach (var path in state.pendingCaptures) ScreenCapture.Write(picture, path);
+            state.pendingCaptures.Clear();
+        }
+        if (auto)
+        {
+            ScreenCapture.Write(picture, autoShotPath!);
+            AutoShotWritten = File.Exists(autoShotPath);
+            QuitRequested = true;
+        }
+    }
+
+    /// <summary>The window's current picture as RGB, bottom row first.</summary>
+    static Texture2D ReadScreen()
+    {
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            int w = image.Width, h = image.Height;
+            var picture = new Texture2D(w, h, TextureFormat.RGB24);
+            var src = new ReadOnlySpan<Color32>(image.Data, w * h);
+            var dst = picture.pixels;
+            // raylib gives the top row first.
+            for (int y = 0; y < h; y++)
+            {
+                var row = src.Slice((h - 1 - y) * w, w);
+                for (int x = 0; x < w; x++) { var c = row[x]; c.A = 255; dst[y * w + x] = c; }
+            }
+            return picture;
+        }
+        finally { RL.Raylib.UnloadImage(image); }
+    }
+
+    void IRenderBackend.RenderCamera(Camera camera, RenderTexture target) => renderer.RenderInto(camera, target);
+
+    void IRenderBackend.ReadPixels(RenderTexture target, Color32[] into) => GpuCache.ReadTarget(target, into);
+
+    // Services -------------------------------------------------------------------------------------
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void OpenUrl(string url) => UrlOpener.Open(url);
+
+    public string GetClipboardText() => RL.Raylib.GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => RL.Raylib.SetClipboardText(text);
+
+    void PrintFrameStats()
+    {
+        if (frameMs.Count < 2) return;
+        // The first frames build the scene and upload pictures; leave them out.
+        int skip = Math.Min(10, frameMs.Count / 4);
+        Console.Error.WriteLine("frame work " + Summary(frameMs.Skip(skip)));
+        Console.Error.WriteLine("  of which drawing " + Summary(drawMs.Skip(skip)));
+    }
+
+    static string Summary(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        double p95 = v[(int)Math.Min(v.Length - 1, Math.Ceiling(v.Length * 0.95) - 1)];
+        return FormattableString.Invariant($"({v.Length} frames): mean {v.Average():F2} ms, median {v[v.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {v[^1]:F2} ms");
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        DrawPasses.Add("world", DrawPasses.World, _ => { });
+        GpuCache.FreeAll();
+        renderer.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Festival.Engine;
+
+/// <summary>How the window opens and what the desktop reports to the game.</summary>
+public sealed class WindowOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public int Width = DefaultWidth;
+    public int Height = DefaultHeight;
+    public bool Fullscreen;
+    public string Title = "Festival";
+    /// <summary>Report no network whatever the interfaces say.</summary>
+    public bool Offline;
+    public string Locale = "en_US";
+    /// <summary>Print how long frames took when the window closes.</summary>
+    public bool FrameStats;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Festival.Engine;
+
+/// <summary>
+/// The GPU programs of the world pass: unlit (raylib's default), lit (one directional light plus
+/// ambient, in world space) and grey (unlit, drawn in brightness only). Loaded once the window exists.
+/// </summary>
+internal sealed unsafe class RaylibShaders : IDisposable
+{
+    const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float y = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(y, y, y, c.a);
+        }
+        """;
+
+    const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float grey;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 rgb = base.rgb * (ambient + lightColor * diffuse);
+            if (grey > 0.5) rgb = vec3(dot(rgb, vec3(0.299, 0.587, 0.114)));
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public RL.Material Unlit, Grey, Lit;
+    readonly RL.Shader greyShader, litShader;
+    readonly int litDirLoc, litColorLoc, litAmbientLoc, litGreyLoc;
+
+    public RaylibShaders()
+    {
+        Unlit = RL.Raylib.LoadMaterialDefault();
+        Grey = RL.Raylib.LoadMaterialDefault();
+        Lit = RL.Raylib.LoadMaterialDefault();
+        greyShader = RL.Raylib.LoadShaderFromMemory(UnlitVertex, GreyFragment);
+        litShader = RL.Raylib.LoadShaderFromMemory(LitVertex, LitFragment);
+        if (!RL.Raylib.IsShaderValid(greyShader) || !RL.Raylib.IsShaderValid(litShader))
+            Log.Warning("Drawing: a shader did not compile; falling back to flat colours.");
+        if (RL.Raylib.IsShaderValid(greyShader)) Grey.Shader = greyShader;
+        if (RL.Raylib.IsShaderValid(litShader)) Lit.Shader = litShader;
+        litDirLoc = RL.Raylib.GetShaderLocation(litShader, "lightDir");
+        litColorLoc = RL.Raylib.GetShaderLocation(litShader, "lightColor");
+        litAmbientLoc = RL.Raylib.GetShaderLocation(litShader, "ambient");
+        litGreyLoc = RL.Raylib.GetShaderLocation(litShader, "grey");
+    }
+
+    public RL.Shader GreyShader => Grey.Shader;
+
+    /// <summary>Sets the light of the lit program for the camera being drawn.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        if (!RL.Raylib.IsShaderValid(litShader)) return;
+        RL.Raylib.SetShaderValue(litShader, litDirLoc, Vector3.Normalize(direction), RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(litShader, litColorLoc, color, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(litShader, litAmbientLoc, ambient, RL.ShaderUniformDataType.Vec3);
+    }
+
+    public void SetLitGrey(bool grey)
+    {
+        if (!RL.Raylib.IsShaderValid(litShader)) return;
+        RL.Raylib.SetShaderValue(litShader, litGreyLoc, grey ? 1f : 0f, RL.ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (RL.Raylib.IsShaderValid(greyShader)) RL.Raylib.UnloadShader(greyShader);
+        if (RL.Raylib.IsShaderValid(litShader)) RL.Raylib.UnloadShader(litShader);
+    }
+}

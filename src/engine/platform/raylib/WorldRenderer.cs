@@ -1,0 +1,293 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Festival.Engine;
+
+/// <summary>
+/// Draws the scene for each camera with the camera's own matrices (the same ones its screen/world
+/// conversions use), so what is drawn is where the maths says. The engine's space is left-handed; the
+/// matrices map it straight to OpenGL's clip space, which leaves front faces clockwise on screen, so
+/// the pass culls GL's counter-clockwise "front" instead of its back.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    const int CullClockwiseBack = 0;   // RL_CULL_FACE_FRONT: drop counter-clockwise faces
+    const int CullDefault = 1;         // RL_CULL_FACE_BACK: raylib's own setting, restored afterwards
+
+    readonly RaylibShaders shaders;
+    readonly QuadBatch quads;
+    readonly DrawList list = new();
+    readonly List<Billboard> billboards = new();
+    readonly List<float> billboardDepths = new();
+    BlendMode blend;
+    bool depthWrite, culling;
+    int cullFace;
+
+    public WorldRenderer()
+    {
+        shaders = new RaylibShaders();
+        quads = new QuadBatch(shaders);
+    }
+
+    public RL.Shader GreyShader => shaders.GreyShader;
+
+    /// <summary>The world pass: cameras with their own targets first, then the window's cameras by depth.</summary>
+    public void DrawFrame(EngineContext ctx)
+    {
+        GpuCache.Sweep();
+        var cameras = Camera.AllCameras;
+        foreach (var cam in cameras)
+            if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(cam, rt);
+        bool any = false;
+        foreach (var cam in cameras)
+        {
+            if (cam.targetTexture is not null) continue;
+            DrawCamera(cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+            any = true;
+        }
+        if (!any) RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+    }
+
+    public void RenderInto(Camera cam, RenderTexture rt)
+    {
+        var target = GpuCache.GetTarget(rt);
+        RL.Raylib.BeginTextureMode(target);
+        DrawCamera(cam, rt.Width, rt.Height);
+        RL.Raylib.EndTextureMode();
+        rt.cpuStale = true;
+        rt.Version++;
+    }
+
+    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    {
+        var ctx = EngineContext.Current;
+        var (x, y, w, h) = cam.PixelRect;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(x, y, w, h);
+        Clear(cam, x, y, w, h, targetWidth, targetHeight);
+
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        SetBlend(BlendMode.Alpha, force: true);
+        if (cam.backgroundTexture is { IsDestroyed: false } bg) DrawBackground(cam, bg);
+
+        var projection = cam.ProjectionMatrix;
+        var view = cam.WorldToCameraMatrix;
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        // A row-vector matrix laid out in memory is the column-major form of its transpose, which is
+        // exactly what OpenGL's column-vector convention wants.
+        RL.Rlgl.MultMatrixf((float*)&projection);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf((float*)&view);
+
+        RL.Rlgl.EnableDepthTest();
+        SetDepthWrite(true, force: true);
+        SetCulling(true, CullClockwiseBack, force: true);
+        SetLight(ctx);
+
+        list.Build(cam, ctx);
+        foreach (var item in list.Opaque) DrawMesh(item, opaque: true);
+
+        SetDepthWrite(false);
+        var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
+        foreach (var item in list.Transparent)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh: DrawMesh(item, opaque: false); break;
+                case DrawKind.Sprite: DrawSprite(item, right, up); break;
+                case DrawKind.Billboards: DrawBillboards(cam, item, right, up); break;
+            }
+        }
+        quads.Flush();
+
+        // Leave the state as raylib's 2-D drawing expects it.
+        SetDepthWrite(true);
+        SetCulling(true, CullDefault);
+        SetBlend(BlendMode.Alpha);
+        RL.Raylib.EndMode3D();
+        RL.Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    static void Clear(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        bool partial = x != 0 || y != 0 || w != targetWidth || h != targetHeight;
+        if (partial)
+        {
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(x, y, w, h);
+        }
+        if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            RL.Rlgl.ColorMask(false, false, false, false);
+            RL.Rlgl.ClearScreenBuffers();
+            RL.Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Color32 c = cam.backgroundColor;
+            RL.Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            RL.Rlgl.ClearScreenBuffers();
+        }
+        if (partial) RL.Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The picture fills the view keeping its proportions; what overflows is cropped evenly.</summary>
+    void DrawBackground(Camera cam, Texture2D bg)
+    {
+        RL.Rlgl.DisableDepthTest();
+        SetCulling(false, CullDefault, force: true);
+        float pictureAspect = bg.Width / (float)bg.Height, viewAspect = cam.Aspect;
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (pictureAspect > viewAspect)
+        {
+            float keep = viewAspect / pictureAspect;
+            uvMin.X = (1 - keep) / 2; uvMax.X = 1 - uvMin.X;
+        }
+        else
+        {
+            float keep = pictureAspect / viewAspect;
+            uvMin.Y = (1 - keep) / 2; uvMax.Y = 1 - uvMin.Y;
+        }
+        quads.Use(GpuCache.GetTexture(bg), false);
+        quads.Add(new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0), uvMin, uvMax, new Color32(255, 255, 255, 255));
+        quads.Flush();
+    }
+
+    void SetLight(EngineContext ctx)
+    {
+        var light = EngineObject.FindObjectOfType<Light>();
+        if (light is null)
+        {
+            shaders.SetLight(Light.DefaultDirection, Vector3.One, new Vector3(0.32f, 0.33f, 0.38f));
+            return;
+        }
+        var c = light.color;
+        shaders.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.intensity, new Vector3(light.ambient.R, light.ambient.G, light.ambient.B));
+    }
+
+    void DrawMesh(in DrawItem item, bool opaque)
+    {
+        if (!GpuCache.GetMesh(item.Mesh!, out var gpuMesh)) return;
+        var mat = item.Material;
+        quads.Flush();
+        if (!opaque) SetBlend(mat.Blend);
+        var c = mat.SurfaceColor(Color.White);
+        if (opaque) c.A = 1f;
+        var rl = mat.Lit ? shaders.Lit : mat.IsGrey ? shaders.Grey : shaders.Unlit;
+        if (mat.Lit) shaders.SetLitGrey(mat.IsGrey);
+        rl.Maps[0].Texture = GpuCache.GetTexture(mat.mainTexture);
+        Color32 c32 = c;
+        rl.Maps[0].Color = new RL.Color(c32.R, c32.G, c32.B, c32.A);
+        // A mirroring scale turns the winding over.
+        SetCulling(true, item.Model.GetDeterminant() < 0 ? CullDefault : CullClockwiseBack);
+        RL.Raylib.DrawMesh(gpuMesh, rl, Matrix4x4.Transpose(item.Model));
+    }
+
+    void DrawSprite(in DrawItem item, Vector3 camRight, Vector3 camUp)
+    {
+        var sr = (SpriteRenderer)item.Source;
+        var sprite = sr.sprite!;
+        var tex = sprite.Texture;
+        if (tex.IsDestroyed) return;
+        var mat = item.Material;
+        SetBlend(mat.Blend == BlendMode.Opaque ? BlendMode.Alpha : mat.Blend);
+        SetCulling(false, CullDefault);
+        quads.Use(GpuCache.GetTexture(tex), mat.IsGrey);
+
+        var size = sprite.WorldSize;
+        float x0 = -sprite.Pivot.X * size.X, x1 = x0 + size.X;
+        float y0 = -sprite.Pivot.Y * size.Y, y1 = y0 + size.Y;
+        Vector3 bl, br, tl, tr;
+        if (sr.faceCamera)
+        {
+            var t = sr.Transform;
+            var s = t.LossyScale;
+            var p = t.Position;
+            Vector3 r = camRight * s.X, u = camUp * s.Y;
+            bl = p + r * x0 + u * y0; br = p + r * x1 + u * y0;
+            tl = p + r * x0 + u * y1; tr = p + r * x1 + u * y1;
+        }
+        else
+        {
+            var m = item.Model;
+            bl = Vector3.Transform(new Vector3(x0, y0, 0), m); br = Vector3.Transform(new Vector3(x1, y0, 0), m);
+            tl = Vector3.Transform(new Vector3(x0, y1, 0), m); tr = Vector3.Transform(new Vector3(x1, y1, 0), m);
+        }
+        var uvMin = new Vector2(sprite.X / (float)tex.Width, sprite.Y / (float)tex.Height);
+        var uvMax = new Vector2((sprite.X + sprite.Width) / (float)tex.Width, (sprite.Y + sprite.Height) / (float)tex.Height);
+        if (sr.flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
+        if (sr.flipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+        quads.Add(bl, br, tl, tr, uvMin, uvMax, mat.SurfaceColor(sr.color));
+    }
+
+    void DrawBillboards(Camera cam, in DrawItem item, Vector3 right, Vector3 up)
+    {
+        var source = (IBillboardSource)item.Source;
+        billboards.Clear();
+        try { source.CollectBillboards(cam, billboards); }
+        catch (Exception e)
+        {
+            Log.Error($"{item.Source.GetType().Name} on \"{item.Source.Name}\" failed to give its billboards: {e.Message}");
+            return;
+        }
+        if (billboards.Count == 0) return;
+        var blendMode = source.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+        if (blendMode == BlendMode.Alpha) SortFarToNear(cam);
+        SetBlend(blendMode);
+        SetCulling(false, CullDefault);
+        quads.Use(GpuCache.GetTexture(ShapeTextures.Get(source.Shape)), false);
+        foreach (ref readonly var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(billboards))
+        {
+            BillboardGeometry.Corners(right, up, b, out var bl, out var br, out var tl, out var tr);
+            quads.Add(bl, br, tl, tr, Vector2.Zero, Vector2.One, b.Color);
+        }
+    }
+
+    void SortFarToNear(Camera cam)
+    {
+        var eye = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        billboards.Sort((a, b) => Vector3.Dot(b.Position - eye, fwd).CompareTo(Vector3.Dot(a.Position - eye, fwd)));
+    }
+
+    void SetBlend(BlendMode mode, bool force = false)
+    {
+        if (mode == BlendMode.Opaque) mode = BlendMode.Alpha;
+        if (mode == blend && !force) return;
+        quads.Flush();
+        RL.Rlgl.SetBlendMode(mode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+        blend = mode;
+    }
+
+    void SetDepthWrite(bool on, bool force = false)
+    {
+        if (on == depthWrite && !force) return;
+        quads.Flush();
+        if (on) RL.Rlgl.EnableDepthMask(); else RL.Rlgl.DisableDepthMask();
+        depthWrite = on;
+    }
+
+    void SetCulling(bool on, int face, bool force = false)
+    {
+        if (on == culling && (!on || face == cullFace) && !force) return;
+        quads.Flush();
+        if (on) { RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(face); }
+        else RL.Rlgl.DisableBackfaceCulling();
+        culling = on;
+        cullFace = face;
+    }
+
+    public void Dispose()
+    {
+        quads.Dispose();
+        shaders.Dispose();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Festival.Engine;
+
+internal enum DrawKind { Mesh, Sprite, Billboards }
+
+/// <summary>One thing to draw for one camera, with what its place in the order depends on.</summary>
+internal struct DrawItem
+{
+    public DrawKind Kind;
+    public Component Source;
+    public Material Material;
+    public Mesh? Mesh;
+    public Matrix4x4 Model;
+    /// <summary>Distance in front of the camera along its forward axis.</summary>
+    public float Depth;
+    public int SortingOrder;
+    /// <summary>Position in a depth-first walk of the hierarchy (later = drawn later on ties).</summary>
+    public int Order;
+}
+
+/// <summary>
+/// What a camera draws and in which order: opaque meshes first (any order; the depth buffer sorts them),
+/// then every transparent surface by sorting order, render queue, far to near, and hierarchy order.
+/// Pure bookkeeping, so it runs (and is tested) without a window.
+/// </summary>
+internal sealed class DrawList
+{
+    public readonly List<DrawItem> Opaque = new();
+    public readonly List<DrawItem> Transparent = new();
+    readonly Stack<GameObject> stack = new();
+
+    public void Build(Camera camera, EngineContext ctx)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        var view = camera.WorldToCameraMatrix;
+        int mask = camera.cullingMask;
+        int order = 0;
+        var roots = ctx.world.roots;
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var go = stack.Pop();
+            if (!go.activeSelf || go.destroyed) continue;
+            var children = go.Transform.children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].GameObject);
+            if ((mask & (1 << (go.Layer & 31))) == 0) continue;
+            foreach (var c in go.components)
+            {
+                if (!c.Enabled || c.destroyed) continue;
+                switch (c)
+                {
+                    case MeshRenderer mr:
+                    {
+                        var mesh = go.GetComponent<MeshFilter>()?.mesh;
+                        if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
+                        var model = go.Transform.LocalToWorldMatrix;
+                        var item = new DrawItem
+                        {
+                            Kind = DrawKind.Mesh, Source = mr, Material = mr.DrawMaterial, Mesh = mesh, Model = model,
+                            Depth = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view).Z,
+                            SortingOrder = mr.sortingOrder, Order = order++,
+                        };
+                        (item.Material.Blend == BlendMode.Opaque ? Opaque : Transparent).Add(item);
+                        break;
+                    }
+                    case SpriteRenderer sr when sr.sprite is { IsDestroyed: false }:
+                        Transparent.Add(new DrawItem
+                        {
+                            Kind = DrawKind.Sprite, Source = sr, Material = sr.DrawMaterial, Model = go.Transform.LocalToWorldMatrix,
+                            Depth = Vector3.Transform(go.Transform.Position, view).Z, SortingOrder = sr.sortingOrder, Order = order++,
+                        });
+                        break;
+                    case IBillboardSource bs:
+                        Transparent.Add(new DrawItem
+                        {
+                            Kind = DrawKind.Billboards, Source = c, Material = BillboardMaterial(bs.Blend),
+                            Depth = Vector3.Transform(go.Transform.Position, view).Z, SortingOrder = (c as Renderer)?.sortingOrder ?? 0, Order = order++,
+                        });
+                        break;
+                }
+            }
+        }
+        Transparent.Sort(CompareTransparent);
+    }
+
+    static readonly Material additive = new(Shader.ParticlesAdditive);
+    static readonly Material alpha = new(Shader.ParticlesAlphaBlended);
+
+    static Material BillboardMaterial(BlendMode blend) => blend == BlendMode.Additive ? additive : alpha;
+
+    static long DepthKey(float depth) => (long)Math.Round(depth * 10000.0);
+
+    static int CompareTransparent(DrawItem a, DrawItem b)
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
+        if (c != 0) return c;
+        // Far first. Depths are compared in steps of 1/10000 unit, so flat 2-D layouts (equal z up to
+        // rounding) keep hierarchy order and the comparison stays consistent.
+        c = DepthKey(b.Depth).CompareTo(DepthKey(a.Depth));
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    }
+}

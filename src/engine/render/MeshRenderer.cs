@@ -1,0 +1,13 @@
+namespace Festival.Engine;
+
+/// <summary>The mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? mesh;
+}
+
+/// <summary>Draws the object's <see cref="MeshFilter"/> mesh with its material, lit or unlit.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    protected override Shader DefaultShader => Shader.Standard;
+}

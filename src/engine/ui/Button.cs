@@ -1,0 +1,13 @@
+namespace Festival.Engine;
+
+/// <summary>A push button: a click on it (press and release over it) runs <see cref="OnClick"/>'s listeners in order.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public VoidEvent OnClick = new();
+
+    public virtual void OnPointerClick(PointerEventData e)
+    {
+        if (e.Button != 0 || !IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+}

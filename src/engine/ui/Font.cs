@@ -1,0 +1,70 @@
+namespace Festival.Engine;
+
+/// <summary>
+/// A typeface for interface text: a primary face and fallback faces for characters it lacks (the fallback
+/// can be found lazily, e.g. a large system font read only when a rare character is typed). Without any
+/// face, layout uses estimated widths so headless tests still lay text out.
+/// </summary>
+public sealed class Font
+{
+    readonly Func<FontFile?>? findFallback;
+    FontFile? fallback;
+    bool fallbackSearched;
+
+    public string Name { get; }
+    public FontFile? Primary { get; }
+
+    public Font(string name, FontFile? primary, Func<FontFile?>? findFallback = null)
+    {
+        Name = name;
+        Primary = primary;
+        this.findFallback = findFallback;
+    }
+
+    static Font? defaultFont;
+    static readonly Font estimated = new("estimated", null);
+
+    /// <summary>The font of every text that names none; the game sets it at start-up.</summary>
+    public static Font Default
+    {
+        get => Volatile.Read(ref defaultFont) ?? estimated;
+        set => Volatile.Write(ref defaultFont, value);
+    }
+
+    /// <summary>The face that draws <paramref name="codepoint"/>, or null when no face has it.</summary>
+    public FontFile? FaceFor(int codepoint)
+    {
+        if (Primary is null) return null;
+        if (Primary.HasGlyph(codepoint)) return Primary;
+        var fb = Fallback;
+        return fb is not null && fb.HasGlyph(codepoint) ? fb : null;
+    }
+
+    public FontFile? Fallback
+    {
+        get
+        {
+            if (!fallbackSearched)
+            {
+                fallbackSearched = true;
+                try { fallback = findFallback?.Invoke(); }
+                catch (Exception e) { Log.Warning($"Fallback font for '{Name}' not available: {e.Message}"); }
+            }
+            return fallback;
+        }
+    }
+
+    public bool CanDraw(int codepoint) => Primary is null || FaceFor(codepoint) is not null;
+
+    /// <summary>Advance width in em.</summary>
+    public float Advance(int codepoint)
+    {
+        if (codepoint == '\t') return 4 * Advance(' ');
+        var face = FaceFor(codepoint);
+        if (face is not null) return face.Advance(codepoint);
+        return TextLayout.IsWide(codepoint) ? 1f : 0.55f;
+    }
+
+    public float LineHeightEm => Primary?.LineHeightEm ?? 1.2f;
+    public float AscenderEm => Primary?.AscenderEm ?? 0.95f;
+}

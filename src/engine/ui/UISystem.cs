@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Festival.Engine;
+
+/// <summary>
+/// The interface of one context: its canvases, the layout pass, the pointer event system and the drawing
+/// walk. Created by the first canvas; registers the interface draw pass.
+/// </summary>
+public sealed class UISystem : IEngineSystem
+{
+    readonly List<Canvas> canvases = new();
+    int registrations;
+    internal string clipboard = "";
+
+    public static UISystem Current => EngineContext.Current.GetSystem<UISystem>();
+
+    public EventSystem Events { get; }
+
+    public UISystem()
+    {
+        Events = new EventSystem(this);
+        DrawPasses.Add("ui", DrawPasses.Interface, ctx =>
+        {
+            if (ctx.FindSystem<UISystem>() is not { } ui) return;
+            var painter = RaylibUIPainter.ForContext(ctx);
+            ui.Draw(painter);
+            painter.EndPass();
+        });
+    }
+
+    public int Order => 100;
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registration = registrations++;
+        canvases.Add(c);
+    }
+
+    internal void Remove(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Live canvases, bottom first.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            canvases.RemoveAll(c => c.IsDestroyed);
+            return canvases.OrderBy(c => c.SortingOrder).ThenBy(c => c.registration).ToList();
+        }
+    }
+
+    public void Update(float dt)
+    {
+        Layout();
+        Events.Process();
+    }
+
+    public void LateUpdate(float dt) => Layout();
+
+    /// <summary>Fits canvases to the screen and runs layout groups, parents before children.</summary>
+    public void Layout()
+    {
+        var p = EngineContext.Current.Platform;
+        foreach (var c in Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            c.FitScreen(p.ScreenWidth, p.ScreenHeight);
+            LayoutNode(c.Transform);
+        }
+    }
+
+    static void LayoutNode(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        if (t is RectTransform rt) rt.ApplyLocal();
+        foreach (var g in t.GameObject.GetComponents<ILayoutGroup>())
+            if (g is Component { Enabled: true }) g.ApplyLayout();
+        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i));
+    }
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        var list = Canvases;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].IsActiveAndEnabled) continue;
+            var hit = RaycastNode(list[i].Transform, screen);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    static GameObject? RaycastNode(Transform t, Vector2 screen)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
+        if (go.GetComponent<RectMask2D>() is { Enabled: true } && t is RectTransform mrt && !mrt.ContainsScreenPoint(screen)) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(t.GetChild(i), screen);
+            if (hit is not null) return hit;
+        }
+        foreach (var g in go.GetComponents<Graphic>())
+            if (g.Enabled && g.RaycastTarget && g.Raycast(screen)) return go;
+        return null;
+    }
+
+    /// <summary>Draws every canvas, bottom first, each tree in sibling order.</summary>
+    public void Draw(IUIPainter painter)
+    {
+        Layout();
+        foreach (var c in Canvases)
+            if (c.IsActiveAndEnabled) DrawNode(c.Transform, painter, new PaintState(1f, c.ScaleFactor));
+    }
+
+    static void DrawNode(Transform t, IUIPainter painter, PaintState state)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            state = state with { Alpha = state.Alpha * group.Alpha };
+            if (state.Alpha <= 0.001f) return;
+        }
+        bool clip = go.GetComponent<RectMask2D>() is { Enabled: true } && t is RectTransform;
+        if (clip) painter.PushClip(((RectTransform)t).WorldRect);
+        foreach (var c in go.Components)
+            if (c is Graphic { Enabled: true } g) g.Paint(painter, state);
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), painter, state);
+        if (clip) painter.PopClip();
+    }
+}
+
+/// <summary>A component that places its children (run by the layout pass before they are drawn).</summary>
+public interface ILayoutGroup
+{
+    void ApplyLayout();
+}
+
+/// <summary>Clips the drawing and the pointer of its subtree to its rectangle (a scroll view's viewport).</summary>
+public sealed class RectMask2D : Component { }

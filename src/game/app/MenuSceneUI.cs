@@ -1,0 +1,80 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>The main menu: the three play modes, the information panel and the document links.</summary>
+public class MenuSceneUI : Component
+{
+    public Button? fireworks, crackers, klotskiBtn, infoBtn, privacyBtn, userABtn, closeInfoBtn;
+    public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
+    public GameObject? infoPanelObject;
+
+    protected override void Start()
+    {
+        BtnEvent();
+        UpdateText();
+    }
+
+    void Wire(Button? button, Action action)
+        => button?.OnClick.AddListener(() =>
+        {
+            SceneNavigation.PlayClick();
+            action();
+        });
+
+    public void BtnEvent()
+    {
+        Wire(fireworks, () => SceneManager.LoadScene(UConst.SCENE_FIREWORKS));
+        Wire(crackers, () => SceneManager.LoadScene(UConst.SCENE_FIRECRACKER));
+        Wire(klotskiBtn, () => SceneManager.LoadScene(UConst.SCENE_KLOTSKI));
+        Wire(infoBtn, ShowInfoPanel);
+        Wire(privacyBtn, () => Main.Instance.OpenPrivacy());
+        Wire(userABtn, () => Main.Instance.OpenUserAgreement());
+        Wire(closeInfoBtn, HideInfoPanel);
+        if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
+    }
+
+    public void UpdateText()
+    {
+        var loc = Localization.Instance;
+        if (klotskiText is not null) klotskiText.Value = loc.GetString("btn_game1");
+        if (fireworkText is not null) fireworkText.Value = loc.GetString("btn_firework");
+        if (crackersText is not null) crackersText.Value = loc.GetString("btn_cracker");
+        if (closeTipText is not null) closeTipText.Value = loc.GetString("close_Tip");
+    }
+
+    public void ShowInfoPanel() => infoPanelObject?.SetActive(true);
+
+    public void HideInfoPanel() => infoPanelObject?.SetActive(false);
+}
+
+/// <summary>A switch for the sound effects or the music, showing its state with a lit or dark lamp.</summary>
+public class SoundSwitch : Component
+{
+    public bool music;
+    public Button? button;
+    public Image? lamp;
+
+    protected override void Start()
+    {
+        button?.OnClick.AddListener(Toggle);
+        Refresh();
+    }
+
+    bool IsOn => music ? SoundManager.Instance.MusicOpen : SoundManager.Instance.SoundOpen;
+
+    void Toggle()
+    {
+        var sound = SoundManager.Instance;
+        if (music) { if (sound.MusicOpen) sound.StopMusic(); else sound.ResumeMusic(); }
+        else if (sound.SoundOpen) sound.StopSound();
+        else sound.ResumeSound();
+        SceneNavigation.PlayClick();
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (lamp is not null) lamp.Color = IsOn ? UIStyle.GoldLight : new Color(0.35f, 0.2f, 0.2f);
+    }
+}

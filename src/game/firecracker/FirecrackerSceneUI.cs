@@ -1,0 +1,274 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// The firecracker scene's interface: the four length buttons with their unlock gating, the settings
+/// (music, interface fade, lighting, placement, how many strings at once) and the way back to the menu.
+/// Every setting is applied through one step that also stores it.
+/// </summary>
+public class FirecrackerSceneUI : Component
+{
+    public TipPanel? tipPanel;
+    public Button? btn200, btn500, btn1000, btn2000;
+    public Text? text200, text500, text1000, text2000;
+    public Image? btn500Lock, btn1000Lock, btn2000Lock;
+    public Button? btnSetting;
+    public GameObject? settingPanelRoot;
+    public Button? settingCloseBtn;
+    public Button? backMainBtn;
+    public Text? backMainBtnText;
+    public Text? bgmTitleText, uiAlphaText, fireModeText, posText, countTitleText;
+    public Text? countText;
+    public Button? addCountBtn;
+    public Text? addCountText;
+    public Text? closeTipText;
+    public FirecrackerCtrl? firecrackerCtrl;
+    public FirecrackerCtrl? crackerCtrl;
+    public AlphaCtrl? alphaCtrl;
+    /// <summary>The music; entry 0 stands for "off" and is never played.</summary>
+    public AudioClip?[] bgm = [];
+    public AudioSource? audio_source;
+    public List<ToggleItem> bgmToggleList = new();
+    public List<ToggleItem> alphaToggleList = new();
+    public List<ToggleItem> fireModeToggleList = new();
+    public List<ToggleItem> posToggleList = new();
+
+    public int bgmIndex;
+    public int alphaIndex;
+    public int fireModeIndex;
+    public int posIndex;
+    public int crackerCount;
+    public int adsAddCount = 2;
+    public int xiangIndex = 1;
+
+    /// <summary>The most strings at once that rewarded videos can raise the count to.</summary>
+    public const int MaxCount = 12;
+
+    // The difficulty names of the puzzle, which name the level that opens each length.
+    const string Easy = "Easy", Normal = "Normal", Hard = "Hard";
+    const int UnlockLevelId = 10;
+
+    static Localization L => Localization.Instance;
+
+    protected override void Start()
+    {
+        BtnEvent();
+        InitPlayerData();
+        UpdateText();
+        ToggleEvent();
+        SDKManagerV2.Instance.LoadRewardVideo();
+        SDKManagerV2.Instance.LoadInterAd();
+    }
+
+    static void Click() => SoundManager.Instance.PlayAudio(nameof(SoundType.BtnClick), false, 1.0f);
+
+    static void Click2() => SoundManager.Instance.PlayAudio(nameof(SoundType.BtnClick2), false, 1.0f);
+
+    public void BtnEvent()
+    {
+        btnSetting?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(true); });
+        settingCloseBtn?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(false); });
+        backMainBtn?.OnClick.AddListener(SceneNavigation.BackToMenu);
+        btn200?.OnClick.AddListener(() => { Click(); firecrackerCtrl?.CreateCracker(CrackerCount.Cracker200); });
+        btn500?.OnClick.AddListener(() =>
+        {
+            Click();
+            if (xiangIndex > 1) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker500);
+            else AdOffer(2, Easy);
+        });
+        btn1000?.OnClick.AddListener(() =>
+        {
+            Click();
+            if (xiangIndex > 2) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker1000);
+            else if (xiangIndex == 2) AdOffer(3, Normal);
+            else LockedNotice(Normal);
+        });
+        btn2000?.OnClick.AddListener(() =>
+        {
+            Click();
+            if (xiangIndex > 3) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker2000);
+            else if (xiangIndex == 3) AdOffer(4, Hard);
+            else LockedNotice(Hard);
+        });
+        addCountBtn?.OnClick.AddListener(() => { Click(); CountOffer(); });
+    }
+
+    /// <summary>Reads every stored setting and applies it (each apply step writes it back).</summary>
+    public void InitPlayerData()
+    {
+        bgmIndex = Prefs.GetInt(PrefKeys.CrackerBgm, 0);
+        alphaIndex = Prefs.GetInt(PrefKeys.CrackerAlphaUi, 0);
+        fireModeIndex = Prefs.GetInt(PrefKeys.CrackerFireMode, 0);
+        posIndex = Prefs.GetInt(PrefKeys.CrackerPos, 0);
+        crackerCount = Prefs.GetInt(PrefKeys.CrackerCount, 2);
+        xiangIndex = Prefs.GetInt(PrefKeys.Xiang, 1);
+        UpdateBgm(bgmIndex);
+        UpdateAlpha(alphaIndex);
+        UpdateFireMode(fireModeIndex);
+        UpdatePos(posIndex);
+        UpdateCount(crackerCount);
+        UpdateXiang(xiangIndex);
+    }
+
+    public void UpdateText()
+    {
+        SetText(text200, L.GetFormatString("crackerBtnText", 200));
+        SetText(text500, L.GetFormatString("crackerBtnText", 500));
+        SetText(text1000, L.GetFormatString("crackerBtnText", 1000));
+        SetText(text2000, L.GetFormatString("crackerBtnText", 2000));
+        SetText(bgmTitleText, L.GetString("title_bgm"));
+        SetText(uiAlphaText, L.GetString("title_alpha"));
+        SetText(fireModeText, L.GetString("title_firemode"));
+        SetText(posText, L.GetString("title_pos"));
+        SetText(countTitleText, L.GetString("title_count"));
+        SetText(addCountText, L.GetFormatString("btn_addCount", adsAddCount));
+        SetText(backMainBtnText, L.GetString("btn_main"));
+        SetText(closeTipText, L.GetString("close_Tip"));
+        for (int k = 0; k < bgmToggleList.Count; k++)
+            SetText(bgmToggleList[k]?.displayText, k == 0 ? L.GetString("bgm_mute") : L.GetFormatString("bgm_index", k));
+        RowLabels(alphaToggleList, "alpha");
+        RowLabels(posToggleList, "pos");
+        RowLabels(fireModeToggleList, "fireMode");
+    }
+
+    static void RowLabels(List<ToggleItem> row, string prefix)
+    {
+        for (int k = 0; k < row.Count; k++)
+        {
+            var label = row[k]?.displayText;
+            if (label is null) continue;
+            label.Value = L.GetString(prefix + k);
+            Log.Error(label.Value);
+        }
+    }
+
+    static void SetText(Text? label, string value)
+    {
+        if (label is not null) label.Value = value;
+    }
+
+    void ToggleEvent()
+    {
+        Wire(bgmToggleList, UpdateBgm, clearFirst: true);
+        Wire(alphaToggleList, UpdateAlpha, clearFirst: true);
+        Wire(fireModeToggleList, UpdateFireMode, clearFirst: false);
+        Wire(posToggleList, UpdatePos, clearFirst: false);
+    }
+
+    static void Wire(List<ToggleItem> row, Action<int> apply, bool clearFirst)
+    {
+        for (int k = 0; k < row.Count; k++)
+        {
+            var button = row[k]?.btn;
+            if (button is null) continue;
+            if (clearFirst) button.OnClick.RemoveAllListeners();
+            int value = k;
+            button.OnClick.AddListener(() => { Click2(); apply(value); });
+        }
+    }
+
+    static void ShowRow(List<ToggleItem> row, int value)
+    {
+        for (int k = 0; k < row.Count; k++) row[k]?.Toggle(k == value);
+    }
+
+    public void UpdateBgm(int index)
+    {
+        bgmIndex = index;
+        Prefs.SetInt(PrefKeys.CrackerBgm, index);
+        ShowRow(bgmToggleList, index);
+        if (audio_source is null) return;
+        if (index != 0 && index > 0 && index < bgm.Length && bgm[index] is { } clip)
+        {
+            audio_source.Clip = clip;
+            audio_source.Loop = true;
+            audio_source.Play();
+        }
+        else
+        {
+            if (index != 0) Log.Warning($"FirecrackerSceneUI: no music number {index}; the music stays off");
+            audio_source.Stop();
+        }
+    }
+
+    public void UpdateAlpha(int index)
+    {
+        alphaIndex = index;
+        Prefs.SetInt(PrefKeys.CrackerAlphaUi, index);
+        Log.Error("alphaIndex" + index);
+        ShowRow(alphaToggleList, index);
+        if (index == 1) alphaCtrl?.Hide();
+        else if (index == 0) alphaCtrl?.Show();
+    }
+
+    public void UpdateFireMode(int index)
+    {
+        fireModeIndex = index;
+        Prefs.SetInt(PrefKeys.CrackerFireMode, index);
+        ShowRow(fireModeToggleList, index);
+        if (crackerCtrl is not null) crackerCtrl.handleFire = index == 1;
+    }
+
+    public void UpdatePos(int index)
+    {
+        posIndex = index;
+        Prefs.SetInt(PrefKeys.CrackerPos, index);
+        ShowRow(posToggleList, index);
+        if (crackerCtrl is not null) crackerCtrl.randomPos = index == 0;
+    }
+
+    public void UpdateCount(int count)
+    {
+        crackerCount = count;
+        Prefs.SetInt(PrefKeys.CrackerCount, count);
+        SetText(countText, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (crackerCtrl is not null) crackerCtrl.maxCrackerCount = count;
+        addCountBtn?.GameObject.SetActive(count < MaxCount);
+    }
+
+    public void UpdateXiang(int level)
+    {
+        btn500Lock?.GameObject.SetActive(level < 2);
+        btn1000Lock?.GameObject.SetActive(level < 3);
+        btn2000Lock?.GameObject.SetActive(level < 4);
+    }
+
+    /// <summary>Offers a rewarded video that opens the next length at once.</summary>
+    void AdOffer(int level, string difficulty)
+    {
+        Log.Info("玩华容道游戏解锁");
+        tipPanel?.ShowMessageTwoBtn(L.GetFormatString("unlockCrackerTipAd", L.GetString(difficulty), UnlockLevelId),
+            L.GetString("btn_ads"), L.GetString("btn_ok"),
+            () => SDKManagerV2.Instance.ShowRewardVideo(() =>
+            {
+                SDKManagerV2.Instance.LoadRewardVideo();
+                // A length the puzzle has opened meanwhile stays open.
+                xiangIndex = Math.Max(xiangIndex, level);
+                Prefs.SetInt(PrefKeys.Xiang, xiangIndex);
+                UpdateXiang(xiangIndex);
+            }, false),
+            null);
+    }
+
+    void LockedNotice(string difficulty)
+    {
+        Log.Info("玩华容道游戏解锁");
+        tipPanel?.ShowMessageOneBtn(L.GetFormatString("unlockCrackerTip", L.GetString(difficulty), UnlockLevelId), null, L.GetString("btn_ok"));
+    }
+
+    void CountOffer()
+    {
+        tipPanel?.ShowMessageTwoBtn(L.GetFormatString("btn_addCountTip", adsAddCount), L.GetString("btn_ads"), L.GetString("btn_close"),
+            () =>
+            {
+                Log.Info("播放广告了开始");
+                SDKManagerV2.Instance.ShowRewardVideo(() =>
+                {
+                    UpdateCount(Math.Min(crackerCount + adsAddCount, Math.Max(MaxCount, crackerCount)));
+                    SDKManagerV2.Instance.LoadRewardVideo();
+                }, false);
+            },
+            () => tipPanel?.Hide());
+    }
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>The picture panel: shows a picture, and shares a fresh screenshot with a greeting.</summary>
+public class FuPanel : Component
+{
+    public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
+    public const string ShareLink = "啦啦啦";
+
+    public GameObject? fuPanelRoot;
+    public Camera? shotCamera;
+    public Button? shareBtn;
+    public Button? backBtn;
+    public RawImage? bgImage;
+    public Texture2D? m_texture2d;
+
+    protected override void Start()
+    {
+        fuPanelRoot?.SetActive(false);
+        backBtn?.OnClick.AddListener(() => fuPanelRoot?.SetActive(false));
+        shareBtn?.OnClick.AddListener(() => StartCoroutine(ShareRoutine()));
+    }
+
+    public void Show(Texture2D? tex)
+    {
+        m_texture2d = tex;
+        if (bgImage is not null) bgImage.Texture = tex;
+        fuPanelRoot?.SetActive(true);
+    }
+
+    IEnumerator ShareRoutine()
+    {
+        shareBtn?.GameObject.SetActive(false);
+        backBtn?.GameObject.SetActive(false);
+        yield return null;
+        ShareFacility.TakeScreenshot();
+        yield return null;
+        ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, ShareLink, ShareLink);
+        yield return null;
+        shareBtn?.GameObject.SetActive(true);
+        backBtn?.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,104 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// The progression half: the best cleared level per difficulty (−1 locked, 0 open with nothing cleared),
+/// the opening difficulty, and the first-clear rewards for the other two modes ("xiang", "unlockfirework").
+/// Every change goes to the fields and the store together.
+/// </summary>
+public partial class KLevelManager
+{
+    public KlotskiResultUI? resultUI;
+    public int easyId;
+    public int normalId = -1;
+    public int hardId = -1;
+    public LevelType curLevelType = LevelType.Easy;
+
+    /// <summary>Difficulty and levels whose first clearing opens one more firework.</summary>
+    static bool OpensFirework(LevelType lt, int id) => lt switch
+    {
+        LevelType.Easy => id is 2 or 4 or 6 or 8,
+        LevelType.Normal => id is 3 or 6,
+        LevelType.Hard => id is 9 or 18,
+        _ => false,
+    };
+
+    partial void InitPlayerData()
+    {
+        easyId = Prefs.GetInt(Key_Easy, 0);
+        curLevelType = LevelType.Easy;
+        normalId = Prefs.GetInt(Key_Normal, -1);
+        if (normalId >= 0) curLevelType = LevelType.Normal;
+        hardId = Prefs.GetInt(Key_Hard, -1);
+        if (hardId >= 0) curLevelType = LevelType.Hard;
+    }
+
+    public int GetCurLevelId(LevelType lt) => lt switch
+    {
+        LevelType.Easy => easyId,
+        LevelType.Normal => normalId,
+        LevelType.Hard => hardId,
+        _ => -1,
+    };
+
+    /// <summary>Records that level <paramref name="id"/> of <paramref name="lt"/> is cleared; only a new best grants rewards.</summary>
+    public void UpdateLevelId(LevelType lt, int id)
+    {
+        switch (lt)
+        {
+            case LevelType.Easy:
+                if (easyId < id)
+                {
+                    easyId = id;
+                    Prefs.SetInt(Key_Easy, id);
+                    UnLockLogic(LevelType.Easy, id);
+                }
+                // The last level opens the next difficulty, new best or not.
+                if (id == easyLevelCount && normalId < 0) UpdateLevelId(LevelType.Normal, 0);
+                break;
+            case LevelType.Normal:
+                if (normalId < id)
+                {
+                    normalId = id;
+                    Prefs.SetInt(Key_Normal, id);
+                    UnLockLogic(LevelType.Normal, id);
+                }
+                if (id == normalLevelCount && hardId < 0) UpdateLevelId(LevelType.Hard, 0);
+                break;
+            case LevelType.Hard:
+                if (hardId < id)
+                {
+                    hardId = id;
+                    Prefs.SetInt(Key_Hard, id);
+                    UnLockLogic(LevelType.Hard, id);
+                }
+                break;
+        }
+    }
+
+    public void UnLockLogic(LevelType lt, int id)
+    {
+        int xiang = Prefs.GetInt(PrefKeys.Xiang, 1);
+        if (id == 10 && lt is LevelType.Easy or LevelType.Normal or LevelType.Hard)
+        {
+            // Each difficulty's level 10 opens the next firecracker length, unless a video already did.
+            var (need, length, tag) = lt switch
+            {
+                LevelType.Easy => (1, 500, "鞭炮500"),
+                LevelType.Normal => (2, 1000, "鞭炮1000"),
+                _ => (3, 2000, "鞭炮2000"),
+            };
+            if (xiang > need) return;
+            Prefs.SetInt(PrefKeys.Xiang, need + 1);
+            Log.Error($"{tag}：lt:{lt} id:{id} ");
+            resultUI?.ShowUnLock(Localization.Instance.GetFormatString("unLockCracker", length));
+            return;
+        }
+        if (!OpensFirework(lt, id)) return;
+        Log.Error($"烟花解锁：lt:{lt} id:{id} ");
+        resultUI?.ShowUnLock(Localization.Instance.GetString("unLockFirework"));
+        int opened = Prefs.GetInt(PrefKeys.UnlockFirework, 0);
+        if (opened + 1 <= UConst.KEY_KUNLOCK_MAX) Prefs.SetInt(PrefKeys.UnlockFirework, opened + 1);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// Drives the puzzle scene to a state worth looking at: easy level 1 with a hint shown after a first
+/// move, or the level won along the solver's path. Used for screenshots of the drawing.
+/// </summary>
+public class KlotskiShowcase : Component
+{
+    public bool win;
+    int frame;
+
+    protected override void Update()
+    {
+        if (++frame != 2) return;
+        var ui = FindObjectOfType<KlotskiSceneUI>();
+        var grid = FindObjectOfType<GridGenerator>();
+        if (ui is null || grid is null || ui.levelItemList.Count == 0) return;
+        ui.levelItemList[0].btn?.OnClick.Invoke();
+        if (grid.mBlocks.Count == 0) return;
+        var solver = new PuzzleSolver(grid.mTotalRows, grid.mTotalColumns, grid.GetWinId(), GridGenerator.WinPosition, grid.GetBoardByteState());
+        var steps = solver.GetSolutionSequence().Skip(1).ToList();
+        int play = win ? steps.Count : Math.Min(1, Math.Max(0, steps.Count - 1));
+        foreach (var step in steps.Take(play)) Move(grid, step);
+        if (!win) grid.OnClickHint();
+    }
+
+    static void Move(GridGenerator grid, PuzzleSolver.ByteBoardState step)
+    {
+        var block = grid.mBlocks[step.mBlockIdMoved - 1];
+        float b = grid.mSizeOfEachBox;
+        var from = block.Transform.Position;
+        var delta = step.mDirection switch
+        {
+            PuzzleSolver.Direction.eLeft => new Vector3(-b, 0, 0),
+            PuzzleSolver.Direction.eRight => new Vector3(b, 0, 0),
+            PuzzleSolver.Direction.eUp => new Vector3(0, b, 0),
+            _ => new Vector3(0, -b, 0),
+        } * step.mUnitStepMoved;
+        grid.OnTouch(from);
+        for (int i = 1; i <= 8; i++) grid.OnDrag(from + delta * (i / 8f));
+        grid.OnRelease(from + delta);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>The result screen: win text, any unlock message, a firework display, and back, replay and next.</summary>
+public class KlotskiResultUI : Component
+{
+    public GridGenerator? gridGenerator;
+    public KLevelManager? levelManager;
+    public KlotskiSceneUI? ksUI;
+    public Button? backBtn;
+    public Button? replayBtn;
+    public Button? nextBtn;
+    public Text? resultText;
+    public Text? unLockText;
+    public GameObject? uiRoot;
+    public List<GameObject> fireworkTemplateList = new();
+    public GameObject? curFirework;
+    public LevelType curLevelType;
+    public int curLevelId;
+    public LevelType nextLevelType;
+    public int nextLevelId;
+
+    protected override void Start() => BtnEvent();
+
+    public void BtnEvent()
+    {
+        backBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            Hide();
+            ksUI?.ShowMainUI(curLevelType);
+            ksUI?.playUIRoot?.SetActive(false);
+        });
+        replayBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            Hide();
+            Log.Info("result ui replay btn click");
+            gridGenerator?.StartGame(curLevelType, curLevelId);
+            ksUI?.ShowPlayUI(curLevelType, curLevelId);
+        });
+        nextBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            Hide();
+            Log.Info("result ui next btn press");
+            gridGenerator?.StartGame(nextLevelType, nextLevelId);
+            ksUI?.ShowPlayUI(nextLevelType, nextLevelId);
+        });
+    }
+
+    public void Show(LevelType lt, int id)
+    {
+        if (unLockText is not null) unLockText.Value = "";
+        curLevelType = lt;
+        curLevelId = id;
+        levelManager?.UpdateLevelId(lt, id);
+        if (resultText is not null) resultText.Value = Localization.Instance.GetString("result_win");
+        CreateFirework();
+        uiRoot?.SetActive(true);
+        gridGenerator?.mCurrentLevelElements?.SetActive(false);
+        NextLevelLogic();
+        ksUI?.playUIRoot?.SetActive(false);
+    }
+
+    public void ShowUnLock(string unLock)
+    {
+        if (unLockText is not null) unLockText.Value = unLock;
+    }
+
+    public void Hide()
+    {
+        uiRoot?.SetActive(false);
+        DeleteCurFirework();
+    }
+
+    public void NextLevelLogic()
+    {
+        int count = levelManager?.GetLevelCount(curLevelType) ?? 0;
+        (nextLevelType, nextLevelId) = curLevelType switch
+        {
+            LevelType.Easy => curLevelId < count ? (LevelType.Easy, curLevelId + 1) : (LevelType.Normal, 1),
+            LevelType.Normal => curLevelId < count ? (LevelType.Normal, curLevelId + 1) : (LevelType.Hard, 1),
+            LevelType.Hard when curLevelId < count => (LevelType.Hard, curLevelId + 1),
+            _ => (LevelType.None, -1),
+        };
+        nextBtn?.GameObject.SetActive(nextLevelId > 0);
+    }
+
+    public void CreateFirework()
+    {
+        DeleteCurFirework();
+        if (fireworkTemplateList.Count == 0)
+        {
+            Log.Warning("the result screen has no firework display");
+            return;
+        }
+        var template = fireworkTemplateList[Rng.Range(0, fireworkTemplateList.Count)];
+        curFirework = Instantiate(template, Transform);
+        curFirework.Transform.LocalPosition = new Vector3(0, -25, 0);
+        curFirework.Transform.LocalRotation = Quaternion.Identity;
+        curFirework.Transform.LocalScale = Vector3.One;
+    }
+
+    public void DeleteCurFirework()
+    {
+        if (curFirework is not null) Destroy(curFirework);
+        curFirework = null;
+    }
+}

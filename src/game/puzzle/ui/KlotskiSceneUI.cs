@@ -1,0 +1,107 @@
+using System.Globalization;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// The puzzle's level list (three difficulty tabs and the level grid) and its play bar. Wires its
+/// buttons once at scene start and opens on the level manager's difficulty.
+/// </summary>
+public class KlotskiSceneUI : Component
+{
+    public GridGenerator? mGridGenerator;
+    public TipPanel? tipPanel;
+    public Color colorRed = KlotskiStyle.TabRed;
+    public Color colorYellow = KlotskiStyle.TabYellow;
+    public KLevelManager? levelManager;
+    public GameObject? mainUIRoot;
+    public Button? backMainBtn;
+    public Text? backMainText;
+    public Button? hintBtn;
+    public LevelToggleBtn? easyBtn;
+    public LevelToggleBtn? normalBtn;
+    public LevelToggleBtn? hardBtn;
+    public List<LevelItem> levelItemList = new();
+    public LevelType curLevelType;
+    public GameObject? playUIRoot;
+    public Button? playBackBtn;
+    public Text? levelText;
+
+    protected override void Start()
+    {
+        BtnEvent();
+        ShowMainUI(levelManager?.curLevelType ?? LevelType.Easy);
+        SDKManagerV2.Instance.LoadInterAd();
+        SDKManagerV2.Instance.LoadRewardVideo();
+    }
+
+    public void BtnEvent()
+    {
+        hardBtn?.Init(this, LevelType.Hard);
+        easyBtn?.Init(this, LevelType.Easy);
+        normalBtn?.Init(this, LevelType.Normal);
+        hintBtn?.OnClick.AddListener(OnHintBtn);
+        playBackBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            ShowMainUI(curLevelType);
+            playUIRoot?.SetActive(false);
+        });
+        backMainBtn?.OnClick.AddListener(() =>
+        {
+            SDKManagerV2.Instance.ShowInterAd();
+            GridGenerator.PlayClick();
+            SceneManager.LoadScene(UConst.SCENE_MENU);
+        });
+        if (backMainText is not null) backMainText.Value = Localization.Instance.GetString("btn_main");
+    }
+
+    /// <summary>The hint costs one rewarded video; the reward computes it.</summary>
+    void OnHintBtn()
+    {
+        Log.Info("提示按钮点击");
+        GridGenerator.PlayClick();
+        var loc = Localization.Instance;
+        tipPanel?.ShowMessageTwoBtn(loc.GetString("game_Tip"), loc.GetString("btn_ads"), loc.GetString("btn_close"),
+            () => SDKManagerV2.Instance.ShowRewardVideo(() =>
+            {
+                SDKManagerV2.Instance.LoadRewardVideo();
+                mGridGenerator?.OnClickHint();
+            }, false),
+            () => tipPanel?.Hide());
+    }
+
+    public void ShowMainUI(LevelType lt)
+    {
+        curLevelType = lt;
+        int n = levelManager?.GetLevelCount(lt) ?? 0;
+        if (levelItemList.Count < n) Log.Info("关卡数量大于 item的数量，");
+        for (int i = 0; i < levelItemList.Count; i++)
+        {
+            var item = levelItemList[i];
+            item.GameObject.SetActive(i < n);
+            int id = i + 1;
+            item.Init(id, lt, this, () =>
+            {
+                mainUIRoot?.SetActive(false);
+                ShowPlayUI(lt, id);
+                mGridGenerator?.StartGame(lt, id);
+            });
+        }
+        UpdateToggleBtn();
+        mainUIRoot?.SetActive(true);
+    }
+
+    public void ShowPlayUI(LevelType lt, int id)
+    {
+        playUIRoot?.SetActive(true);
+        if (levelText is not null) levelText.Value = Localization.Instance.GetString(lt.ToString()) + id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateToggleBtn()
+    {
+        easyBtn?.UpdateBtnState();
+        normalBtn?.UpdateBtnState();
+        hardBtn?.UpdateBtnState();
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// Builds the puzzle's three screens (level list, play bar, result), the hint notice and the scene's
+/// question dialog on one canvas, laid out against the 1920 × 1080 reference with the board in the middle.
+/// </summary>
+public static class KlotskiScreens
+{
+    public const float ItemSize = 132, ItemSpacing = 18;
+    public const int ItemColumns = 8;
+
+    static Vector2 TopLeft => new(0, 1);
+    static Vector2 TopCentre => new(0.5f, 1);
+
+    static RectTransform Root(string name, Transform parent) => UIFactory.Fill(name, parent);
+
+    /// <summary>Fills the label from the language table when the scene starts (the table is not loaded while the scene is built).</summary>
+    public static Text Localized(Text label, string key)
+    {
+        var l = label.GameObject.AddComponent<LocalizationText>();
+        l.textKey = key;
+        l.text = label;
+        return label;
+    }
+
+    static (Button, Text) LocalizedButton(string name, Transform parent, string key, Vector2 size, Vector2 position, bool primary = true)
+    {
+        var (b, label) = UIFactory.Button(name, parent, "", size, position, primary);
+        Localized(label, key);
+        return (b, label);
+    }
+
+    static (Button, Text) CornerButton(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, bool primary)
+    {
+        var (b, label) = LocalizedButton(name, parent, key, size, Vector2.Zero, primary);
+        ((RectTransform)b.Transform).Place(anchor, position, size, new Vector2(0.5f));
+        return (b, label);
+    }
+
+    // Level list ---------------------------------------------------------------------------------
+
+    public static void LevelList(KlotskiSceneUI ui, Transform canvas, int itemCount, KlotskiLayout layout)
+    {
+        var root = Root("LevelList", canvas);
+        ui.mainUIRoot = root.GameObject;
+
+        var title = Localized(UIFactory.Label("Title", root, "", 72, UIStyle.GoldLight), "btn_game1");
+        title.RectTransform.Place(TopCentre, new Vector2(0, -78), new Vector2(900, 110), new Vector2(0.5f));
+        title.ShadowColor = new Color(0.25f, 0, 0, 0.8f);
+        title.ShadowOffset = new Vector2(3, -4);
+
+        var (back, backText) = CornerButton("BackMain", root, "btn_main", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
+        ui.backMainBtn = back;
+        ui.backMainText = backText;
+
+        var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
+        var body = panel.Transform.Parent!;
+        layout.Add((RectTransform)body, new Vector2(0.5f), new Vector2(0, -40), new Vector2(1000, 1560));
+        ui.easyBtn = Tab("Easy", body, -400);
+        ui.normalBtn = Tab("Normal", body, 0);
+        ui.hardBtn = Tab("Hard", body, 400);
+        foreach (var (tab, x) in new[] { (ui.easyBtn, -320f), (ui.normalBtn, 0f), (ui.hardBtn, 320f) })
+            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(300, 104));
+
+        var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
+        viewport.GameObject.AddComponent<RectMask2D>();
+        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, -70), new Vector2(920, 1330));
+        var catcher = viewport.GameObject.AddComponent<Image>();
+        catcher.Color = new Color(0.3f, 0.02f, 0.04f, 0.35f);
+        catcher.CornerRadius = 26;
+        var content = UIFactory.Rect("Content", viewport);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(0, 580);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(ItemSize);
+        grid.Spacing = new Vector2(ItemSpacing);
+        grid.ColumnCount = ItemColumns;
+        grid.Padding = new Vector4(24, 24, 28, 28);
+        grid.FitHeight = true;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        layout.levelGrid = grid;
+        for (int i = 0; i < itemCount; i++) ui.levelItemList.Add(Item(content, i + 1));
+    }
+
+    static LevelToggleBtn Tab(string name, Transform parent, float x)
+    {
+        var rt = UIFactory.Centered("Tab " + name, parent, new Vector2(340, 104), new Vector2(x, 318));
+        var tab = rt.GameObject.AddComponent<LevelToggleBtn>();
+        var bg = UIFactory.Fill("Bg", rt).GameObject.AddComponent<Image>();
+        bg.Color = UIStyle.Cream;
+        bg.GradientBottom = UIStyle.CreamDeep;
+        bg.CornerRadius = UIStyle.ButtonRadius;
+        bg.OutlineColor = UIStyle.GoldDeep;
+        bg.OutlineWidth = 3;
+        var on = UIFactory.Fill("OutLine", rt).GameObject.AddComponent<Image>();
+        on.Color = UIStyle.PanelTop;
+        on.GradientBottom = UIStyle.PanelBottom;
+        on.CornerRadius = UIStyle.ButtonRadius;
+        on.OutlineColor = UIStyle.GoldLight;
+        on.OutlineWidth = 6;
+        var text = UIFactory.Label("Text", rt, name, 42, KlotskiStyle.TabRed);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        tab.btn = button;
+        tab.btnBg = bg;
+        tab.btnOutLine = on;
+        tab.btnText = text;
+        return tab;
+    }
+
+    static LevelItem Item(Transform content, int id)
+    {
+        var rt = UIFactory.Rect("Level " + id, content);
+        rt.SizeDelta = new Vector2(ItemSize);
+        var item = rt.GameObject.AddComponent<LevelItem>();
+        var shadow = UIFactory.Fill("Shadow", rt).GameObject.AddComponent<Image>();
+        shadow.RectTransform.Stretch(new Vector2(0, -7), new Vector2(0, 7));
+        shadow.Color = UIStyle.Shadow;
+        shadow.CornerRadius = 26;
+        shadow.RaycastTarget = false;
+        var face = UIFactory.Fill("Face", rt).GameObject.AddComponent<Image>();
+        face.Color = KlotskiStyle.ItemOpen;
+        face.GradientBottom = KlotskiStyle.ItemBottom;
+        face.CornerRadius = 26;
+        face.OutlineColor = UIStyle.Gold;
+        face.OutlineWidth = 4;
+        var text = UIFactory.Label("Id", rt, id.ToString(), 54, UIStyle.GoldLight);
+        text.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
+
+        // The lock: a shackle over a body with a keyhole.
+        var lockRoot = UIFactory.Centered("Lock", rt, new Vector2(64, 78), new Vector2(0, 0));
+        var shackle = UIFactory.Centered("Shackle", lockRoot, new Vector2(42, 48), new Vector2(0, 18)).GameObject.AddComponent<Image>();
+        shackle.Color = Color.Clear;
+        shackle.OutlineColor = Color.FromBytes(0xE8, 0xC8, 0x90);
+        shackle.OutlineWidth = 9;
+        shackle.CornerRadius = 20;
+        shackle.RaycastTarget = false;
+        var lockBody = UIFactory.Centered("Body", lockRoot, new Vector2(64, 46), new Vector2(0, -14)).GameObject.AddComponent<Image>();
+        lockBody.Color = Color.FromBytes(0xF2, 0xD6, 0x9A);
+        lockBody.GradientBottom = Color.FromBytes(0xC8, 0x96, 0x48);
+        lockBody.CornerRadius = 9;
+        lockBody.RaycastTarget = false;
+        var hole = UIFactory.Centered("Keyhole", lockBody.Transform, new Vector2(12, 20), Vector2.Zero).GameObject.AddComponent<Image>();
+        hole.Color = Color.FromBytes(0x5A, 0x2A, 0x18);
+        hole.CornerRadius = 6;
+        hole.RaycastTarget = false;
+        var lockImage = lockRoot.GameObject.AddComponent<Image>();
+        lockImage.Color = Color.Clear;
+        lockImage.RaycastTarget = false;
+
+        // The cleared mark: a gold seal in the corner.
+        var seal = UIFactory.Rect("Pass", rt);
+        seal.Place(new Vector2(1, 0), new Vector2(-8, 8), new Vector2(40, 40), new Vector2(1, 0));
+        var sealImage = seal.GameObject.AddComponent<Image>();
+        sealImage.Color = UIStyle.GoldLight;
+        sealImage.GradientBottom = UIStyle.GoldDeep;
+        sealImage.CornerRadius = 20;
+        sealImage.OutlineColor = Color.FromBytes(0x8A, 0x3A, 0x08);
+        sealImage.OutlineWidth = 3;
+        sealImage.RaycastTarget = false;
+        var dot = UIFactory.Centered("Dot", seal, new Vector2(16, 16)).GameObject.AddComponent<Image>();
+        dot.Color = UIStyle.PanelTop;
+        dot.CornerRadius = 8;
+        dot.RaycastTarget = false;
+
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        item.btn = button;
+        item.face = face;
+        item.idText = text;
+        item.lockImage = lockImage;
+        item.passImage = sealImage;
+        return item;
+    }
+
+    // Play bar -----------------------------------------------------------------------------------
+
+    public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
+    {
+        var root = Root("PlayBar", canvas);
+        ui.playUIRoot = root.GameObject;
+        var (back, _) = CornerButton("Back", root, "k_back", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
+        ui.playBackBtn = back;
+
+        var banner = UIFactory.Panel("Banner", root, new Vector2(400, 110));
+        ((RectTransform)banner.Transform.Parent!).Place(new Vector2(0, 0.5f), new Vector2(250, 170), new Vector2(400, 110), new Vector2(0.5f));
+        layout.Add((RectTransform)banner.Transform.Parent!, new Vector2(1, 1), new Vector2(-230, -78), new Vector2(400, 110));
+        var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
+        level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
+        ui.levelText = level;
+
+        var side = UIFactory.Rect("Actions", root);
+        side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
+        var (hint, _) = LocalizedButton("Hint", side, "k_hint", new Vector2(300, 120), new Vector2(0, 170));
+        ui.hintBtn = hint;
+        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(300, 110), new Vector2(0, 10), primary: false);
+        var (reset, _) = LocalizedButton("Reset", side, "k_reset", new Vector2(300, 110), new Vector2(0, -140), primary: false);
+        layout.Add(side, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1040, 140));
+        layout.Add((RectTransform)hint.Transform, new Vector2(0.5f), new Vector2(-345, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
+
+        var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
+        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
+        goal.LineSpacing = 1.2f;
+        layout.HideInPortrait(goal.RectTransform);
+        root.GameObject.SetActive(false);
+        return (undo, reset);
+    }
+
+    // Result -------------------------------------------------------------------------------------
+
+    public static void Result(KlotskiResultUI result, Transform canvas)
+    {
+        var root = Root("Result", canvas);
+        result.uiRoot = root.GameObject;
+        var panel = UIFactory.Panel("Panel", root, new Vector2(820, 470), new Vector2(0, -230));
+        var body = panel.Transform.Parent!;
+        var win = UIFactory.Label("Win", body, "", 72, UIStyle.GoldLight);
+        win.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 128), new Vector2(760, 110));
+        win.ShadowColor = new Color(0.3f, 0, 0, 0.8f);
+        win.ShadowOffset = new Vector2(3, -4);
+        result.resultText = win;
+        var unlock = UIFactory.Label("Unlock", body, "", 38, UIStyle.Cream);
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 22), new Vector2(740, 100));
+        result.unLockText = unlock;
+        (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -140), primary: false);
+        (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -140), primary: false);
+        (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -140));
+        root.GameObject.SetActive(false);
+    }
+
+    // Notice and dialog --------------------------------------------------------------------------
+
+    public static CalculateUI Notice(Transform canvas)
+    {
+        var go = UIFactory.Fill("CalculateUI", canvas).GameObject;
+        var ui = go.AddComponent<CalculateUI>();
+        var root = Root("Root", go.Transform);
+        UIFactory.Dimmer(root);
+        var panel = UIFactory.Panel("Panel", root, new Vector2(760, 220));
+        var text = UIFactory.Label("Tip", panel.Transform.Parent!, "", UIStyle.BodySize, UIStyle.Cream);
+        ui.uiRoot = root.GameObject;
+        ui.tipText = text;
+        root.GameObject.SetActive(false);
+        return ui;
+    }
+
+    public static TipPanel Dialog(Transform canvas)
+    {
+        var go = UIFactory.Fill("TipPanel", canvas).GameObject;
+        var tip = go.AddComponent<TipPanel>();
+        var d = UIManagerBuilder.Dialog(go.Transform);
+        var dim = d.root.GetChild(0).GameObject;
+        tip.closeBtn = dim.AddComponent<Button>();
+        var close = UIFactory.Label("CloseTip", d.root, "", 30, UIStyle.Cream.WithAlpha(0.8f));
+        close.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 60), new Vector2(0.5f));
+        tip.uiRoot = d.root.GameObject;
+        tip.contentText = d.content;
+        tip.okButton = d.ok;
+        tip.okText = d.okText;
+        tip.cancelButton = d.cancel;
+        tip.cancelText = d.cancelText;
+        tip.closeTipText = close;
+        go.AddComponent<OneButtonLayout>().Configure(d.ok, d.cancel);
+        d.root.GameObject.SetActive(false);
+        return tip;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+// The fireworks scene's interface: top bar, launch panel on the left, display buttons on the right,
+// the mode button, and the settings, background, banner, picture and question panels.
+public static partial class FireworksScene
+{
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
+
+    static void BuildInterface(FireworksSceneParts parts)
+    {
+        var canvas = UIFactory.Canvas("FireworksCanvas", 0);
+        var root = canvas.Transform;
+        var uiObj = new GameObject("FireworksSceneUI");
+        var ui = uiObj.AddComponent<FireworksSceneUI>();
+        parts.ui = ui;
+        ui.bgImage = parts.sky;
+        ui.bgTextures = NightBackgrounds.MakeAll();
+        ui.snowRoot = parts.snowRoot;
+        ui.audio_source = uiObj.AddComponent<AudioSource>();
+        ui.audio_source.PlayOnAwake = false;
+        ui.audio_source.Volume = 0.7f;
+        ui.bgm = [null, .. SoundBank.FireworksMusic.Select(n => Resources.Load<AudioClip>("Sound/" + n))];
+        var alpha = uiObj.AddComponent<AlphaCtrl>();
+        ui.alphaCtrl = alpha;
+        var fades = new List<TweenAlpha>();
+
+        // Top bar.
+        var (back, backText) = SceneKit.SmallButton("Back", root, "btn_main", new Vector2(200, 84), TopLeft, new Vector2(130, -70));
+        ui.backMainBtn = back;
+        ui.backMainBtnText = backText;
+        var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-130, -70));
+        ui.settingBtn = setting;
+        var topTools = Group("TopTools", root, TopRight, new Vector2(-560, -70), new Vector2(620, 90), fades);
+        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
+        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
+        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
+
+        // The launch panel: buttons "1" … "17" in two columns, swinging out to the left in automatic mode.
+        var launch = Group("PlayPanel", root, Left, new Vector2(24, -10), new Vector2(216, 800), fades, pivot: new Vector2(0, 0.5f));
+        var launchContent = Folding(launch);
+        for (int n = 1; n <= 17; n++)
+        {
+            int col = (n - 1) % 2, row = (n - 1) / 2;
+            var (b, label) = UIFactory.Button(n.ToString(), launchContent, n.ToString(), new Vector2(88, 72), new Vector2(-50 + col * 100, 350 - row * 86), primary: n <= 12);
+            label.FontSize = 34;
+        }
+        var play = launch.GameObject.AddComponent<PlayPanel>();
+        play.rt = launch;
+        play.newFireworks = DisplayTemplates.Panel.Select(d => Resources.Load<GameObject>(d.Path)!).ToArray();
+
+        // The display buttons on the right: 22 at most, the first ones on offer.
+        var shows = Group("Displays", root, Right, new Vector2(-24, -60), new Vector2(216, 890), fades, pivot: new Vector2(1, 0.5f));
+        var showsContent = Folding(shows);
+        for (int i = 0; i < DisplayTemplates.Buttons.Length; i++)
+        {
+            var d = DisplayTemplates.Buttons[i];
+            int col = i % 2, row = i / 2;
+            var (b, label) = UIFactory.Button("Display " + (i + 1), showsContent, "", new Vector2(92, 70), new Vector2(-50 + col * 100, 395 - row * 79), primary: false);
+            b.GameObject.Name = "Display " + (i + 1);
+            label.Value = (i + 1).ToString();
+            label.FontSize = 30;
+            label.RectTransform.Stretch(new Vector2(34, 0), new Vector2(0, 0));
+            var swatch = SceneKit.Piece(b.Transform, "Swatch", new Vector2(26, 26), new Vector2(-26, 0), d.A, 13);
+            swatch.GradientBottom = d.B;
+            var fb = b.GameObject.AddComponent<FireworkBtn>();
+            fb.btn = b;
+            fb.fCtrl = parts.fireworkCtrl;
+            fb.firework = Resources.Load<GameObject>(d.Path);
+            fb.fireworkType = d.Type;
+            ui.fireworksBtnList.Add(fb);
+        }
+
+        // The mode button, bottom left, clear of the displays that stand in the middle.
+        var modeGroup = Group("Mode", root, new Vector2(0, 0), new Vector2(190, 70), new Vector2(300, 96), fades);
+        var (modeBtn, modeText) = UIFactory.Button("ModeBtn", modeGroup, "", new Vector2(300, 96), Vector2.Zero);
+        var bottom = modeGroup.GameObject.AddComponent<BottomBtn>();
+        bottom.btn_mode = modeBtn;
+        bottom.btn_mode_image = modeBtn.TargetGraphic as Image;
+        bottom.modeText = modeText;
+        bottom.rt_scrollRect = launch;
+        bottom.rt_rightButton = shows;
+        bottom.rocket_launcher = parts.launcher;
+        parts.bottomBtn = bottom;
+
+        parts.touchLauncher = parts.launcher.GetComponent<TouchLauncher>();
+        alpha.allTweenAlpha = fades.ToArray();
+
+        BuildSettings(root, ui);
+        ui.tipPanel = BuildTipPanel(root);
+        ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
+        BuildTextPanel(root, textBtn);
+        BuildPicture(root, parts, photoBtn);
+    }
+
+    /// <summary>A group the transparency setting fades (its opacity animation is collected in <paramref name="fades"/>).</summary>
+    static RectTransform Group(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, List<TweenAlpha> fades, Vector2? pivot = null)
+    {
+        var rt = UIFactory.Rect(name, parent);
+        rt.Place(anchor, position, size, pivot);
+        rt.GameObject.AddComponent<CanvasGroup>();
+        var fade = rt.GameObject.AddComponent<TweenAlpha>();
+        fade.from = 1f;
+        fade.to = 0f;
+        fade.duration = 0.6f;
+        fade.playOnEnable = false;
+        fade.Enabled = false;
+        fades.Add(fade);
+        return rt;
+    }
+
+    /// <summary>The content of a panel that swings out of the way, faded as it turns.</summary>
+    static RectTransform Folding(RectTransform panel)
+    {
+        var content = UIFactory.Fill("Content", panel);
+        panel.GameObject.AddComponent<FoldAway>().content = content.GameObject.AddComponent<CanvasGroup>();
+        return content;
+    }
+
+    static Text Title(Transform parent, string name, Vector2 position)
+    {
+        var t = UIFactory.Label(name, parent, "", UIStyle.BodySize, UIStyle.GoldLight, TextAnchor.MiddleRight);
+        t.RectTransform.Place(new Vector2(0.5f), position, new Vector2(260, 70));
+        return t;
+    }
+
+    static ToggleItem Item(Transform parent, string name, Vector2 position, float width = 150)
+    {
+        var rt = UIFactory.Centered(name, parent, new Vector2(width, 70), position);
+        // The item's own clear face takes the clicks, whichever picture shows.
+        var face = rt.GameObject.AddComponent<Image>();
+        face.Color = Color.Clear;
+        var off = SceneKit.Piece(rt, "Off", new Vector2(width, 70), Vector2.Zero, UIStyle.Cream.WithAlpha(0.9f), 22, UIStyle.CreamDeep);
+        var on = SceneKit.Piece(rt, "On", new Vector2(width, 70), Vector2.Zero, UIStyle.GoldLight, 22, UIStyle.GoldDeep);
+        on.OutlineColor = Color.White;
+        on.OutlineWidth = 3;
+        var label = UIFactory.Label("Text", rt, "", 28, UIStyle.Ink);
+        var item = rt.GameObject.AddComponent<ToggleItem>();
+        item.btn = rt.GameObject.AddComponent<Button>();
+        item.btn.TargetGraphic = face;
+        item.toggleOn = on;
+        item.toggleOff = off;
+        item.displayText = label;
+        on.GameObject.SetActive(false);
+        return item;
+    }
+
+    static void BuildSettings(Transform root, FireworksSceneUI ui)
+    {
+        var panelRoot = UIFactory.Fill("SettingPanel", root);
+        UIFactory.Dimmer(panelRoot);
+        var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1480, 900)).Transform.Parent!;
+        ui.settingPanelRoot = panelRoot.GameObject;
+        var (close, _) = UIFactory.Button("Close", panel, "X", new Vector2(84, 84), new Vector2(680, 390));
+        ui.settingCloseBtn = close;
+
+        ui.bgmTitleText = Title(panel, "MusicTitle", new Vector2(-560, 300));
+        for (int i = 0; i < 4; i++) ui.bgmToggleList.Add(Item(panel, "Music " + i, new Vector2(-330 + i * 180, 300), 160));
+        ui.backgroundTitleText = Title(panel, "BackgroundTitle", new Vector2(-560, 170));
+        for (int i = 0; i < NightBackgrounds.Names.Length; i++) ui.backgroundToggleList.Add(Item(panel, "Background " + i, new Vector2(-330 + i * 170, 170), 155));
+        ui.uiAlphaText = Title(panel, "AlphaTitle", new Vector2(-560, 40));
+        for (int i = 0; i < 2; i++) ui.alphaToggleList.Add(Item(panel, "Alpha " + i, new Vector2(-330 + i * 180, 40), 160));
+        ui.snowText = Title(panel, "SnowTitle", new Vector2(-560, -90));
+        ui.snowToggle = Item(panel, "Snow", new Vector2(-240, -90), 340);
+        ui.fireworksCountTitleText = Title(panel, "CountTitle", new Vector2(-560, -220));
+        ui.curCountText = UIFactory.Label("Count", panel, "", UIStyle.BodySize, UIStyle.Cream, TextAnchor.MiddleLeft);
+        ui.curCountText.RectTransform.Place(new Vector2(0.5f), new Vector2(-130, -220), new Vector2(500, 70));
+        var (ads, adsText) = UIFactory.Button("Ads", panel, "", new Vector2(300, 84), new Vector2(330, -220));
+        ui.adsBtn = ads;
+        ui.adsText = adsText;
+        adsText.FontSize = 30;
+        ui.closeTipText = UIFactory.Label("CloseTip", panel, "", 28, UIStyle.Cream.WithAlpha(0.8f));
+        ui.closeTipText.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -370), new Vector2(900, 60));
+        var closeAll = panelRoot.GameObject.GetComponentInChildren<Image>()!.GameObject.AddComponent<Button>();
+        closeAll.OnClick.AddListener(() => ui.settingPanelRoot?.SetActive(false));
+        panelRoot.GameObject.SetActive(false);
+    }
+
+    static TipPanel BuildTipPanel(Transform root)
+    {
+        var go = UIFactory.Fill("TipPanel", root).GameObject;
+        var tip = go.AddComponent<TipPanel>();
+        var d = UIManagerBuilder.Dialog(go.Transform);
+        tip.uiRoot = d.root.GameObject;
+        tip.contentText = d.content;
+        tip.okButton = d.ok;
+        tip.okText = d.okText;
+        tip.cancelButton = d.cancel;
+        tip.cancelText = d.cancelText;
+        d.root.GameObject.SetActive(false);
+        return tip;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// "klotski": the sliding-block puzzle. An orthographic camera on the origin, the level catalogue and
+/// progress, the pointer source, the play board with its templates, the screens and the result display.
+/// </summary>
+public static class KlotskiScene
+{
+    public const string Name = UConst.SCENE_KLOTSKI;
+    /// <summary>Half the view height in world units.</summary>
+    public const float OrthographicSize = 5f;
+
+    /// <summary>Views for looking at the drawing: a level with its first hint shown, and a won level.</summary>
+    public const string HintView = "klotski-hint", WinView = "klotski-win";
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        SceneManager.Register(HintView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
+        SceneManager.Register(WinView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
+    }
+
+    public static Camera MakeCamera()
+    {
+        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = OrthographicSize;
+        cam.backgroundColor = new Color(0.2f, 0.02f, 0.04f);
+        cam.backgroundTexture = PuzzleArt.Backdrop();
+        return cam;
+    }
+
+    /// <summary>How many levels a file holds: the level list needs a button for each before the manager starts.</summary>
+    static int CountLevels(string fileName)
+        => Resources.Load<TextAsset>(fileName) is { } text && LevelJson.TryParse(text.Text, out var levels, out _) ? levels.mLevels.Length : 0;
+
+    static void Build()
+    {
+        Application.TargetFrameRate = 30;
+        // First, so the language table is loaded before any label asks for it.
+        _ = Localization.Instance;
+        if (!UIManager.HasInstance) UIManager.Create();
+        MakeCamera();
+
+        var levels = new GameObject("KLevelManager").AddComponent<KLevelManager>();
+        var touch = new GameObject("TouchDetection").AddComponent<TouchDetection>();
+        var grid = new GameObject("GridGenerator").AddComponent<GridGenerator>();
+        grid.levelManager = levels;
+        grid.mTouchDetection = touch;
+        grid.pUnit = PuzzleTemplates.Cell();
+        grid.pGridBackground = PuzzleTemplates.GridBackground();
+        grid.pScreenBackground = PuzzleTemplates.ScreenBackground();
+        grid.p_BlockTemplates = PuzzleTemplates.Blocks();
+        grid.p_BlockHintTemplates = PuzzleTemplates.Ghosts();
+        grid.p_HintIndicatorTemplates = PuzzleTemplates.Arrows();
+
+        var canvas = UIFactory.Canvas("KlotskiCanvas", 0);
+        var ui = canvas.GameObject.AddComponent<KlotskiSceneUI>();
+        var layout = canvas.GameObject.AddComponent<KlotskiLayout>();
+        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        ui.mGridGenerator = grid;
+        ui.levelManager = levels;
+        int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
+        KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
+        var (undo, reset) = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        undo.OnClick.AddListener(grid.OnClickUndo);
+        reset.OnClick.AddListener(grid.OnClickReset);
+
+        // The result object stays at the origin: its display lives in the world, its screen on the canvas.
+        var result = new GameObject("KlotskiResultUI").AddComponent<KlotskiResultUI>();
+        result.gridGenerator = grid;
+        result.levelManager = levels;
+        result.ksUI = ui;
+        result.fireworkTemplateList.Add(PuzzleTemplates.Firework());
+        KlotskiScreens.Result(result, canvas.Transform);
+        levels.resultUI = result;
+        grid.resultUI = result;
+
+        grid.calculateUI = KlotskiScreens.Notice(canvas.Transform);
+        ui.tipPanel = KlotskiScreens.Dialog(canvas.Transform);
+    }
+}

@@ -1,0 +1,18 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>Builds the persistent ad manager with this build's switches.</summary>
+public static class ServiceSetup
+{
+    public static SDKManagerV2 CreateAdManager()
+    {
+        var manager = new GameObject("SDKManagerV2").AddComponent<SDKManagerV2>();
+        manager.useThanks = true;
+        manager.thankShowAdCount = 2;
+        // The desktop's adverts come from the house-ad service behind the TopOn adapter.
+        manager.TopOn = true;
+        AdNetworkSetup.AttachTo(manager);
+        return manager;
+    }
+}

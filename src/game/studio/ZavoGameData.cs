@@ -1,0 +1,33 @@
+namespace Festival.Game;
+
+/// <summary>One title of the studio's catalogue: names, introductions, icon, package id, store pages.</summary>
+[Serializable]
+public class ZavoGameData
+{
+    public EGameType gameType = EGameType.None;
+    public string name = "";
+    public string introduce = "";
+    public string nameEn = "";
+    public string introduceEn = "";
+    public string appleId = "";
+    public string androidUrl = "";
+    public string android_TAP_URL = "";
+    public string android_3839_URL = "";
+    public string android_COOL_URL = "";
+    public string android_4399_URL = "";
+    public string iconName = "";
+    public string imagePath = "";
+    public string packageName = "";
+
+    public string GameName() => SystemLanguages.IsChinese(Localization.Instance.curLanguage) ? name : nameEn;
+
+    public string GameIntroduce() => SystemLanguages.IsChinese(Localization.Instance.curLanguage) ? introduce : introduceEn;
+}
+
+/// <summary>The kind of a promotion entry.</summary>
+public enum ETipType
+{
+    OPEN_URL = 0,
+    APP_STORE = 1,
+    QUN = 2,
+}

@@ -1,0 +1,8 @@
+namespace Festival.Game;
+
+/// <summary>A fly tip waiting in the queue.</summary>
+public sealed class FlyTipData(string tip, float duration)
+{
+    public string tip = tip;
+    public float duration = duration;
+}

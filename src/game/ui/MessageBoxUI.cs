@@ -1,0 +1,64 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// The app-wide message box with one or two buttons. Each button runs its callback first and then hides
+/// the box, so a callback that opens the box again has it hidden by that same click.
+/// </summary>
+public class MessageBoxUI : BasePanelUI
+{
+    public Text? contentText;
+    public Button? okButton;
+    public Text? okText;
+    public Button? cancelButton;
+    public Text? cancelText;
+    public BtnEventCallBack? OKCallBack;
+    public BtnEventCallBack? CancelCallBack;
+
+    public void ShowMessageOneBtn(string content, BtnEventCallBack? callBack, string? okText)
+    {
+        OKCallBack = callBack;
+        if (contentText is not null) contentText.Value = content;
+        cancelButton?.GameObject.SetActive(false);
+        if (!string.IsNullOrEmpty(okText) && this.okText is not null) this.okText.Value = okText;
+        Show();
+    }
+
+    public void ShowMessageTwoBtn(string content, string? ok, string? cancel, BtnEventCallBack? okCallBack, BtnEventCallBack? cancelCallBack)
+    {
+        OKCallBack = okCallBack;
+        CancelCallBack = cancelCallBack;
+        cancelButton?.GameObject.SetActive(true);
+        if (contentText is not null) contentText.Value = content;
+        if (!string.IsNullOrEmpty(ok) && okText is not null) okText.Value = ok;
+        if (!string.IsNullOrEmpty(cancel) && cancelText is not null) cancelText.Value = cancel;
+        Show();
+    }
+
+    public override void BtnEvent()
+    {
+        base.BtnEvent();
+        okButton?.OnClick.AddListener(OnOKBtnClick);
+        cancelButton?.OnClick.AddListener(OnCancelBtnClick);
+    }
+
+    public void OnOKBtnClick()
+    {
+        OKCallBack?.Invoke();
+        Hide();
+    }
+
+    public void OnCancelBtnClick()
+    {
+        CancelCallBack?.Invoke();
+        Hide();
+    }
+
+    public override void OnRealse()
+    {
+        base.OnRealse();
+        OKCallBack = null;
+        CancelCallBack = null;
+    }
+}

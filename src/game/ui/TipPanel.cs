@@ -1,0 +1,73 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>A scene's own question dialog; closing it by the close button calls no callback.</summary>
+public class TipPanel : Component
+{
+    public delegate void BtnEventCallBack();
+
+    public GameObject? uiRoot;
+    public Button? okButton;
+    public Text? okText;
+    public Button? cancelButton;
+    public Text? cancelText;
+    public Text? contentText;
+    public Button? closeBtn;
+    public Text? closeTipText;
+    public BtnEventCallBack? OKCallBack;
+    public BtnEventCallBack? CancelCallBack;
+
+    protected override void Start()
+    {
+        okButton?.OnClick.AddListener(OnOKBtnClick);
+        cancelButton?.OnClick.AddListener(OnCancelBtnClick);
+        closeBtn?.OnClick.AddListener(Hide);
+    }
+
+    public void ShowMessageOneBtn(string content, BtnEventCallBack? callBack, string? _okText)
+    {
+        OKCallBack = callBack;
+        if (contentText is not null) contentText.Value = content;
+        cancelButton?.GameObject.SetActive(false);
+        if (!string.IsNullOrEmpty(_okText) && okText is not null) okText.Value = _okText;
+        Show();
+    }
+
+    public void ShowMessageTwoBtn(string content, string? ok, string? cancel, BtnEventCallBack? _okCallBack, BtnEventCallBack? _cancelCallBack)
+    {
+        OKCallBack = _okCallBack;
+        CancelCallBack = _cancelCallBack;
+        cancelButton?.GameObject.SetActive(true);
+        if (contentText is not null) contentText.Value = content;
+        if (!string.IsNullOrEmpty(ok) && okText is not null) okText.Value = ok;
+        if (!string.IsNullOrEmpty(cancel) && cancelText is not null) cancelText.Value = cancel;
+        Show();
+    }
+
+    public void Show()
+    {
+        uiRoot?.SetActive(true);
+        if (closeTipText is not null) closeTipText.Value = Localization.Instance.GetString("close_Tip");
+    }
+
+    public void Hide() => uiRoot?.SetActive(false);
+
+    public void OnOKBtnClick()
+    {
+        OKCallBack?.Invoke();
+        Hide();
+    }
+
+    public void OnCancelBtnClick()
+    {
+        CancelCallBack?.Invoke();
+        Hide();
+    }
+
+    public void OnRealse()
+    {
+        OKCallBack = null;
+        CancelCallBack = null;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Festival.Engine.Testing;
+
+namespace Festival.Engine.Tests.Render;
+
+public class DrawListTests
+{
+    static Camera Cam()
+    {
+        var go = new GameObject("cam");
+        go.Transform.Position = new Vector3(0, 0, -10);
+        return go.AddComponent<Camera>();
+    }
+
+    static SpriteRenderer Sprite(string name, Vector3 pos, Transform? parent = null, int order = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = pos;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Festival.Engine.Sprite.Create(new Texture2D(4, 4));
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    static List<string> Transparent(Camera cam)
+    {
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        return list.Transparent.Select(i => i.Source.Name).ToList();
+    }
+
+    [Fact]
+    public void Flat_sprites_draw_in_hierarchy_order_and_far_ones_first()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        var root = new GameObject("root");
+        Sprite("a", Vector3.Zero, root.Transform);
+        var b = Sprite("b", Vector3.Zero, root.Transform);
+        Sprite("b1", Vector3.Zero, b.Transform);
+        Sprite("c", Vector3.Zero);
+        Sprite("far", new Vector3(0, 0, 5));
+        Sprite("near", new Vector3(0, 0, -5));
+        Assert.Equal(["far", "a", "b", "b1", "c", "near"], Transparent(cam));
+    }
+
+    [Fact]
+    public void Sorting_order_comes_before_distance()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        Sprite("front-but-low", new Vector3(0, 0, -5), order: -1);
+        Sprite("back", new Vector3(0, 0, 5));
+        Sprite("top", new Vector3(0, 0, 9), order: 3);
+        Assert.Equal(["front-but-low", "back", "top"], Transparent(cam));
+    }
+
+    [Fact]
+    public void Hidden_disabled_and_culled_things_are_left_out()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        var parent = new GameObject("off");
+        Sprite("child of inactive", Vector3.Zero, parent.Transform);
+        parent.SetActive(false);
+        Sprite("disabled", Vector3.Zero).Enabled = false;
+        Sprite("other layer", Vector3.Zero).GameObject.Layer = 5;
+        var noSprite = Sprite("no sprite", Vector3.Zero);
+        noSprite.sprite = null;
+        Sprite("shown", Vector3.Zero);
+        cam.cullingMask = ~(1 << 5);
+        Assert.Equal(["shown"], Transparent(cam));
+    }
+
+    [Fact]
+    public void Opaque_meshes_and_transparent_meshes_go_to_their_own_queues()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        Primitives.Create(PrimitiveType.Cube, "solid");
+        var glass = Primitives.Create(PrimitiveType.Sphere, "glass");
+        glass.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Shader.UnlitTransparent);
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        Assert.Equal(["solid"], list.Opaque.Select(i => i.Source.Name));
+        Assert.Equal(["glass"], list.Transparent.Select(i => i.Source.Name));
+        Assert.Equal(10f, list.Opaque[0].Depth, 4);
+    }
+
+    sealed class Sparks : Component, IBillboardSource
+    {
+        public BillboardShape Shape => BillboardShape.Spark;
+        public BlendMode Blend => BlendMode.Additive;
+        public void CollectBillboards(Camera camera, List<Billboard> into) => into.Add(new Billboard(Transform.Position, 1, Color.White));
+    }
+
+    [Fact]
+    public void Billboard_sources_sort_with_the_other_transparent_surfaces()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        Sprite("near sprite", new Vector3(0, 0, -2));
+        var fx = new GameObject("sparks");
+        fx.Transform.Position = new Vector3(0, 0, 3);
+        fx.AddComponent<Sparks>();
+        Assert.Equal(["sparks", "near sprite"], Transparent(cam));
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.App;
+
+/// <summary>The start-up flow, the menu and every scene switch, played through real clicks.</summary>
+public class ShellTests
+{
+    static ShellTests() => GameBoot.Register();
+
+
+
+    /// <summary>An ad network that journals what the scene looked like when an interstitial was asked for.</summary>
+    sealed class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
+    {
+        public readonly List<string> journal = new();
+        public bool IsRewardVideoReady() => true;
+        public void LoadRewardVideo() { }
+        public void ShowRewardVideo(RewardVideoCallBack callback) { }
+        public void LoadInterAd() { }
+        public void ShowInterAd()
+            => journal.Add($"inter in {SceneManager.ActiveSceneName}, clicks playing {SoundManager.Instance.audioChannels.Count(c => c.IsPlaying)}");
+        public void Initialise() { }
+    }
+
+    static WatchingNetwork InstallNetwork()
+    {
+        var m = SDKManagerV2.Instance;
+        var go = new GameObject("TopOn", m.Transform);
+        var n = go.AddComponent<WatchingNetwork>();
+        m.TopOn = true;
+        m.topOnSDK = n;
+        m.InitSdk();
+        return n;
+    }
+
+    static Main ConfiguredMain(EChannelType channel)
+    {
+        var main = Main.Instance;
+        main.channelType = channel;
+        return main;
+    }
+
+    [Fact]
+    public void The_main_scene_waits_for_the_end_of_the_splash()
+    {
+        using var app = TestApp.Start(UConst.SCENE_INIT, frameTime: 0.1f);
+        var hykb = HYKBManager.Instance;
+        Assert.True(app.Logged("start main"));
+        Assert.True(app.Logged("-----------开始异步加载场景: 0"));
+        app.StepSeconds(InitScene.SplashSeconds - 0.15f);
+        Assert.Equal(UConst.SCENE_INIT, SceneManager.ActiveSceneName);
+        Assert.Equal(0.9f, hykb.gameScene!.Progress, 3);
+        app.StepSeconds(0.3f);
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+        Assert.True(app.LoggedContaining("-----------切场景: "));
+        Assert.Equal(new Color(1, 1, 1, 1), ((Image)hykb.bgImage!).Color);
+        Assert.NotNull(EngineObject.FindObjectOfType<MenuSceneUI>());
+        Assert.True(Main.Instance.GameObject.IsPersistent && hykb.GameObject.IsPersistent);
+        Assert.True(SDKManagerV2.Instance.IsInitialised);
+        Assert.Equal(Application.NeverSleep, Application.SleepTimeout);
+    }
+
+    [Theory]
+    [InlineData("zh_TW.UTF-8", "网络连接失败,请检查网络后重试!!!", "好的")]
+    [InlineData("zh_CN", "网络连接失败,请检查网络后重试!!!", "好的")]
+    [InlineData("de_DE", "Network connection failed,Please check the network and try again!", "OK")]
+    public void Offline_dialog_speaks_the_device_language_and_only_quits(string locale, string content, string button)
+    {
+        using var app = TestApp.Start(UConst.SCENE_INIT, beforeBoot: a =>
+        {
+            a.Platform.IsNetworkReachable = false;
+            a.Platform.SystemLocale = locale;
+            Prefs.SetString("systemLanguage", "English"); // the app's own language differs from the device's
+        });
+        var box = UIManager.Instance.messageBoxUI!;
+        Assert.True(box.IsShow());
+        Assert.Equal(content, box.contentText!.Value);
+        Assert.Equal(button, box.okText!.Value);
+        Assert.False(box.cancelButton!.GameObject.ActiveSelf);
+        Assert.False(SDKManagerV2.Instance.IsInitialised);
+        app.ClickOn(box.okButton!);
+        Assert.True(app.Platform.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Crackers", UConst.SCENE_FIRECRACKER)]
+    [InlineData("Fireworks", UConst.SCENE_FIREWORKS)]
+    [InlineData("Klotski", UConst.SCENE_KLOTSKI)]
+    public void Mode_buttons_click_then_switch(string buttonName, string scene)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU);
+        var button = GameObject.Find(buttonName)!.GetComponent<Button>()!;
+        var p = TestApp.ScreenPointOf(button);
+        app.Press(p.X, p.Y);
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+        app.Release();
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        var channel = SoundManager.Instance.audioChannels.Single(c => c.IsPlaying);
+        Assert.Equal("BtnClick", channel.Clip!.Name);
+    }
+
+    [Theory]
+    [InlineData(UConst.SCENE_FIRECRACKER)]
+    [InlineData(UConst.SCENE_FIREWORKS)]
+    public void Back_button_asks_for_an_interstitial_then_clicks_then_loads_the_menu(string scene)
+    {
+        using var app = TestApp.Start(scene);
+        var net = InstallNetwork();
+        app.ClickOn(GameObject.Find("Back")!.GetComponent<Button>()!);
+        Assert.Equal([$"inter in {scene}, clicks playing 0"], net.journal);
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+        Assert.Single(SoundManager.Instance.audioChannels, c => c.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(EChannelType.GooglePlay, false, "https://festival-game.example/privacy-en.html")]
+    [InlineData(EChannelType.TapTap, true, "https://festival-game.example/privacy-zh.html")]
+    [InlineData(EChannelType.HYKB, true, "https://festival-game.example/privacy-zh.html")]
+    public void Agreement_button_and_privacy_document_follow_the_channel(EChannelType channel, bool agreementShown, string privacy)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => ConfiguredMain(channel));
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        Assert.Equal(agreementShown, ui.userABtn!.GameObject.ActiveSelf);
+        app.ClickOn(ui.privacyBtn!);
+        Assert.Equal([privacy], app.Platform.OpenedUrls);
+        if (!agreementShown) return;
+        app.ClickOn(ui.userABtn);
+        Assert.Equal("https://festival-game.example/agreement-zh.html", app.Platform.OpenedUrls[^1]);
+    }
+
+    [Fact]
+    public void Info_panel_opens_and_a_tap_closes_it()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "Chinese"));
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        Assert.False(ui.infoPanelObject!.ActiveSelf);
+        app.ClickOn(ui.infoBtn!);
+        Assert.True(ui.infoPanelObject.ActiveSelf);
+        Assert.Equal("点击任意处关闭", ui.closeTipText!.Value);
+        app.Click(20, 20);
+        Assert.False(ui.infoPanelObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_language_chosen_elsewhere_shows_when_the_menu_is_entered_again()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "English"));
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        Assert.Equal("Klotski", ui.klotskiText!.Value);
+        app.ClickOn(GameObject.Find("Lang" + SystemLanguage.ChineseTraditional)!.GetComponent<Button>()!);
+        Assert.Equal("Klotski", ui.klotskiText.Value); // set once at scene start
+        Assert.Equal("ChineseTraditional", Prefs.GetString("systemLanguage"));
+        app.ClickOn(ui.crackers!);
+        Assert.Equal(UConst.SCENE_FIRECRACKER, SceneManager.ActiveSceneName);
+        app.Step(); // the new scene lays itself out in its first frame
+        app.ClickOn(GameObject.Find("Back")!.GetComponent<Button>()!);
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+        app.Step();
+        var again = EngineObject.FindObjectOfType<MenuSceneUI>();
+        Assert.NotNull(again);
+        Assert.Equal("華容道", again.klotskiText!.Value);
+    }
+
+    [Fact]
+    public void Sound_switch_mutes_clicks_and_is_stored()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU);
+        app.ClickOn(GameObject.Find("Sound")!.GetComponent<Button>()!);
+        Assert.False(SoundManager.Instance.SoundOpen);
+        Assert.Equal(2, Prefs.GetInt("SoundZavo", 1));
+        Assert.All(SoundManager.Instance.audioChannels, c => Assert.True(c.Mute));
+        app.ClickOn(GameObject.Find("Music")!.GetComponent<Button>()!);
+        Assert.Equal(2, Prefs.GetInt("MusicKey", 1));
+    }
+
+    [Fact]
+    public void Simple_start_controllers_switch_by_their_own_rules()
+    {
+        using var app = TestApp.Empty(frameTime: 0.1f);
+        var change = new GameObject("c").AddComponent<ChangeScene>();
+        change.sceneName = UConst.SCENE_FIREWORKS;
+        app.Step();
+        Assert.Equal(UConst.SCENE_FIREWORKS, SceneManager.ActiveSceneName);
+
+        var logo = new GameObject("logo").AddComponent<LogoPanel>();
+        logo.logoDurTime = 0.5f;
+        logo.NextScene = UConst.SCENE_MENU;
+        app.Step(5);
+        Assert.Equal(UConst.SCENE_FIREWORKS, SceneManager.ActiveSceneName);
+        app.Step();
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+
+        app.Context.RethrowComponentErrors = false;
+        app.Step();
+        Log.Enabled = true; // the menu's app object switched the log to its own setting
+        new GameObject("login").AddComponent<LoginPanel>();
+        app.Step(2);
+        Assert.True(app.LoggedContaining("Scene 'main' couldn't be loaded"));
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Start_logic_without_network_hides_the_start_interface_and_announces_it()
+    {
+        using var app = TestApp.Start(UConst.SCENE_INIT);
+        var hykb = HYKBManager.Instance;
+        int finished = 0;
+        ZavoEvent.EventManager.Instance.Register(UConst.Event_HYKBLogicFinish, (_, _) => finished++);
+        app.Platform.IsNetworkReachable = false;
+        hykb.Init();
+        Assert.False(hykb.uiRoot!.ActiveSelf);
+        Assert.Equal(1, finished);
+        Assert.True(app.Logged("当前设备无网络，直接进游戏"));
+        Assert.False(hykb.isInit);
+        app.Platform.IsNetworkReachable = true;
+        hykb.Init();
+        Assert.True(hykb.isInit);
+    }
+}
+
+public class ButtonSoundTests
+{
+    [Fact]
+    public void A_click_plays_the_configured_source_and_no_button_means_nothing()
+    {
+        using var app = TestApp.Empty();
+        var canvas = UIFactory.Canvas("c", 0);
+        var (button, _) = UIFactory.Button("b", canvas.Transform, "x", new Vector2(200, 100), Vector2.Zero);
+        var source = button.GameObject.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Create("tick", new float[4410], 1, 44100);
+        var bs = button.GameObject.AddComponent<ButtonSound>();
+        bs.audioSource = source;
+        var lone = new GameObject("lone").AddComponent<ButtonSound>();
+        app.Step();
+        Assert.Null(lone.btn);
+        Assert.False(source.IsPlaying);
+        var p = ((RectTransform)button.Transform).WorldRect.Center;
+        app.Click(p.X, p.Y);
+        Assert.True(source.IsPlaying);
+    }
+}

@@ -1,0 +1,60 @@
+using Festival.Desktop;
+
+namespace Festival.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Window_screenshot_and_service_options_are_read()
+    {
+        var o = Options.Parse(["--scene", "demo", "--window", "800x600", "--screenshot", "out/shot.png", "--after", "1.5", "--offline", "--fullscreen"], out var error)!;
+        Assert.Equal("", error);
+        Assert.Equal("demo", o.Scene);
+        Assert.Equal((800, 600), o.Window);
+        Assert.Equal(Path.GetFullPath("out/shot.png"), o.Screenshot);
+        Assert.Equal(1.5f, o.After);
+        Assert.True(o.Offline);
+        Assert.True(o.Fullscreen);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void Defaults_open_the_start_scene_in_a_window()
+    {
+        var o = Options.Parse([], out _)!;
+        Assert.Equal("init", o.Scene);
+        Assert.Null(o.Window);
+        Assert.Null(o.Screenshot);
+        Assert.False(o.Headless || o.Offline || o.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "99999x600")]
+    [InlineData("--window", "-800x600")]
+    [InlineData("--after", "soon", "--screenshot", "a.png")]
+    [InlineData("--after", "-1", "--screenshot", "a.png")]
+    [InlineData("--after", "2")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "a.png", "--headless")]
+    [InlineData("--bogus")]
+    public void Bad_arguments_are_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_status_2()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(["--scene", "no-such-scene", "--screenshot", "x.png"])); }
+        finally { Console.SetError(old); }
+        Assert.Contains("unknown scene 'no-such-scene'", err.ToString());
+        Assert.Contains("demo", err.ToString());
+    }
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.Desktop;
+
+/// <summary>
+/// Starts the real `festival` in a window (under the current X display, or under its own xvfb-run) and
+/// checks the pictures it writes against where the camera maths puts things.
+/// </summary>
+public sealed class DrawingTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-draw-" + Guid.NewGuid().ToString("N"));
+
+    public DrawingTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival");
+
+    static string? OnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(d, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    internal static (int Code, string Out, string Err) Festival(params string[] args)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display) psi.FileName = Executable;
+        else if (OnPath("xvfb-run") is { } xvfb)
+        {
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Executable }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            Assert.Fail("The drawing tests need an X display: set DISPLAY, or install xvfb and xauth (apt-get install -y xvfb xauth) so they can start xvfb-run; tools/test.sh does both.");
+            return default;
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("festival did not finish within 120 s: " + string.Join(' ', args));
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    internal static Texture2D ReadPng(string path)
+    {
+        Assert.True(File.Exists(path), $"no picture at {path}");
+        Assert.True(PngCodec.TryDecode(File.ReadAllBytes(path), out _, out _, out _, out _, out var error), error);
+        return Texture2D.FromPng(File.ReadAllBytes(path))!;
+    }
+
+    static Color32 At(Texture2D picture, Vector3 screen, float scale = 1f)
+        => picture.GetPixel((int)MathF.Round(screen.X * scale), (int)MathF.Round(screen.Y * scale));
+
+    static void Close(Color32 expected, Color32 actual, int tolerance, string what)
+        => Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
+            $"{what}: expected about {expected}, found {actual}");
+
+    static float Brightness(Color32 c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
+
+    /// <summary>Where the demo's parts land on a screen of this size, by the camera's own conversions.</summary>
+    static Dictionary<string, Vector3> DemoLandmarks(int width, int height)
+    {
+        GameBoot.Register();
+        using var app = TestApp.Start(DemoScene.Name, width, height);
+        var cam = Camera.main!;
+        float cell = DemoScene.QuadScale / DemoScene.ChequerCells;
+        var quadBottomLeft = DemoScene.QuadPosition - new Vector3(DemoScene.QuadScale / 2, DemoScene.QuadScale / 2, 0);
+        Vector3 Cell(int cx, int cy) => cam.WorldToScreenPoint(quadBottomLeft + new Vector3((cx + 0.5f) * cell, (cy + 0.5f) * cell, 0));
+        float r = DemoScene.SphereScale / 2;
+        return new()
+        {
+            ["sphere"] = cam.WorldToScreenPoint(DemoScene.SpherePosition + new Vector3(0, 0, -r)),
+            ["sphere lit side"] = cam.WorldToScreenPoint(DemoScene.SpherePosition + Vector3.Normalize(new Vector3(-0.5f, 0.5f, -0.7f)) * r),
+            ["sphere shadow side"] = cam.WorldToScreenPoint(DemoScene.SpherePosition + Vector3.Normalize(new Vector3(0.5f, -0.5f, -0.7f)) * r),
+            ["cell 0 0"] = Cell(0, 0),
+            ["cell 1 0"] = Cell(1, 0),
+            ["cell 0 1"] = Cell(0, 1),
+            ["marker"] = Cell(DemoScene.ChequerCells - 1, DemoScene.ChequerCells - 1),
+            ["sky low"] = new Vector3(width * 0.02f, height * 0.02f, 0),
+            ["sky high"] = new Vector3(width * 0.02f, height * 0.98f, 0),
+        };
+    }
+
+    [Fact]
+    public void The_demo_screenshot_has_the_window_size_and_shows_each_part_where_the_camera_puts_it()
+    {
+        const int w = 960, h = 540;
+        var shot = Path.Combine(dir, "shots", "demo.png");
+        var data = Path.Combine(dir, "data");
+        var run = Festival("--scene", "demo", "--window", $"{w}x{h}", "--screenshot", shot, "--after", "1", "--data", data);
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+
+        var picture = ReadPng(shot);
+        Assert.Equal((w, h), (picture.Width, picture.Height));
+        Assert.True(picture.GetPixels32().Distinct().Count() > 100, "the picture is (nearly) one flat colour");
+
+        var at = DemoLandmarks(w, h);
+        var sphere = At(picture, at["sphere"]);
+        Assert.True(sphere.R > 150 && sphere.R > 2 * sphere.G && sphere.G > sphere.B, $"sphere centre {sphere}");
+        Assert.True(Brightness(At(picture, at["sphere lit side"])) > Brightness(At(picture, at["sphere shadow side"])) + 40,
+            "the sphere is lit from the upper left");
+        Close(DemoScene.ChequerA, At(picture, at["cell 0 0"]), 12, "bottom-left cell of the picture");
+        Close(DemoScene.ChequerB, At(picture, at["cell 1 0"]), 12, "the cell right of it");
+        Close(DemoScene.ChequerB, At(picture, at["cell 0 1"]), 12, "the cell above it");
+        Close(DemoScene.ChequerMarker, At(picture, at["marker"]), 12, "top-right marker cell");
+        // The sky picture fills the view the right way up: light at the bottom, dark at the top.
+        Close(Color.Lerp(DemoScene.SkyBottom, DemoScene.SkyTop, 0.02f), At(picture, at["sky low"]), 6, "sky near the bottom");
+        Close(Color.Lerp(DemoScene.SkyBottom, DemoScene.SkyTop, 0.98f), At(picture, at["sky high"]), 6, "sky near the top");
+
+        // The camera rendered once into a half-size picture: same scene, upright.
+        var view = ReadPng(Path.Combine(data, DemoScene.CameraViewFile));
+        Assert.Equal((w / 2, h / 2), (view.Width, view.Height));
+        Close(DemoScene.ChequerMarker, At(view, at["marker"], 0.5f), 16, "marker in the camera's picture");
+        Close(DemoScene.ChequerA, At(view, at["cell 0 0"], 0.5f), 16, "bottom-left cell in the camera's picture");
+    }
+
+    [Fact]
+    public void The_window_opens_at_1280_by_720_by_default()
+    {
+        var shot = Path.Combine(dir, "default.png");
+        var run = Festival("--scene", "demo", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+        var picture = ReadPng(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_2_without_a_window()
+    {
+        var run = Festival("--scene", "nowhere", "--screenshot", Path.Combine(dir, "x.png"));
+        Assert.Equal(2, run.Code);
+        Assert.Contains("unknown scene 'nowhere'", run.Err);
+        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+    }
+}

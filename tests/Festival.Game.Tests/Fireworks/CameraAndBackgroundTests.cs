@@ -1,0 +1,140 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.Fireworks;
+
+/// <summary>The orthographic sizing, the screen edges, the picture fitting and the pinch.</summary>
+public class CameraAndBackgroundTests
+{
+    static CameraAndBackgroundTests() => GameBoot.Register();
+
+    [Theory]
+    [InlineData(GameOrientation.Landscape, 1920, 1080, 5f)]
+    [InlineData(GameOrientation.Landscape, 1024, 768, 9f)]
+    [InlineData(GameOrientation.Landscape, 1600, 1000, 6.5596f)]
+    [InlineData(GameOrientation.Portrait, 1080, 1920, 9f)]
+    [InlineData(GameOrientation.Portrait, 768, 1000, 5f)]
+    public void The_camera_size_follows_the_screens_ratio(GameOrientation orientation, int w, int h, float size)
+    {
+        using var app = TestApp.Empty(w, h);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.orthographic = true;
+        var gc = new GameObject("gc").AddComponent<GameCamera>();
+        gc.gameOrientation = orientation;
+        gc.curCamera = cam;
+        app.Step();
+        Assert.Equal(size, gc.CameraSize, 3);
+        Assert.Equal(size, cam.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void The_edges_are_where_the_camera_sees_the_middles_of_the_screen_sides()
+    {
+        using var app = TestApp.Empty(1920, 1080);
+        var camObj = new GameObject("cam");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camObj.AddComponent<Camera>();
+        cam.orthographic = true;
+        var gc = new GameObject("gc").AddComponent<GameCamera>();
+        gc.curCamera = cam;
+        app.Step();
+        float halfWidth = 5f * 1920f / 1080f;
+        Assert.Equal(-halfWidth, gc.BorderLeftX(), 3);
+        Assert.Equal(halfWidth, gc.BorderRightX(), 3);
+        Assert.Equal(5f, gc.BorderTopY(), 3);
+        Assert.Equal(-5f, gc.BorderBottomY(), 3);
+        Assert.Equal(new Vector3(-halfWidth, 0, 0), gc.GetLeftCenterPos(), new Near());
+        // The queries follow the camera but keep the screen size read at start.
+        camObj.Transform.Position = new Vector3(2, 0, -10);
+        Assert.Equal(2 - halfWidth, gc.BorderLeftX(), 3);
+    }
+
+    sealed class Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Theory]
+    [InlineData(2000, 1000, 1920, 1080, 0.5f, 0.5f, 2160, 1080, false)] // wide canvas, wider picture: full height
+    [InlineData(1000, 1000, 1920, 1080, 0.5f, 1f, 1920, 1920, true)]    // wide canvas, taller picture: full width from the top
+    [InlineData(960, 540, 1080, 1920, 0.5f, 0.5f, 1080, 607.5f, false)] // tall canvas: full width
+    public void A_background_fills_the_canvas_keeping_its_proportions(float a, float b, float c, float d, float px, float py, float w, float h, bool zero)
+    {
+        var (point, size, zeroPosition) = BackgroundFitter.Fit(a, b, c, d);
+        Assert.Equal(new Vector2(px, py), point);
+        Assert.Equal(w, size.X, 2);
+        Assert.Equal(h, size.Y, 2);
+        Assert.Equal(zero, zeroPosition);
+    }
+
+    static Touch Finger(int id, Vector2 at, Vector2 moved) => new(id, at, moved, TouchPhase.Moved);
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 40f)]
+    [InlineData(3, 0f)]
+    public void Only_a_two_finger_pinch_moves_the_object(int fingers, float moved)
+    {
+        using var app = TestApp.Empty();
+        var go = new GameObject("view");
+        var pinch = go.AddComponent<PinchMove2>();
+        pinch.sensitivityZ = 2f;
+        // Fingers 0 and 1 close by 10 pixels each: the distance shrinks by 20.
+        var touches = new[]
+        {
+            Finger(0, new Vector2(100, 100), new Vector2(10, 0)),
+            Finger(1, new Vector2(200, 100), new Vector2(-10, 0)),
+            Finger(2, new Vector2(300, 100), Vector2.Zero),
+        };
+        app.Frame(s => s.touches.AddRange(touches.Take(fingers)));
+        Assert.Equal(moved, go.Transform.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void The_three_finger_pinch_reads_fingers_zero_and_two()
+    {
+        using var app = TestApp.Empty();
+        var go = new GameObject("view");
+        go.AddComponent<PinchMove3>().sensitivityX = 1f;
+        app.Frame(s => s.touches.AddRange(new[]
+        {
+            Finger(0, new Vector2(100, 100), new Vector2(-5, 0)),
+            Finger(1, new Vector2(150, 100), new Vector2(50, 0)),
+            Finger(2, new Vector2(200, 100), new Vector2(5, 0)),
+        }));
+        Assert.Equal(-10f, go.Transform.LocalPosition.X, 3); // fingers 0 and 2 spread by 10
+    }
+
+    [Fact]
+    public void Every_view_is_a_night_picture_with_a_dark_sky_over_a_darker_ground()
+    {
+        foreach (var name in NightBackgrounds.Names)
+        {
+            using var app = TestApp.Empty();
+            var t = NightBackgrounds.Make(name);
+            Assert.Equal((NightBackgrounds.Width, NightBackgrounds.Height), (t.Width, t.Height));
+            float Brightness(int y) => Enumerable.Range(0, 32).Select(i => t.GetPixel(i * 30, y)).Average(c => (c.R + c.G + c.B) / 3f);
+            Assert.True(Brightness(t.Height - 5) < 0.12f, name);
+            Assert.True(Brightness(2) < Brightness(t.Height / 2) + 0.05f, name);
+        }
+        Assert.Equal(6, NightBackgrounds.Names.Length);
+    }
+
+    [Theory]
+    [InlineData("bg1", 1)]
+    [InlineData("bg5", 5)]
+    [InlineData("bg6", 6)]
+    [InlineData("bg7", 0)]
+    [InlineData("close btn", 0)]
+    [InlineData("bg", 0)]
+    public void Picker_names_carry_their_picture_number(string name, int k) => Assert.Equal(k, BackgroundPanel.NumberOf(name));
+
+    [Fact]
+    public void The_pickers_default_shows_the_same_view_as_the_settings_default()
+    {
+        Assert.Equal(0, BackgroundPanel.PictureForName(BackgroundPanel.DefaultName));
+        for (int i = 0; i < NightBackgrounds.Names.Length; i++) Assert.Equal(i, BackgroundPanel.PictureForName(BackgroundPanel.NameForPicture(i)));
+    }
+}

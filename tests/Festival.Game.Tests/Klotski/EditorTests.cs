@@ -1,0 +1,143 @@
+using System.Numerics;
+using Festival.Desktop;
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.Klotski;
+
+public class EditorTests
+{
+    sealed class Editor : IDisposable
+    {
+        public readonly TestApp App;
+        public readonly PuzzleGridGenerator Grid;
+        public readonly Camera Camera;
+
+        public Editor()
+        {
+            GameBoot.Register();
+            App = TestApp.Start(EditorScene.Name);
+            Grid = EngineObject.FindObjectOfType<PuzzleGridGenerator>()!;
+            Camera = Camera.main!;
+        }
+
+        public string RecordPath => Path.Combine(App.DataFolder, PuzzleGridGenerator.RecordFile);
+
+        /// <summary>Taps the centre of cell (column, row) with the pointer.</summary>
+        public void Tap(int column, int row)
+        {
+            var s = Camera.WorldToScreenPoint(Grid.mGridPositions![row, column]);
+            App.Click(s.X, s.Y);
+        }
+
+        public void Dispose() => App.Dispose();
+    }
+
+    [Fact]
+    public void Grid_uses_the_whole_view_height()
+    {
+        using var e = new Editor();
+        // 1280 x 720 with a size of 5: H = 10, W = 17.78; b = min(10 / 5, 17.78 / 4) = 2.
+        Assert.Equal(2f, e.Grid.mSizeOfEachBox, 4);
+        Assert.Equal(-4f, e.Grid.mTopMostX, 4);
+        Assert.Equal(5f, e.Grid.mTopMostY, 4);
+        Assert.Equal(20, EngineObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.GameObject.Name == "Tile"));
+    }
+
+    [Fact]
+    public void Taps_on_empty_cells_place_the_kinds_in_turn_and_a_tap_on_any_cell_of_a_block_removes_it()
+    {
+        using var e = new Editor();
+        e.Tap(0, 0);
+        e.Tap(1, 0);
+        e.Tap(2, 1);
+        e.Tap(0, 3);
+        Assert.Equal([BlockType.eSingleSquare, BlockType.eVeriticalBlock, BlockType.eHoriziontalBlock, BlockType.eBigSquare],
+            e.Grid.mBlocks.Select(b => b.GetBlockType()));
+        Assert.Equal(new Vector2(2, 1), e.Grid.mBlocks[2].mBlockIndex);
+        Assert.Contains(e.App.LogLines, l => l.Message == "2  1");
+
+        var horizontal = e.Grid.mBlocks[2];
+        e.Tap(3, 1);
+        Assert.DoesNotContain(horizontal, e.Grid.mBlocks);
+        e.App.Step();
+        Assert.True(horizontal == null);
+        // The cycle does not rewind: the next kind is a single again.
+        e.Tap(3, 4);
+        Assert.Equal(BlockType.eSingleSquare, e.Grid.mBlocks[^1].GetBlockType());
+    }
+
+    [Fact]
+    public void Taps_outside_the_grid_are_ignored()
+    {
+        using var e = new Editor();
+        // The grid spans x from 352 to 928 pixels and the whole height.
+        foreach (var x in new[] { 10f, 340f, 940f, 1270f })
+            e.App.Click(x, 360);
+        e.App.Click(940, 710);
+        Assert.Empty(e.Grid.mBlocks);
+    }
+
+    [Fact]
+    public void Two_records_are_appended_back_to_back_numbered_from_the_start_level()
+    {
+        using var e = new Editor();
+        e.Tap(0, 0);
+        e.Tap(3, 0);
+        e.Tap(0, 2);
+        e.Tap(3, 3);   // a big square anchored in the last column sticks out; it is written all the same
+        e.Grid.OnClickGenerateConfig();
+        e.Grid.OnClickGenerateConfig();
+        var text = File.ReadAllText(e.RecordPath);
+        var first = e.Grid.MakeRecord(1);
+        var second = e.Grid.MakeRecord(2);
+        Assert.Equal(first + second, text);
+        Assert.Equal(3, e.Grid.mCurrentLevel);
+
+        // Wrapped by hand into a level file, the records read back.
+        Assert.True(LevelJson.TryParse("{\"mLevels\":[" + first + "," + second + "]}", out var levels, out var error), error);
+        var level = levels.GetLevel(2)!;
+        Assert.Equal((5, 4), (level.mTotalRows, level.mTotalColumns));
+        Assert.Equal([BlockType.eSingleSquare, BlockType.eVeriticalBlock, BlockType.eHoriziontalBlock, BlockType.eBigSquare],
+            level.mBlocks.Select(b => b.mBlockType));
+        Assert.Equal((3, 3), (level.mBlocks[3].mPosition.mX, level.mBlocks[3].mPosition.mY));
+        Assert.All(level.mBlocks, b => Assert.False(b.mIsSolutionBlock));
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_written_shows_the_reason_and_keeps_the_level_number()
+    {
+        using var e = new Editor();
+        Directory.CreateDirectory(e.RecordPath);   // a folder where the file should be
+        e.Tap(1, 1);
+        e.Grid.OnClickGenerateConfig();
+        Assert.Equal(1, e.Grid.mCurrentLevel);
+        Assert.Contains(e.App.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains(e.RecordPath));
+        var shown = EngineObject.FindObjectsOfType<MessageTipUI>().Select(t => t.content!.Value).ToList();
+        var prefix = Localization.Instance.GetString("ed_saveFailed") + " ";
+        Assert.Contains(shown, t => t.StartsWith(prefix, StringComparison.Ordinal) && t.Length > prefix.Length);
+    }
+
+    [Fact]
+    public void Command_line_sets_the_editor_grid_and_first_number()
+    {
+        var o = Options.Parse(["--scene", "editor", "--grid", "5x6", "--start-level", "7"], out var error)!;
+        Assert.Equal("", error);
+        Assert.Equal((5, 6), o.EditorGrid);
+        Assert.Equal(7, o.EditorStartLevel);
+        Assert.Null(Options.Parse([], out _)!.EditorGrid);
+    }
+
+    [Theory]
+    [InlineData("--grid", "0x5")]
+    [InlineData("--grid", "13x5")]
+    [InlineData("--grid", "4")]
+    [InlineData("--grid")]
+    [InlineData("--start-level", "0")]
+    [InlineData("--start-level", "one")]
+    public void Bad_editor_options_are_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.Klotski;
+
+/// <summary>An ad network that is always ready, pays out at once and journals every call.</summary>
+public sealed class JournalNetwork : Component, IAdNetwork, IServiceWrapper
+{
+    public readonly List<string> calls = new();
+    public bool paysOut = true;
+
+    public bool IsRewardVideoReady() => true;
+    public void LoadRewardVideo() => calls.Add("loadReward");
+    public void ShowRewardVideo(RewardVideoCallBack callback) { calls.Add("showReward"); if (paysOut) callback(); }
+    public void LoadInterAd() => calls.Add("loadInter");
+    public void ShowInterAd() => calls.Add("showInter");
+    public void Initialise() { }
+
+    public int Count(string call) => calls.Count(c => c == call);
+}
+
+/// <summary>The puzzle scene started headless, with the handles a test needs and pointer helpers.</summary>
+public sealed class KlotskiHarness : IDisposable
+{
+    public TestApp App { get; }
+    public GridGenerator Grid { get; }
+    public KlotskiSceneUI UI { get; }
+    public KlotskiResultUI Result { get; }
+    public KLevelManager Levels { get; }
+    public Camera Camera { get; }
+    public JournalNetwork Ads { get; }
+
+    public KlotskiHarness(int width = 1280, int height = 720, Action<TestApp>? beforeBoot = null)
+    {
+        GameBoot.Register();
+        App = TestApp.Start(KlotskiScene.Name, width, height, beforeBoot: beforeBoot);
+        Grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        UI = EngineObject.FindObjectOfType<KlotskiSceneUI>()!;
+        Result = EngineObject.FindObjectOfType<KlotskiResultUI>()!;
+        Levels = EngineObject.FindObjectOfType<KLevelManager>()!;
+        Camera = Camera.main!;
+        var sdk = SDKManagerV2.Instance;
+        var go = new GameObject("Journal", sdk.Transform);
+        go.SetActive(false);
+        Ads = go.AddComponent<JournalNetwork>();
+        sdk.TopOn = true;
+        sdk.topOnSDK = Ads;
+        sdk.InitSdk();
+    }
+
+    /// <summary>Replaces one difficulty's levels (the scene's own files stay untouched).</summary>
+    public void UseLevels(LevelType lt, params LevelConfig[] levels)
+    {
+        var set = new GameLevels(levels);
+        switch (lt)
+        {
+            case LevelType.Easy: Levels.easyLevels = set; Levels.easyLevelCount = levels.Length; break;
+            case LevelType.Normal: Levels.normalLevels = set; Levels.normalLevelCount = levels.Length; break;
+            case LevelType.Hard: Levels.hardLevels = set; Levels.hardLevelCount = levels.Length; break;
+        }
+    }
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public static Vector2 CentreOf(Component c) => ((RectTransform)c.Transform).WorldRect.Center;
+
+    public void Click(Component button)
+    {
+        var c = CentreOf(button);
+        App.Click(c.X, c.Y);
+    }
+
+    /// <summary>The middle of a block's footprint in world space.</summary>
+    public Vector3 BlockCentre(Block b) => b.Transform.Position + PuzzleArt.CentreOffset(b.GetBlockType()) * Grid.mSizeOfEachBox;
+
+    /// <summary>Presses on the block, drags it by whole cells (rows count downwards) and releases, all at screen points.</summary>
+    public void DragBlock(Block b, int columns, int rows, int steps = 12)
+    {
+        var from = BlockCentre(b);
+        var to = from + new Vector3(columns, -rows, 0) * Grid.mSizeOfEachBox;
+        App.Drag(Screen(from), Screen(to), steps);
+    }
+
+    /// <summary>Chooses a level from the list with real clicks: the tab, then the level button.</summary>
+    public void ChooseLevel(LevelType lt, int id)
+    {
+        var tab = lt switch { LevelType.Normal => UI.normalBtn, LevelType.Hard => UI.hardBtn, _ => UI.easyBtn };
+        Click(tab!);
+        Click(UI.levelItemList[id - 1]);
+    }
+
+    public void Dispose() => App.Dispose();
+}
+
+/// <summary>Small level layouts for the board tests, drawn as rows of letters.</summary>
+public static class Layouts
+{
+    /// <summary>
+    /// Reads a layout: one string per row; "T" marks the 2×2 target, "B" another 2×2, "V" a 1×2, "H" a 2×1,
+    /// "S" a single, "." empty. Each block is written from its anchor cell; the block's other cells use "+".
+    /// </summary>
+    public static LevelConfig Level(int number, params string[] rows)
+    {
+        var blocks = new List<BlockProperty>();
+        for (int r = 0; r < rows.Length; r++)
+            for (int c = 0; c < rows[r].Length; c++)
+            {
+                var (type, target) = rows[r][c] switch
+                {
+                    'T' => (BlockType.eBigSquare, true),
+                    'B' => (BlockType.eBigSquare, false),
+                    'V' => (BlockType.eVeriticalBlock, false),
+                    'H' => (BlockType.eHoriziontalBlock, false),
+                    'S' => (BlockType.eSingleSquare, false),
+                    _ => (BlockType.eNone, false),
+                };
+                if (type != BlockType.eNone) blocks.Add(new BlockProperty(new Vector2Int(r, c), type, target));
+            }
+        // A fixture that overlaps or leaves a '+' uncovered is a mistake in the test itself.
+        var covered = new int[rows.Length, rows[0].Length];
+        foreach (var b in blocks)
+            foreach (var cell in BlockFootprint.Cells(b.mBlockType, new System.Numerics.Vector2(b.Position.Y, b.Position.X)))
+                covered[(int)cell.Y, (int)cell.X]++;
+        for (int r = 0; r < rows.Length; r++)
+            for (int c = 0; c < rows[r].Length; c++)
+                if (covered[r, c] > 1 || (rows[r][c] == '+') != (covered[r, c] == 1 && !"TBVHS".Contains(rows[r][c])))
+                    throw new ArgumentException($"layout cell ({r}, {c}) '{rows[r][c]}' is covered {covered[r, c]} times");
+        return new LevelConfig(rows.Length, rows[0].Length, number, blocks.ToArray());
+    }
+}
