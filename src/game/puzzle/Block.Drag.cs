@@ -90,3 +90,16 @@ public abstract partial class Block
     // Low bound first, as the classic engine's clamp does when the bounds cross.
     static float Clamp(float v, float lo, float hi) => v < lo ? lo : v > hi ? hi : v;
 }
+
+public abstract partial class Block
+{
+    /// <summary>The block covering cell (x, y) of a board of the given size, or null.</summary>
+    public static Block? At(IEnumerable<Block> blocks, int columns, int rows, int x, int y)
+    {
+        if (x < 0 || x >= columns || y < 0 || y >= rows) return null;
+        var cell = new System.Numerics.Vector2(x, y);
+        foreach (var block in blocks)
+            if (block.GetBlockOccupiedIndex().Contains(cell)) return block;
+        return null;
+    }
+}

@@ -313,14 +313,7 @@ public partial class GridGenerator : Component
         mCurrentBlock = null;
     }
 
-    public Block? GetBlockAtIndex(int x, int y)
-    {
-        if (x < 0 || x >= mTotalColumns || y < 0 || y >= mTotalRows) return null;
-        var cell = new Vector2(x, y);
-        foreach (var block in mBlocks)
-            if (block.GetBlockOccupiedIndex().Contains(cell)) return block;
-        return null;
-    }
+    public Block? GetBlockAtIndex(int x, int y) => Block.At(mBlocks, mTotalColumns, mTotalRows, x, y);
 
     // Undo and board encoding -------------------------------------------------------------------
 
