@@ -54,6 +54,10 @@ public class SoundSwitch : Component
     public bool music;
     public Button? button;
     public Image? lamp;
+    public Text? label;
+
+    static readonly Color LampOn = new(0.32f, 0.8f, 0.34f);
+    static readonly Color LampOff = new(0.42f, 0.27f, 0.25f);
 
     protected override void Start()
     {
@@ -75,6 +79,9 @@ public class SoundSwitch : Component
 
     void Refresh()
     {
-        if (lamp is not null) lamp.Color = IsOn ? UIStyle.GoldLight : new Color(0.35f, 0.2f, 0.2f);
+        // A green lamp for on, a dark one and a faded label for off.
+        bool on = IsOn;
+        if (lamp is not null) lamp.Color = on ? LampOn : LampOff;
+        if (label is not null) label.Color = label.Color with { A = on ? 1f : 0.5f };
     }
 }

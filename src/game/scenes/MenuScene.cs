@@ -141,6 +141,7 @@ public static class MenuScene
         sw.music = music;
         sw.button = button;
         sw.lamp = lamp;
+        sw.label = label;
     }
 
     static void BuildInfoPanel(Transform parent, MenuSceneUI ui)
