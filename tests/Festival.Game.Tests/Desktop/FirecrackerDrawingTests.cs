@@ -47,7 +47,8 @@ public sealed class FirecrackerDrawingTests : IDisposable
     }
 
     static bool CrackerRed(Color32 c) => c.R > 150 && c.G < 90 && c.B < 90 && c.R > 2 * c.G;
-    static bool Blaze(Color32 c) => c.R > 235 && c.G > 170;
+    // White-hot: the gold of the door's diamond and the lanterns has too little blue to count.
+    static bool Blaze(Color32 c) => c.R > 235 && c.G > 190 && c.B > 110;
 
     [Fact]
     public void Hanging_strings_show_red_crackers_down_their_cords_and_burning_ones_flash()
@@ -63,7 +64,8 @@ public sealed class FirecrackerDrawingTests : IDisposable
         Assert.True(red > 2000, $"only {red} cracker-red pixels down the first string");
         Assert.True(red > 3 * beside + 500, $"the string ({red}) does not stand out from the wall beside it ({beside})");
 
-        var burn = Shoot(FirecrackerShowScene.Burn, 2.2f);
+        // Screenshot runs advance by a steady step: at 1.6 s the two short strings are in full blast.
+        var burn = Shoot(FirecrackerShowScene.Burn, 1.6f);
         var middle = Pixel(new Vector3(0f, FirecrackerTemplates.HangHeight - 1f, 0.15f));
         int blaze = Count(burn, (int)middle.X - 200, (int)middle.Y - 200, (int)middle.X + 200, (int)middle.Y + 200, Blaze);
         int calm = Count(hang, (int)middle.X - 200, (int)middle.Y - 200, (int)middle.X + 200, (int)middle.Y + 200, Blaze);

@@ -111,7 +111,8 @@ public sealed class KlotskiDrawingTests : IDisposable
     [Fact]
     public void Result_view_shows_the_panel_and_bright_sparks_above_it()
     {
-        var picture = Shot(KlotskiScene.WinView, 1.0f);
+        // Screenshot runs advance by a steady step: 0.6 s is 18 frames, while the first bursts are at their brightest.
+        var picture = Shot(KlotskiScene.WinView, 0.6f);
         int sparks = 0;
         for (int y = H * 2 / 3; y < H; y++)
             for (int x = 0; x < W; x++)
