@@ -148,7 +148,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     {
         Log.Info("兑换失败： " + body);
         var error = Read<GCErrorData>(post.text);
-        if (error is not null) Log.Info("errordData message : " + error.message);
+        if (error is not null) Log.Info("errordData message : " + Redact(error.message));
         var tip = !string.IsNullOrWhiteSpace(error?.message) ? error!.message
             : post.timedOut ? Localization.Instance.GetString("gift_timeout")
             : post.responseCode == 0 && !post.refused ? Localization.Instance.GetString("gift_netError")
@@ -167,7 +167,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
             UIManager.Instance.ShowFlyTip(Localization.Instance.GetString("gift_failed"), 2f);
             return;
         }
-        Log.Info("兑换成功：" + data.content.name + " 数量" + data.content.number.ToString(CultureInfo.InvariantCulture));
+        Log.Info("兑换成功：" + Redact(data.content.name) + " 数量" + data.content.number.ToString(CultureInfo.InvariantCulture));
         giftCodeCallback?.Invoke(data);
     }
 
