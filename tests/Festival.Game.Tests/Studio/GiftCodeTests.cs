@@ -411,6 +411,19 @@ public class GiftCodeTests
     }
 
     [Fact]
+    public void The_check_scene_opens_the_panel_and_shows_a_granted_item()
+    {
+        using var app = TestApp.Start(GiftCodeScene.Name, beforeBoot: _ => Prefs.SetString("systemLanguage", "English"));
+        app.Step();
+        var panel = (GiftCodeUI)UIManager.Instance.giftCodeUI!;
+        Assert.True(panel.IsShow());
+        Assert.Equal("OK", panel.okText!.Value);
+        panel.gcCallBack!(new GCResponseData { content = new GCResponseContent { name = "Lantern", number = 3 } });
+        Assert.Contains("Redeemed: Lantern × 3",
+            UIManager.Instance.rootCanvas!.GetComponentsInChildren<MessageTipUI>().Where(t => t.IsShow()).Select(t => t.content!.Value));
+    }
+
+    [Fact]
     public void The_built_in_configuration_carries_the_nonce_and_the_manager_reads_it()
     {
         using var app = TestApp.Empty();
