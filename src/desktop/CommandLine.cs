@@ -19,7 +19,9 @@ public static class CommandLine
           --window WxH        window size in pixels (default: 1280x720)
           --fullscreen        start full screen (F11 toggles)
           --screenshot FILE   write the window's picture to FILE (PNG) and exit
-          --after SECONDS     game time to wait before the screenshot (default: 0)
+          --after SECONDS     game time to wait before the screenshot (default: 0); frames
+                              then run at a steady step, so the picture does not depend
+                              on the machine's speed
           --headless          run without a window (with --frames or --seconds)
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time

@@ -68,12 +68,20 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         return new RaylibPlatform(options);
     }
 
-    /// <summary>After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/> and quit.</summary>
+    /// <summary>
+    /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
+    /// and quit. Until then every frame advances the game by one step of the target frame rate, however
+    /// long it took to draw, so the picture is the same on a fast machine and on a busy one.
+    /// </summary>
     public void ScreenshotAndQuit(string path, double afterSeconds)
     {
         autoShotPath = path;
         autoShotAfter = afterSeconds;
+        steadyClock = true;
     }
+
+    // Frames advance by a steady step instead of the wall clock (screenshot runs).
+    bool steadyClock;
 
     /// <summary>
     /// Boots <paramref name="scene"/> and runs frames until the window closes, the game quits, or
@@ -86,7 +94,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
             SyncFrameRate(app.Context);
-            app.RunFrame(RL.Raylib.GetFrameTime());
+            app.RunFrame(steadyClock ? 1f / (appliedFps > 0 ? appliedFps : 60) : RL.Raylib.GetFrameTime());
         }
         if (options.FrameStats) PrintFrameStats();
     }

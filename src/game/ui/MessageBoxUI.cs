@@ -19,9 +19,7 @@ public class MessageBoxUI : BasePanelUI
     public void ShowMessageOneBtn(string content, BtnEventCallBack? callBack, string? okText)
     {
         OKCallBack = callBack;
-        if (contentText is not null) contentText.Value = content;
-        cancelButton?.GameObject.SetActive(false);
-        if (!string.IsNullOrEmpty(okText) && this.okText is not null) this.okText.Value = okText;
+        DialogLabels.Fill(contentText, this.okText, cancelText, cancelButton, content, okText, null, twoButtons: false);
         Show();
     }
 
@@ -29,10 +27,7 @@ public class MessageBoxUI : BasePanelUI
     {
         OKCallBack = okCallBack;
         CancelCallBack = cancelCallBack;
-        cancelButton?.GameObject.SetActive(true);
-        if (contentText is not null) contentText.Value = content;
-        if (!string.IsNullOrEmpty(ok) && okText is not null) okText.Value = ok;
-        if (!string.IsNullOrEmpty(cancel) && cancelText is not null) cancelText.Value = cancel;
+        DialogLabels.Fill(contentText, okText, cancelText, cancelButton, content, ok, cancel, twoButtons: true);
         Show();
     }
 

@@ -28,9 +28,7 @@ public class TipPanel : Component
     public void ShowMessageOneBtn(string content, BtnEventCallBack? callBack, string? _okText)
     {
         OKCallBack = callBack;
-        if (contentText is not null) contentText.Value = content;
-        cancelButton?.GameObject.SetActive(false);
-        if (!string.IsNullOrEmpty(_okText) && okText is not null) okText.Value = _okText;
+        DialogLabels.Fill(contentText, okText, cancelText, cancelButton, content, _okText, null, twoButtons: false);
         Show();
     }
 
@@ -38,10 +36,7 @@ public class TipPanel : Component
     {
         OKCallBack = _okCallBack;
         CancelCallBack = _cancelCallBack;
-        cancelButton?.GameObject.SetActive(true);
-        if (contentText is not null) contentText.Value = content;
-        if (!string.IsNullOrEmpty(ok) && okText is not null) okText.Value = ok;
-        if (!string.IsNullOrEmpty(cancel) && cancelText is not null) cancelText.Value = cancel;
+        DialogLabels.Fill(contentText, okText, cancelText, cancelButton, content, ok, cancel, twoButtons: true);
         Show();
     }
 

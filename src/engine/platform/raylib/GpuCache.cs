@@ -51,9 +51,6 @@ public static unsafe class GpuCache
 
     public static RL.Texture2D White => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>raylib's 2-D source rectangle that shows the picture upright.</summary>
-    public static RL.Rectangle UprightSource(Texture texture) => new(0, texture.Height, texture.Width, -texture.Height);
-
     static RL.Texture2D Picture(Texture2D t)
     {
         var g = t.gpu as GpuTexture;

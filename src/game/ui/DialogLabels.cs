@@ -1,0 +1,16 @@
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>Fills a one- or two-button dialog's labels; an empty button text keeps the label's current one.</summary>
+public static class DialogLabels
+{
+    public static void Fill(Text? contentText, Text? okText, Text? cancelText, Button? cancelButton,
+        string content, string? ok, string? cancel, bool twoButtons)
+    {
+        cancelButton?.GameObject.SetActive(twoButtons);
+        if (contentText is not null) contentText.Value = content;
+        if (!string.IsNullOrEmpty(ok) && okText is not null) okText.Value = ok;
+        if (twoButtons && !string.IsNullOrEmpty(cancel) && cancelText is not null) cancelText.Value = cancel;
+    }
+}
