@@ -18,6 +18,8 @@ public class SDKDataV2
     public string tapClientId = "";
     public string tapClientToken = "";
     public string tapServerUrl = "";
+    /// <summary>The nonce the reward-code requests carry and sign with (kept out of the code).</summary>
+    public string giftCodeNonce = "";
     public string topOnAndroidAppId = "";
     public string topOnAndroidAppKey = "";
     public string topOnAndroidInterPlacementId = "";

@@ -3,7 +3,7 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>Builds the manager's canvas, message box, fly-tip template and loading panel.</summary>
+/// <summary>Builds the manager's canvas, message box, fly-tip template, loading panel and studio panels.</summary>
 public static class UIManagerBuilder
 {
     public const int SortingOrder = 100;
@@ -25,6 +25,7 @@ public static class UIManagerBuilder
         m.loadingPanel = Loading(canvas.Transform);
         m.messageTipUI = TipTemplate(canvas.Transform);
         m.thanksUI = ThanksUI.Build(canvas.Transform);
+        m.giftCodeUI = GiftCodeUI.Build(canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>

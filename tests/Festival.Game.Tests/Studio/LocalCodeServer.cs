@@ -1,0 +1,135 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Festival.Game.Tests.Studio;
+
+/// <summary>
+/// A stand-in for the reward-code service on 127.0.0.1 (a free port): records each form it is sent and
+/// answers with the configured status and body, or, when <see cref="Silent"/>, never answers.
+/// </summary>
+public sealed class LocalCodeServer : IDisposable
+{
+    public sealed record Received(string Method, string Path, string ContentType, List<KeyValuePair<string, string>> Form);
+
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly CancellationTokenSource stop = new();
+    readonly Task loop;
+
+    public int Status = 200;
+    public string Body = "";
+    public bool Silent;
+    /// <summary>When set, each answer waits until it is released.</summary>
+    public SemaphoreSlim? Hold;
+    public readonly ConcurrentQueue<Received> Requests = new();
+
+    public LocalCodeServer()
+    {
+        listener.Start();
+        loop = Task.Run(AcceptLoop);
+    }
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public string Url => $"http://127.0.0.1:{Port}{GiftCodeManager.SubmitPath}";
+
+    /// <summary>A loopback address on which nothing listens.</summary>
+    public static string DeadUrl()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}{GiftCodeManager.SubmitPath}";
+    }
+
+    async Task AcceptLoop()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    async Task Serve(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var head = await ReadHead(stream);
+                var lines = head.Split("\r\n");
+                var start = lines[0].Split(' ');
+                int length = 0;
+                string contentType = "";
+                foreach (var line in lines.Skip(1))
+                {
+                    var colon = line.IndexOf(':');
+                    if (colon < 0) continue;
+                    var name = line[..colon].Trim();
+                    var value = line[(colon + 1)..].Trim();
+                    if (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)) length = int.Parse(value);
+                    if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase)) contentType = value;
+                }
+                var body = new byte[length];
+                int read = 0;
+                while (read < length)
+                {
+                    int n = await stream.ReadAsync(body.AsMemory(read), stop.Token);
+                    if (n == 0) break;
+                    read += n;
+                }
+                Requests.Enqueue(new Received(start[0], start[1], contentType, ParseForm(Encoding.UTF8.GetString(body, 0, read))));
+                if (Silent)
+                {
+                    await Task.Delay(Timeout.Infinite, stop.Token);
+                    return;
+                }
+                if (Hold is { } hold) await hold.WaitAsync(stop.Token);
+                var payload = Encoding.UTF8.GetBytes(Body);
+                var answer = $"HTTP/1.1 {Status} Test\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), stop.Token);
+                await stream.WriteAsync(payload, stop.Token);
+            }
+            catch (Exception) { } // the client went away or the server is stopping
+        }
+    }
+
+    async Task<string> ReadHead(NetworkStream stream)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        while (!(bytes.Count >= 4 && bytes[^4] == '\r' && bytes[^3] == '\n' && bytes[^2] == '\r' && bytes[^1] == '\n'))
+        {
+            if (await stream.ReadAsync(one, stop.Token) == 0) break;
+            bytes.Add(one[0]);
+        }
+        return Encoding.ASCII.GetString(bytes.ToArray()).TrimEnd();
+    }
+
+    static List<KeyValuePair<string, string>> ParseForm(string body)
+    {
+        var form = new List<KeyValuePair<string, string>>();
+        if (body.Length == 0) return form;
+        foreach (var pair in body.Split('&'))
+        {
+            var eq = pair.IndexOf('=');
+            string Decode(string s) => WebUtility.UrlDecode(s);
+            form.Add(eq < 0 ? new(Decode(pair), "") : new(Decode(pair[..eq]), Decode(pair[(eq + 1)..])));
+        }
+        return form;
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        try { loop.Wait(2000); } catch (AggregateException) { }
+        stop.Dispose();
+    }
+}
