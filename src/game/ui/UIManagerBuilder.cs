@@ -25,6 +25,7 @@ public static class UIManagerBuilder
         m.loadingPanel = Loading(canvas.Transform);
         m.messageTipUI = TipTemplate(canvas.Transform);
         m.thanksUI = ThanksUI.Build(canvas.Transform);
+        m.privacyUI = PrivacyUI.Build(canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>
