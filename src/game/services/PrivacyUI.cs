@@ -129,11 +129,11 @@ public class PrivacyUI : BasePanelUI
         var panel = go.AddComponent<PrivacyUI>();
         var root = UIFactory.Fill("Root", go.Transform);
         UIFactory.Dimmer(root);
-        var body = UIFactory.Panel("Panel", root, new Vector2(1000, 780));
+        var body = UIFactory.Panel("Panel", root, new Vector2(1000, 840));
         var card = body.Transform.Parent!;
 
         var title = UIFactory.Label("Title", card, "", UIStyle.TitleSize, UIStyle.Gold);
-        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(900, 70));
+        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(900, 70));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
         title.ResizeTextForBestFit = true;
         title.ResizeTextMinSize = 28;
@@ -141,17 +141,20 @@ public class PrivacyUI : BasePanelUI
         panel.titleText = title;
 
         var text = UIFactory.Fill("Content", card).GameObject.AddComponent<PrivacyHyperText>();
-        text.RectTransform.Stretch(new Vector2(70, 180), new Vector2(70, 140));
+        text.RectTransform.Stretch(new Vector2(70, 200), new Vector2(70, 150));
         text.Alignment = TextAnchor.MiddleLeft;
         text.FontSize = 32;
+        text.ResizeTextForBestFit = true; // the longer languages step down a little rather than overflow
+        text.ResizeTextMinSize = 24;
+        text.ResizeTextMaxSize = 32;
         text.Color = UIStyle.Cream;
         text.LineSpacing = 1.2f;
         text.ShadowColor = new Color(0.3f, 0, 0, 0.5f);
         panel.hyperText = text;
         panel.privacyText = text;
 
-        (panel.okButton, panel.okText) = UIFactory.Button("Agree", card, "", new Vector2(340, 104), new Vector2(200, -290));
-        (panel.cancelButton, panel.cancelText) = UIFactory.Button("Refuse", card, "", new Vector2(340, 104), new Vector2(-200, -290), primary: false);
+        (panel.okButton, panel.okText) = UIFactory.Button("Agree", card, "", new Vector2(340, 104), new Vector2(200, -310));
+        (panel.cancelButton, panel.cancelText) = UIFactory.Button("Refuse", card, "", new Vector2(340, 104), new Vector2(-200, -310), primary: false);
         panel.rootRect = root;
         panel.UpdateText();
         root.GameObject.SetActive(false);
