@@ -181,6 +181,36 @@ public class PrivacyTests
         Assert.Equal([Agreement], app.Platform.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(EChannelType.AppleStore, EGameType.Festival, "privacy", "https://festival-game.example/privacy-en.html")]
+    [InlineData(EChannelType.TapTap, EGameType.Festival, "privacy", ChinesePrivacy)]
+    [InlineData(EChannelType.None, EGameType.Festival, "privacy", ChinesePrivacy)]
+    [InlineData(EChannelType.GooglePlay, EGameType.Festival, "agreement", Agreement)]
+    [InlineData(EChannelType.TapTap, EGameType.Festival, "mopa-privacy", "https://festival-game.example/mopa/privacy.html")]
+    [InlineData(EChannelType.TapTap, EGameType.Festival, "mopa-agreement", "https://festival-game.example/mopa/agreement.html")]
+    [InlineData(EChannelType.TapTap, EGameType.Festival, "age", "https://festival-game.example/age-festival.html")]
+    [InlineData(EChannelType.HYKB, EGameType.FireworksDiary, "age", "https://festival-game.example/age-fireworks-diary.html")]
+    [InlineData(EChannelType.TapTap, EGameType.TeaGarden, "age", "")]
+    public void Document_operations_open_the_document_of_the_build(EChannelType channel, EGameType game, string document, string address)
+    {
+        using var app = TestApp.Empty();
+        var main = Main.Instance;
+        main.channelType = channel;
+        main.gameType = game;
+        Log.Enabled = true;
+        Action open = document switch
+        {
+            "privacy" => main.OpenPrivacy,
+            "agreement" => main.OpenUserAgreement,
+            "mopa-privacy" => main.OpenPrivacyMopaGame,
+            "mopa-agreement" => main.OpenUserAgreementMopaGame,
+            _ => main.OpenAgeTip,
+        };
+        open();
+        Assert.Equal([address], app.Platform.OpenedUrls);
+        Assert.Equal(address.Length == 0, app.Logged("暂未设置适龄提示URL，，请设置"));
+    }
+
     // The gate --------------------------------------------------------------------------------
 
     static Main GateMain(EChannelType channel, EGameType game, bool ask)
