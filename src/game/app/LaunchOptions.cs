@@ -12,6 +12,9 @@ public static class LaunchOptions
     /// <summary>Switches the log on (<c>--debug</c>).</summary>
     public static bool Debug = true;
 
+    /// <summary>Asks for privacy consent before the outside services start (off on the desktop builds).</summary>
+    public static bool StartPrivacy;
+
     /// <summary>The scene the start scene loads behind the splash.</summary>
     public static string MainScene = UConst.SCENE_MENU;
 

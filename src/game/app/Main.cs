@@ -56,7 +56,8 @@ public partial class Main : Singleton<Main>
         InitZavoGameData();
         if (Application.IsNetworkReachable)
         {
-            SDKManagerV2.Instance.InitSdk();
+            if (useStartPrivacy) CheckPrivacyThenInitSdk();
+            else SDKManagerV2.Instance.InitSdk();
             return;
         }
         ShowNoNetworkDialog();

@@ -8,6 +8,9 @@ public class MenuSceneUI : Component
     public Button? fireworks, crackers, klotskiBtn, infoBtn, privacyBtn, userABtn, closeInfoBtn;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
+    /// <summary>The information panel's rating button and the panel it opens.</summary>
+    public Button? rateBtn;
+    public RateUsPanel? rateUsPanel;
 
     protected override void Start()
     {
@@ -31,6 +34,7 @@ public class MenuSceneUI : Component
         Wire(privacyBtn, () => Main.Instance.OpenPrivacy());
         Wire(userABtn, () => Main.Instance.OpenUserAgreement());
         Wire(closeInfoBtn, HideInfoPanel);
+        Wire(rateBtn, () => rateUsPanel?.Show());
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
     }
 

@@ -17,6 +17,7 @@ public static class InitScene
         main.isDebug = LaunchOptions.Debug;
         main.gameType = LaunchOptions.GameType;
         main.channelType = LaunchOptions.Channel;
+        main.useStartPrivacy = LaunchOptions.StartPrivacy;
         main.adGameList = Enum.GetValues<EGameType>().Where(t => t != EGameType.None && t != LaunchOptions.GameType && t != EGameType.StarWish).ToList();
 
         new GameObject("SoundManager").AddComponent<SoundManager>();

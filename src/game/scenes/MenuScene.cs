@@ -144,6 +144,14 @@ public static class MenuScene
         sw.label = label;
     }
 
+    static (Button, Text) InfoButton(Transform card, string name, string key, Vector2 position)
+    {
+        var (button, label) = UIFactory.Button(name, card, "", new Vector2(320, 84), position, primary: false);
+        label.FontSize = 32;
+        label.GameObject.AddComponent<LocalizationText>().textKey = key;
+        return (button, label);
+    }
+
     static void BuildInfoPanel(Transform parent, MenuSceneUI ui)
     {
         var panelRoot = UIFactory.Fill("InfoPanel", parent);
@@ -159,6 +167,11 @@ public static class MenuScene
         content.LineSpacing = 1.25f;
         ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -275)),
             "", 28, UIStyle.GoldLight);
+        // The studio's links: a review and the QQ group.
+        (ui.rateBtn, _) = InfoButton(card, "Rate", "info_rate", new Vector2(-190, -195));
+        var (qq, _) = InfoButton(card, "QQGroup", "info_qq", new Vector2(190, -195));
+        qq.GameObject.AddComponent<JoinQQ>().btn = qq;
+        ui.rateUsPanel = RateUsPanel.Build(parent);
         ui.infoPanelObject = panelRoot.GameObject;
         panelRoot.GameObject.SetActive(false);
     }

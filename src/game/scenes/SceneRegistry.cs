@@ -17,6 +17,7 @@ public static partial class SceneRegistry
         HouseAdDemoScene.Register();
         GiftCodeScene.Register();
         FirecrackerShowScene.Register();
+        StudioCheckScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

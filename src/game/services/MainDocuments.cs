@@ -21,6 +21,9 @@ public partial class Main
     public void OpenPrivacy()
         => Application.OpenUrl(channelType is EChannelType.GooglePlay or EChannelType.AppleStore ? privacyUrlOverseas : privacyUrlChina);
 
+    /// <summary>The privacy document of the Chinese channels, whatever this build's channel (the consent panel's link).</summary>
+    public void OpenChinesePrivacy() => Application.OpenUrl(privacyUrlChina);
+
     public void OpenUserAgreement() => Application.OpenUrl(userAgreementUrl);
 
     public void OpenPrivacyMopaGame() => Application.OpenUrl(privacyUrlMopa);

@@ -20,6 +20,8 @@ public class UIManager : Singleton<UIManager>
     public MessageTipUI? messageTipUI;
     /// <summary>The thank-you letter, used by the ad manager.</summary>
     public IThanksLetter? thanksUI;
+    /// <summary>The consent panel (opened by the app object's consent gate when a build asks for it).</summary>
+    public PrivacyUI? privacyUI;
     public BasePanelUI? giftCodeUI;
     public LoadingPanel? loadingPanel;
     public List<MessageTipUI> messageTipList = new();

@@ -26,6 +26,7 @@ public static class UIManagerBuilder
         m.messageTipUI = TipTemplate(canvas.Transform);
         m.thanksUI = ThanksUI.Build(canvas.Transform);
         m.giftCodeUI = GiftCodeUI.Build(canvas.Transform);
+        m.privacyUI = PrivacyUI.Build(canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>
