@@ -20,7 +20,7 @@ public sealed class FirecrackerDrawingTests : IDisposable
     {
         var file = Path.Combine(dir, scene + ".png");
         var (code, _, err) = DrawingTests.Festival("--scene", scene, "--screenshot", file, "--after",
-            after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", Path.Combine(dir, "data-" + scene));
+            after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "3", "--data", Path.Combine(dir, "data-" + scene));
         Assert.True(code == 0, err);
         return DrawingTests.ReadPng(file);
     }
