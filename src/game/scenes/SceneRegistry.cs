@@ -15,6 +15,7 @@ public static partial class SceneRegistry
         EditorScene.Register();
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
+        FcmPanelScene.Register();
         FirecrackerShowScene.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
