@@ -12,9 +12,6 @@ public interface IAppBridge
 
 public static class AppBridge
 {
-    /// <summary>The bridge of this build, null on the desktop; tests put one here.</summary>
-    public static IAppBridge? Current;
-
     /// <summary>The bridge's class name: the package id followed by ".App".</summary>
     public static string ClassName(string identifier) => string.Format("{0}.App", identifier);
 }

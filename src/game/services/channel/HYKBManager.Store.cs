@@ -38,7 +38,8 @@ public partial class HYKBManager
     /// <summary>Opens the title's page in the HYKB app through the app bridge, or its store web page when there is no bridge.</summary>
     public void OpenOnHYKBApp(string gameId)
     {
-        var bridge = AppBridge.Current;
+        var main = Main.Instance;
+        var bridge = main.appBridge;
         if (bridge is null)
         {
             if (string.IsNullOrEmpty(gameId)) { Log.Error("OpenOnHYKBApp: no HYKB game id"); return; }
@@ -47,7 +48,7 @@ public partial class HYKBManager
         }
         Log.Info("call OpenOnHYKB");
         try { bridge.OpenOnHYKB(gameId); }
-        catch (Exception e) { Log.Error($"{AppBridge.ClassName(Main.Instance.identifier)}.OpenOnHYKB failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"{AppBridge.ClassName(main.identifier)}.OpenOnHYKB failed: {e.Message}"); }
     }
 
     /// <summary>The HYKB anti-addiction hook; the desktop has no check to run.</summary>

@@ -8,10 +8,13 @@ public partial class Main
     /// <summary>The one title whose HYKB screen orientation code is 1.</summary>
     public EGameType kbOriTitle = EGameType.FireworksDiary;
 
+    /// <summary>The app's platform bridge ("OpenOnHYKB", "Share"); the desktop has none, tests put one here.</summary>
+    [NotCopied] public IAppBridge? appBridge;
+
     /// <summary>Hands a share text to the app bridge; the desktop has none, so the text only goes to the log.</summary>
     public void AndroidNativeShare(string shareText)
     {
-        var bridge = AppBridge.Current;
+        var bridge = appBridge;
         if (bridge is null) { Log.Info($"{AppBridge.ClassName(identifier)} is not available; share text: {shareText}"); return; }
         try { bridge.Share(shareText); }
         catch (Exception e) { Log.Error($"{AppBridge.ClassName(identifier)}.Share failed: {e.Message}"); }
