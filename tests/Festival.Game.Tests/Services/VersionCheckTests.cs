@@ -22,6 +22,7 @@ public class VersionCheckTests
         public Rig(string url, int curVersion, EGameType title = EGameType.Festival)
         {
             app = TestApp.Start(UConst.SCENE_INIT);
+            Log.Enabled = true; // the start scene switches the log to the launch setting
             Clock.Set(() => Now);
             Main.Instance.curVersion = curVersion;
             SDKManagerV2.Instance.SdkData = new SDKDataV2 { hykbCheckKey = Key };
