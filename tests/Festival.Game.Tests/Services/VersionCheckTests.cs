@@ -71,6 +71,7 @@ public class VersionCheckTests
         Assert.Equal(goesOn, rig.app.Logged("hide ui root"));
         Assert.Equal(line == Newer, rig.app.Logged(Newer));
         Assert.Equal(line == NotNewer, rig.app.Logged(NotNewer));
+        Assert.Equal(!goesOn, rig.hykb.uiRoot!.Transform.Find("UpdateNotice") is not null);
     }
 
     [Fact]
@@ -83,6 +84,10 @@ public class VersionCheckTests
         Assert.True(rig.StartScreenUp);
         Assert.Equal(0, rig.finished);
         Assert.False(UIManager.Instance.messageBoxUI!.IsShow());
+        var notice = rig.hykb.uiRoot!.Transform.Find("UpdateNotice");
+        Assert.NotNull(notice);
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Contains(notice.GameObject.GetComponentsInChildren<Text>(), t => t.Value == HYKBManager.UpdateNoticeEnglish);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -99,10 +100,28 @@ public partial class HYKBManager
         if (Main.Instance.curVersion < storeBuild)
         {
             Log.Info("版本比较低，需要弹窗");
+            ShowUpdateNotice();
             return;
         }
         Log.Info("当前版本比较高,不需要弹窗");
         HideUIRoot();
+    }
+
+    public const string UpdateNoticeChinese = "发现新版本\n请前往应用商店更新后再进入游戏";
+    public const string UpdateNoticeChineseT = "發現新版本\n請前往應用商店更新後再進入遊戲";
+    public const string UpdateNoticeEnglish = "A new version is available.\nPlease update the game from the store.";
+
+    /// <summary>The start screen stays up; a card on it tells the player why.</summary>
+    void ShowUpdateNotice()
+    {
+        if (uiRoot is null || !uiRoot || uiRoot.Transform.Find("UpdateNotice") is not null) return;
+        var card = UIFactory.Panel("UpdateNotice", uiRoot.Transform, new Vector2(900, 300));
+        var language = Localization.Instance.curLanguage;
+        var text = language == SystemLanguage.ChineseTraditional ? UpdateNoticeChineseT
+            : SystemLanguages.IsChinese(language) ? UpdateNoticeChinese : UpdateNoticeEnglish;
+        var label = UIFactory.Label("Text", card.Transform.Parent!, text, UIStyle.BodySize, UIStyle.Cream);
+        label.RectTransform.Stretch(new Vector2(50, 40), new Vector2(50, 40));
+        label.LineSpacing = 1.2f;
     }
 
     /// <summary>Seconds from 1970-01-01 08:00 to the local time now, rounded half to even (Unix time at UTC+8).</summary>
