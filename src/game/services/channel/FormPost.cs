@@ -12,7 +12,7 @@ public sealed class FormPost : IAwaitable
     public const int TimeoutSeconds = 15;
     public const int MaxBodyBytes = 1 << 20;
 
-    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    static readonly HttpClient client = new()
     {
         Timeout = TimeSpan.FromSeconds(TimeoutSeconds),
         MaxResponseContentBufferSize = MaxBodyBytes,
