@@ -55,6 +55,8 @@ public sealed class LocalHttpServer : IDisposable
             }
             var bytes = Encoding.UTF8.GetBytes(Reply);
             ctx.Response.StatusCode = Status;
+            // No kept-alive connection outlives the server: a later server on the same port must not inherit it.
+            ctx.Response.KeepAlive = false;
             ctx.Response.ContentType = "application/json; charset=utf-8";
             ctx.Response.ContentLength64 = bytes.Length;
             await ctx.Response.OutputStream.WriteAsync(bytes);
