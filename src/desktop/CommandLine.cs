@@ -27,6 +27,7 @@ public static class CommandLine
           --seconds S         stop after S seconds of game time
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
+          --check-url URL     run the store's version check against this http(s) address
           --quiet             switch the game's log off
           --lang LANG         system language: a locale (zh_CN, zh_TW, zh_HK, en, de_DE, ...)
                               or a name (Chinese, ChineseTraditional, English);
@@ -58,6 +59,7 @@ public static class CommandLine
         GameBoot.Register();
         if (options.Channel is { } channel) LaunchOptions.Channel = channel;
         if (options.Quiet) LaunchOptions.Debug = false;
+        if (options.CheckUrl is not null) LaunchOptions.VersionCheckAddress = options.CheckUrl;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
@@ -140,6 +142,7 @@ public sealed partial class Options
     public bool FrameStats;
     public EChannelType? Channel;
     public bool Quiet;
+    public string? CheckUrl;
 
     public (int Columns, int Rows)? EditorGrid;
     public int? EditorStartLevel;
@@ -177,6 +180,10 @@ public sealed partial class Options
                         return null;
                     }
                     o.Channel = ch; break;
+                case "--check-url":
+                    if (Next() is not { } checkUrl || WebFormPost.Refusal(checkUrl, allowLoopbackHttp: true) is not null)
+                    { error = "--check-url needs an https address (plain http only to this machine)"; return null; }
+                    o.CheckUrl = checkUrl; break;
                 case "--scene":
                     if (Next() is not { } scene) { error = "--scene needs a scene name"; return null; }
                     o.Scene = scene; break;

@@ -45,6 +45,7 @@ public partial class HYKBManager : Singleton<HYKBManager>
     void OnVideoEnd()
     {
         if (bgImage is not null) bgImage.Color = new Color(1, 1, 1, 1);
+        if (HoldForStartLogic()) return;
         LoadMainScene();
     }
 

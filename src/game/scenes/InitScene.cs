@@ -44,6 +44,8 @@ public static class InitScene
         hykb.videoPlayer = player;
         hykb.bgImage = bg;
         hykb.uiRoot = canvas.GameObject;
+        hykb.gameType = LaunchOptions.GameType;
+        if (LaunchOptions.VersionCheckAddress is { } checkUrl) hykb.checkUpdateUrl = checkUrl;
     }
 
     static void AddSparks(RectTransform stage, SplashView view)

@@ -16,6 +16,7 @@ public static partial class SceneRegistry
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
         GiftCodeScene.Register();
+        FcmPanelScene.Register();
         FirecrackerShowScene.Register();
         StudioCheckScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);

@@ -43,4 +43,6 @@ public class SDKDataV2
     public int tapAdnRewardId;
     public int tapAdnSplashId;
     public int tapAdnInterId;
+    /// <summary>The key that signs the HYKB version check (16 letters and digits).</summary>
+    public string hykbCheckKey = "";
 }

@@ -136,6 +136,16 @@ public class SDKManagerV2 : Singleton<SDKManagerV2>
         else if (UseTopOn) topOnSDK!.ShowInterAd();
     }
 
+    /// <summary>The titles whose builds skip the HYKB anti-addiction hook.</summary>
+    public List<EGameType> noKbFcmTitles = [EGameType.LanternRiddles, EGameType.RedEnvelope];
+
+    /// <summary>The HYKB anti-addiction hook, forwarded to the app object unless this title skips it.</summary>
+    public void CallKBFcm()
+    {
+        var main = Main.Instance;
+        if (!noKbFcmTitles.Contains(main.gameType)) main.CallKBFcm();
+    }
+
     /// <summary>Moves a scene object under the manager's persistent object.</summary>
     public void SetParent(GameObject obj) => obj.Transform.SetParent(Transform, true);
 }

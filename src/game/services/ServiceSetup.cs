@@ -13,6 +13,8 @@ public static class ServiceSetup
         // The desktop's adverts come from the house-ad service behind the TopOn adapter.
         manager.TopOn = true;
         AdNetworkSetup.AttachTo(manager);
+        ChannelSetup.SwitchOn(manager, LaunchOptions.Channel);
+        ChannelSetup.AttachTo(manager);
         return manager;
     }
 }

@@ -34,12 +34,6 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     /// <summary>Lets plain HTTP through to a loopback address (a local test server); never set in a build.</summary>
     public bool allowLoopbackHttp;
 
-    /// <summary>
-    /// The store login's player id for a channel (TapTap's character id, HYKB's user id), when the
-    /// channel services provide one; without it, or when it is empty, the user time id is sent.
-    /// </summary>
-    public static Func<EChannelType, string?>? channelIdentity;
-
     [NotCopied] int inFlight;
 
     static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
@@ -129,11 +123,11 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
         switch (channel)
         {
             case EChannelType.TapTap:
-                id = channelIdentity?.Invoke(channel) ?? "";
+                id = ZavoTapSDK.HasInstance ? ZavoTapSDK.Instance.characterId : "";
                 Log.Info("tap characterId" + id);
                 break;
             case EChannelType.HYKB:
-                id = channelIdentity?.Invoke(channel) ?? "";
+                id = HykbSDK.HasInstance ? HykbSDK.Instance.kbUserId : "";
                 Log.Info("kb userId" + id);
                 break;
             default:

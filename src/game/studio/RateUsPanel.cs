@@ -32,7 +32,8 @@ public class RateUsPanel : BasePanelUI
             main.OpenGameOnMarket(main.curGameData, false);
             return;
         }
-        HYKBManager.OpenOnHYKBApp(HYKBManager.GetHYKBGameId(main.gameType));
+        var hykb = HYKBManager.Instance;
+        hykb.OpenOnHYKBApp(hykb.GetHYKBGameId(main.gameType));
     }
 
     /// <summary>Builds the panel under <paramref name="canvas"/>, hidden.</summary>

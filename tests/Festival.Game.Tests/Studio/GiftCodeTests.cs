@@ -342,17 +342,18 @@ public class GiftCodeTests
     [InlineData(EChannelType.GooglePlay, "ignored", Utid, " utid" + Utid)]
     public void Character_id_is_the_store_login_or_else_the_user_time_id(EChannelType channel, string? login, string sent, string logLine)
     {
-        GiftCodeManager.channelIdentity = _ => login;
-        try
+        using var rig = new Rig(channel: channel);
+        // The store logins (nothing logs in by itself here): null stands for no login service at all.
+        if (login is not null)
         {
-            using var rig = new Rig(channel: channel);
-            rig.server.Body = """{"content":{"name":"Gold","number":1}}""";
-            rig.Enter("GIFT2024AB");
-            rig.AwaitAnswer();
-            Assert.Equal(sent, rig.LastForm()["character_id"]);
-            Assert.True(rig.app.Logged(logLine));
+            new GameObject("tap").AddComponent<ZavoTapSDK>().characterId = login;
+            new GameObject("kb").AddComponent<HykbSDK>().kbUserId = login;
         }
-        finally { GiftCodeManager.channelIdentity = null; }
+        rig.server.Body = """{"content":{"name":"Gold","number":1}}""";
+        rig.Enter("GIFT2024AB");
+        rig.AwaitAnswer();
+        Assert.Equal(sent, rig.LastForm()["character_id"]);
+        Assert.True(rig.app.Logged(logLine));
     }
 
     [Fact]

@@ -27,16 +27,17 @@ public class StudioPanelTests
     }
 
     [Theory]
-    [InlineData(EChannelType.HYKB, EGameType.Festival, "https://www.3839.com/a/festival.htm")]
-    [InlineData(EChannelType.TapTap, EGameType.FireworksDiary, "https://www.3839.com/a/fireworksdiary.htm")]
-    [InlineData(EChannelType.CoolApk, EGameType.TeaGarden, "https://www.3839.com/a/.htm")]
+    [InlineData(EChannelType.HYKB, EGameType.Festival, "https://www.hykb.example/a/183201.htm")]
+    [InlineData(EChannelType.TapTap, EGameType.FireworksDiary, "https://www.hykb.example/a/197455.htm")]
+    [InlineData(EChannelType.CoolApk, EGameType.TeaGarden, null)]
     [InlineData(EChannelType.GooglePlay, EGameType.Festival, "https://play.google.com/store/apps/details?id=com.festivalstudio.festival")]
-    public void The_rating_button_opens_the_title_in_the_store_of_the_build(EChannelType channel, EGameType game, string address)
+    public void The_rating_button_opens_the_title_in_the_store_of_the_build(EChannelType channel, EGameType game, string? address)
     {
         using var app = Menu(channel, game);
         var ui = OpenRating(app);
         app.ClickOn(ui.rateUsPanel!.rateButton!);
-        Assert.Equal([address], app.Platform.OpenedUrls);
+        // A title the HYKB store does not list opens nothing (and says so in the log).
+        Assert.Equal(address is null ? [] : [address], app.Platform.OpenedUrls);
     }
 
     [Fact]

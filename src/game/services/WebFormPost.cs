@@ -94,6 +94,10 @@ public sealed class WebFormPost : IAwaitable
             Fail("Request timeout");
             timedOut = true;
         }
+        catch (HttpRequestException e)
+        {
+            Fail($"could not reach {uri}: " + (e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message));
+        }
         catch (Exception e) // whatever went wrong, the routine waiting on this must hear of it
         {
             Fail(e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message);
