@@ -6,6 +6,8 @@ namespace Festival.Game.Tests.Services;
 /// <summary>The HYKB version check against a local web server.</summary>
 public class VersionCheckTests
 {
+    public const string VersionCheckPath = "/hykb/gave/api/ApiGameActionV2.php";
+
     static VersionCheckTests() => GameBoot.Register();
 
     const string Key = "TestKey123456789";
@@ -62,7 +64,7 @@ public class VersionCheckTests
     public void The_store_answer_decides_whether_the_start_screen_stays(string code, string force, string version, int curVersion,
         bool goesOn, string? line)
     {
-        using var server = new LocalHttpServer { Reply = Answer(code, force, version) };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = Answer(code, force, version) };
         using var rig = new Rig(server.Url, curVersion);
         rig.Check();
         Assert.True(rig.app.Logged("解析成功 : " + code));
@@ -77,7 +79,7 @@ public class VersionCheckTests
     [Fact]
     public void A_newer_build_holds_the_start_screen_for_good()
     {
-        using var server = new LocalHttpServer { Reply = Answer("100", "0", "2.0.40") };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = Answer("100", "0", "2.0.40") };
         using var rig = new Rig(server.Url, 39);
         rig.Check();
         rig.app.Step(60);
@@ -94,7 +96,7 @@ public class VersionCheckTests
     public void The_request_is_a_signed_form_and_its_answer_is_logged()
     {
         var body = Answer("100", "0", "1.0.1");
-        using var server = new LocalHttpServer { Reply = body };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = body };
         using var rig = new Rig(server.Url, 1);
         rig.Check();
         var request = Assert.Single(server.Requests);
@@ -112,7 +114,7 @@ public class VersionCheckTests
     [Fact]
     public void A_title_without_a_store_id_sends_an_empty_id_and_still_signs_it()
     {
-        using var server = new LocalHttpServer { Reply = Answer("100", "0", "1.0.1") };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = Answer("100", "0", "1.0.1") };
         using var rig = new Rig(server.Url, 1, EGameType.None);
         rig.Check();
         Assert.Equal($"gameid=&ac=readgameversion&ts={Ts}&token=ebd11356d9d6fc056fbd4f8832843de6", Assert.Single(server.Requests).Body);
@@ -121,7 +123,7 @@ public class VersionCheckTests
     [Fact]
     public void Requests_in_different_seconds_carry_different_tokens()
     {
-        using var server = new LocalHttpServer { Reply = Answer("100", "0", "1.0.1") };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = Answer("100", "0", "1.0.1") };
         using var rig = new Rig(server.Url, 1);
         rig.Check();
         Clock.Set(() => Now.AddSeconds(1));
@@ -141,7 +143,7 @@ public class VersionCheckTests
     [InlineData(502, "Bad gateway", "解析失败")]
     public void An_unreadable_answer_lets_the_player_in(int status, string body, string line)
     {
-        using var server = new LocalHttpServer { Reply = body, Status = status };
+        using var server = new LocalWebServer(VersionCheckPath) { Body = body, Status = status };
         using var rig = new Rig(server.Url, 1);
         rig.Check();
         Assert.True(rig.app.Logged(line));
@@ -153,7 +155,7 @@ public class VersionCheckTests
     [Fact]
     public void A_failed_connection_is_reported_and_the_game_goes_on()
     {
-        using var rig = new Rig($"http://127.0.0.1:{LocalHttpServer.FreePort()}/check", 1);
+        using var rig = new Rig($"http://127.0.0.1:{LocalWebServer.FreePort()}/check", 1);
         rig.Check();
         var request = rig.hykb.checkUpdateRequest!;
         Assert.Equal(0, request.responseCode);
@@ -235,9 +237,9 @@ public class VersionCheckStartFlowTests : IDisposable
     [InlineData("1.0.99", UConst.SCENE_INIT)]
     public void The_main_scene_comes_in_once_the_check_lets_the_player_in(string storeVersion, string scene)
     {
-        using var server = new LocalHttpServer
+        using var server = new LocalWebServer(VersionCheckTests.VersionCheckPath)
         {
-            Reply = $$$"""{"code":"100","result":{"force_update":"0","last_client_version":"{{{storeVersion}}}"}}""",
+            Body = $$$"""{"code":"100","result":{"force_update":"0","last_client_version":"{{{storeVersion}}}"}}""",
         };
         using var app = StartWith(server.Url);
         app.StepSeconds(InitScene.SplashSeconds - 0.3f);
@@ -252,7 +254,7 @@ public class VersionCheckStartFlowTests : IDisposable
     [Fact]
     public void Offline_the_check_is_skipped_and_the_main_scene_comes_in()
     {
-        using var server = new LocalHttpServer();
+        using var server = new LocalWebServer(VersionCheckTests.VersionCheckPath);
         using var app = StartWith(server.Url, a => a.Platform.IsNetworkReachable = false);
         UIManager.Instance.messageBoxUI!.Hide(); // the no-network notice of the app object
         app.StepSeconds(InitScene.SplashSeconds + 1);

@@ -30,7 +30,7 @@ public class GiftCodeTests
     sealed class Rig : IDisposable
     {
         public readonly TestApp app;
-        public readonly LocalCodeServer server = new();
+        public readonly LocalWebServer server = new(GiftCodeManager.SubmitPath);
         public readonly UIManager ui;
         public readonly GiftCodeUI panel;
         public readonly GiftCodeManager manager;
@@ -79,7 +79,7 @@ public class GiftCodeTests
         public List<string> Tips() => ui.rootCanvas!.GetComponentsInChildren<MessageTipUI>()
             .Where(t => t.IsShow()).Select(t => t.content!.Value).ToList();
 
-        public Dictionary<string, string> LastForm() => server.Requests.Last().Form.ToDictionary(kv => kv.Key, kv => kv.Value);
+        public Dictionary<string, string> LastForm() => server.Requests[^1].Form.ToDictionary(kv => kv.Key, kv => kv.Value);
 
         public void Dispose()
         {
@@ -125,14 +125,14 @@ public class GiftCodeTests
         rig.AwaitAnswer();
 
         Assert.Equal(2, rig.server.Requests.Count);
-        var first = rig.server.Requests.First();
+        var first = rig.server.Requests[0];
         Assert.Equal("POST", first.Method);
         Assert.Equal(GiftCodeManager.SubmitPath, first.Path);
         Assert.StartsWith("application/x-www-form-urlencoded", first.ContentType);
         Assert.Equal(["client_id", "gift_code", "character_id", "nonce_str", "timestamp", "sign"], first.Form.Select(kv => kv.Key));
         Assert.Equal([ClientId, "GIFT2024AB", Utid, Nonce, "1700000000", Sha1Hex("1700000000" + Nonce + ClientId)],
             first.Form.Select(kv => kv.Value));
-        Assert.Equal(first.Form, rig.server.Requests.Last().Form);
+        Assert.Equal(first.Form, rig.server.Requests[^1].Form);
     }
 
     public static readonly TheoryData<string, string?> Codes = new()
@@ -293,7 +293,7 @@ public class GiftCodeTests
     public void An_unreachable_service_says_so()
     {
         using var rig = new Rig();
-        rig.manager.giftUrl = LocalCodeServer.DeadUrl();
+        rig.manager.giftUrl = LocalWebServer.DeadUrl(GiftCodeManager.SubmitPath);
         rig.Enter("GIFT2024AB");
         rig.AwaitAnswer();
         Assert.Contains("Could not reach the code service", Assert.Single(rig.Tips()));

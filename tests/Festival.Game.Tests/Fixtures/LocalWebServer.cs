@@ -1,17 +1,17 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Festival.Game.Tests.Studio;
+namespace Festival.Game.Tests;
 
 /// <summary>
-/// A stand-in for the reward-code service on 127.0.0.1 (a free port): records each form it is sent and
-/// answers with the configured status and body, or, when <see cref="Silent"/>, never answers.
+/// A stand-in for a web service on 127.0.0.1 (a free port): records each request it is sent, with its
+/// form, and answers with the configured status and body (closing the connection, so a later server on
+/// the same port starts clean), or, when <see cref="Silent"/>, never answers.
 /// </summary>
-public sealed class LocalCodeServer : IDisposable
+public sealed class LocalWebServer : IDisposable
 {
-    public sealed record Received(string Method, string Path, string ContentType, List<KeyValuePair<string, string>> Form);
+    public sealed record Received(string Method, string Path, string ContentType, string Body, List<KeyValuePair<string, string>> Form);
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource stop = new();
@@ -22,27 +22,38 @@ public sealed class LocalCodeServer : IDisposable
     public bool Silent;
     /// <summary>When set, each answer waits until it is released.</summary>
     public SemaphoreSlim? Hold;
-    public readonly ConcurrentQueue<Received> Requests = new();
+    readonly List<Received> requests = new();
+    readonly string path;
 
-    public LocalCodeServer()
+    public LocalWebServer(string path)
     {
+        this.path = path;
         listener.Start();
         loop = Task.Run(AcceptLoop);
     }
 
+    /// <summary>What has come in so far, in order.</summary>
+    public IReadOnlyList<Received> Requests
+    {
+        get { lock (requests) return requests.ToList(); }
+    }
+
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
-    public string Url => $"http://127.0.0.1:{Port}{GiftCodeManager.SubmitPath}";
+    public string Url => $"http://127.0.0.1:{Port}{path}";
 
-    /// <summary>A loopback address on which nothing listens.</summary>
-    public static string DeadUrl()
+    /// <summary>A port nothing listens on (taken from the system, then let go).</summary>
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        return $"http://127.0.0.1:{port}{GiftCodeManager.SubmitPath}";
+        return port;
     }
+
+    /// <summary>A loopback address on which nothing listens.</summary>
+    public static string DeadUrl(string path) => $"http://127.0.0.1:{FreePort()}{path}";
 
     async Task AcceptLoop()
     {
@@ -84,7 +95,8 @@ public sealed class LocalCodeServer : IDisposable
                     if (n == 0) break;
                     read += n;
                 }
-                Requests.Enqueue(new Received(start[0], start[1], contentType, ParseForm(Encoding.UTF8.GetString(body, 0, read))));
+                var text = Encoding.UTF8.GetString(body, 0, read);
+                lock (requests) requests.Add(new Received(start[0], start[1], contentType, text, ParseForm(text)));
                 if (Silent)
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token);
