@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
@@ -21,31 +20,13 @@ public sealed class KlotskiDrawingTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival");
-
     Texture2D Shot(string scene, float after)
     {
         var file = Path.Combine(dir, scene + ".png");
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-        if (display) psi.FileName = Executable;
-        else if (xvfb is not null)
-        {
-            psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Executable }) psi.ArgumentList.Add(a);
-        }
-        else Assert.Fail("The drawing tests need an X display: set DISPLAY, or install xvfb and xauth so they can start xvfb-run.");
-        foreach (var a in new[] { "--scene", scene, "--window", $"{W}x{H}", "--screenshot", file, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                     "--data", Path.Combine(dir, "data-" + scene), "--lang", "en" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120))) { p.Kill(true); Assert.Fail("festival did not finish within 120 s"); }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-        return Texture2D.FromPng(File.ReadAllBytes(file))!;
+        var (code, _, err) = Desktop.DrawingTests.Festival("--scene", scene, "--window", $"{W}x{H}", "--screenshot", file,
+            "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", Path.Combine(dir, "data-" + scene), "--lang", "en");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        return Desktop.DrawingTests.ReadPng(file);
     }
 
     static float Brightness(Color32 c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
