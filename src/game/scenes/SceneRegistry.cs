@@ -16,6 +16,7 @@ public static partial class SceneRegistry
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
         FirecrackerShowScene.Register();
+        StudioScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }
