@@ -152,10 +152,11 @@ public static class MenuScene
         ui.closeInfoBtn.PressedScale = 1f;
         var body = UIFactory.Panel("Card", panelRoot, new Vector2(1180, 900));
         var card = body.Transform.Parent!;
+        card.GameObject.AddComponent<FitInCanvas>();
         var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 370));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
-        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 300), new Vector2(0, 160));
-        content.LineSpacing = 1.25f;
+        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 320), new Vector2(0, 180));
+        content.LineSpacing = 1.1f;
         StudioRow(card, ui, parent);
         ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -395)),
             "", 28, UIStyle.GoldLight);
@@ -166,7 +167,7 @@ public static class MenuScene
     // One of the studio's other titles, and the rate-and-share, promotion and more-games buttons.
     static void StudioRow(Transform card, MenuSceneUI ui, Transform canvas)
     {
-        ZavoGameItem.Build(card, new Vector2(1000, 190), new Vector2(0, -95));
+        ZavoGameItem.Build(card, new Vector2(1000, 180), new Vector2(0, -105));
         var links = card.GameObject.AddComponent<StudioLinks>();
         links.rateShareBtn = LinkBtn(card, "RateShare", "btn_rate_share", -340);
         links.recommendBtn = LinkBtn(card, "Recommend", "btn_recommend", 0);
@@ -177,7 +178,7 @@ public static class MenuScene
 
     static Button LinkBtn(Transform card, string name, string key, float x)
     {
-        var (button, label) = UIFactory.Button(name, card, "", new Vector2(300, 96), new Vector2(x, -275));
+        var (button, label) = UIFactory.Button(name, card, "", new Vector2(300, 96), new Vector2(x, -285));
         label.FontSize = 34;
         label.GameObject.AddComponent<LocalizationText>().textKey = key;
         return button;

@@ -5,7 +5,8 @@ namespace Festival.Game;
 /// <summary>
 /// Check scenes for the studio's promotion panels, each over the main menu: "adspanel" (the paging
 /// promotion pictures), "infopanel" (rate and share), "messageads" (the small promotion card) and
-/// "messageadstween" (the promotion banner sliding in).
+/// "messageadstween" (the promotion banner sliding in) and "menuabout" (the menu's
+/// about panel with the studio's links).
 /// </summary>
 public static class StudioScenes
 {
@@ -13,6 +14,7 @@ public static class StudioScenes
     public const string InfoPanelScene = "infopanel";
     public const string MessageAdsScene = "messageads";
     public const string MessageAdsTweenScene = "messageadstween";
+    public const string AboutScene = "menuabout";
 
     public static void Register()
     {
@@ -24,6 +26,7 @@ public static class StudioScenes
         }));
         SceneManager.Register(MessageAdsScene, () => Over(canvas =>
             MessageAdsUI.Build(UIManager.Instance.rootCanvas!.Transform, [EGameType.LanternRiddles, EGameType.DragonBoatRace, EGameType.TeaGarden]).Show()));
+        SceneManager.Register(AboutScene, () => Over(canvas => canvas.GameObject.GetComponent<MenuSceneUI>()?.ShowInfoPanel()));
         SceneManager.Register(MessageAdsTweenScene, () => Over(_ => MessageAdsTweenUI.Build(UIManager.Instance.rootCanvas!.Transform).Show()));
     }
 

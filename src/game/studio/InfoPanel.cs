@@ -56,6 +56,7 @@ public class InfoPanel : Component
         UIFactory.Dimmer(root);
         var body = UIFactory.Panel("Card", root, new Vector2(900, 620));
         var card = body.Transform.Parent!;
+        card.GameObject.AddComponent<FitInCanvas>();
         var title = SceneKit.LocalizedLabel("Title", card, "infoPanel_title", UIStyle.TitleSize + 8, UIStyle.Gold, new Vector2(760, 80), new Vector2(0, 220));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
         // Five gold stars between the title and the text.

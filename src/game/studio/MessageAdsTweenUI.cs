@@ -52,8 +52,12 @@ public class MessageAdsTweenUI : BasePanelUI
     /// <summary>A banner along the bottom of the screen holding one promotion tile, hidden.</summary>
     public static MessageAdsTweenUI Build(Transform canvas)
     {
-        var rt = UIFactory.Rect("MessageAdsTweenUI", canvas);
-        rt.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1000, 260), new Vector2(0.5f, 0));
+        // The banner's positions are measured from the middle of the screen's bottom edge.
+        var dock = UIFactory.Rect("MessageAdsDock", canvas);
+        dock.Place(new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0));
+        var rt = UIFactory.Rect("MessageAdsTweenUI", dock);
+        rt.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 260), new Vector2(0.5f, 0));
+        rt.GameObject.AddComponent<FitInCanvas>();
         var panel = rt.GameObject.AddComponent<MessageAdsTweenUI>();
         var root = UIFactory.Fill("Root", rt);
         var body = UIFactory.Panel("Card", root, new Vector2(1000, 240));
@@ -66,7 +70,7 @@ public class MessageAdsTweenUI : BasePanelUI
         panel.rootRect = root;
         // Below the screen's bottom edge to resting just above it.
         panel.fromPos = new Vector3(0, -300, 0);
-        panel.toPos = new Vector3(0, 30, 0);
+        panel.toPos = new Vector3(0, 40, 0);
         var tween = rt.GameObject.AddComponent<TweenPosition>();
         tween.duration = SlideSeconds;
         tween.ease = Ease.OutCubic;

@@ -15,6 +15,7 @@ public class MessageAdsUI : BasePanelUI
         UIFactory.Dimmer(root);
         var body = UIFactory.Panel("Card", root, new Vector2(920, 640));
         var card = body.Transform.Parent!;
+        card.GameObject.AddComponent<FitInCanvas>();
         var item = ZavoGameItem.Build(card, new Vector2(780, 220), new Vector2(0, 110));
         item.moreGameText = UIFactory.Label("MoreGame", UIFactory.Centered("MoreGameBox", card, new Vector2(760, 70), new Vector2(0, 260)),
             "", UIStyle.TitleSize, UIStyle.Gold);
