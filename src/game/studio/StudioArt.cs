@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Festival.Engine;
 
@@ -57,18 +58,35 @@ public static class StudioArt
     static readonly Color Cream = UIStyle.Cream;
     static readonly Color Gold = UIStyle.Gold;
 
+    // Painted once per process; each engine context gets its own picture made from these pixels.
+    static readonly ConcurrentDictionary<string, Lazy<(int w, int h, Color32[] pixels)>> painted = new();
+
     /// <summary>Registers every picture's maker in the resource store.</summary>
     public static void Register()
     {
         foreach (var (type, look) in Looks)
         {
             var (t, l) = (type, look);
-            Resources.Register(UConst.ZavoGameIconPath + t, () => Sprite.Create(Icon(t.ToString(), Hex(l.color), l.motif)));
+            Register(UConst.ZavoGameIconPath + t, () => Icon(t.ToString(), Hex(l.color), l.motif));
         }
-        Resources.Register(AdsImagePath + LanternPicture, () => Sprite.Create(LanternNight()));
-        Resources.Register(AdsImagePath + GroupPicture, () => Sprite.Create(PlayerGroup()));
-        Resources.Register(RatingStar, () => Sprite.Create(Star()));
+        Register(AdsImagePath + LanternPicture, LanternNight);
+        Register(AdsImagePath + GroupPicture, PlayerGroup);
+        Register(RatingStar, Star);
     }
+
+    static void Register(string path, Func<Texture2D> paint)
+        => Resources.Register(path, () =>
+        {
+            var (w, h, pixels) = painted.GetOrAdd(path, _ => new(() =>
+            {
+                var t = paint();
+                return (t.Width, t.Height, t.GetPixels32());
+            })).Value;
+            var texture = new Texture2D(w, h) { Name = path[(path.LastIndexOf('/') + 1)..] };
+            texture.SetPixels32(pixels);
+            texture.Apply();
+            return Sprite.Create(texture);
+        });
 
     static Color Hex(string html) => Color.TryParseHtml(html, out var c) ? c : UIStyle.PanelTop;
 
