@@ -19,6 +19,7 @@ public static class GameBoot
             FireworkTemplates.Register();
             DisplayTemplates.Register();
             GameFonts.Register();
+            StudioArt.Register();
             SceneRegistry.RegisterAll();
             done = true;
         }

@@ -159,20 +159,42 @@ public static class MenuScene
         ui.closeInfoBtn = dim.GameObject.AddComponent<Button>();
         ui.closeInfoBtn.TargetGraphic = dim;
         ui.closeInfoBtn.PressedScale = 1f;
-        var body = UIFactory.Panel("Card", panelRoot, new Vector2(1180, 680));
+        var body = UIFactory.Panel("Card", panelRoot, new Vector2(1180, 900));
         var card = body.Transform.Parent!;
-        var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 250));
+        card.GameObject.AddComponent<FitInCanvas>();
+        var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 385));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
-        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 360), new Vector2(0, 10));
-        content.LineSpacing = 1.25f;
-        ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -275)),
+        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 300), new Vector2(0, 190));
+        content.LineSpacing = 1.1f;
+        StudioRow(card, ui, parent);
+        ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -412)),
             "", 28, UIStyle.GoldLight);
-        // The studio's links: a review and the QQ group.
-        (ui.rateBtn, _) = InfoButton(card, "Rate", "info_rate", new Vector2(-190, -195));
-        var (qq, _) = InfoButton(card, "QQGroup", "info_qq", new Vector2(190, -195));
+        // The studio's links, under the promotion tile: a review and the QQ group, then the studio row.
+        (ui.rateBtn, _) = InfoButton(card, "Rate", "info_rate", new Vector2(-190, -218));
+        var (qq, _) = InfoButton(card, "QQGroup", "info_qq", new Vector2(190, -218));
         qq.GameObject.AddComponent<JoinQQ>().btn = qq;
         ui.rateUsPanel = RateUsPanel.Build(parent);
         ui.infoPanelObject = panelRoot.GameObject;
         panelRoot.GameObject.SetActive(false);
+    }
+
+    // One of the studio's other titles, and the rate-and-share, promotion and more-games buttons.
+    static void StudioRow(Transform card, MenuSceneUI ui, Transform canvas)
+    {
+        ZavoGameItem.Build(card, new Vector2(1000, 170), new Vector2(0, -70));
+        var links = card.GameObject.AddComponent<StudioLinks>();
+        links.rateShareBtn = LinkBtn(card, "RateShare", "btn_rate_share", -340);
+        links.recommendBtn = LinkBtn(card, "Recommend", "btn_recommend", 0);
+        links.moreGameBtn = LinkBtn(card, "MoreGame", "btn_more_game", 340);
+        links.infoPanel = InfoPanel.Build(canvas);
+        links.beforeRateShare = ui.HideInfoPanel;
+    }
+
+    static Button LinkBtn(Transform card, string name, string key, float x)
+    {
+        var (button, label) = UIFactory.Button(name, card, "", new Vector2(300, 90), new Vector2(x, -322));
+        label.FontSize = 34;
+        label.GameObject.AddComponent<LocalizationText>().textKey = key;
+        return button;
     }
 }

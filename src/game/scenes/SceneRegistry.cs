@@ -18,7 +18,7 @@ public static partial class SceneRegistry
         GiftCodeScene.Register();
         FcmPanelScene.Register();
         FirecrackerShowScene.Register();
-        StudioCheckScenes.Register();
+        StudioScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
 }

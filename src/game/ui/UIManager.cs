@@ -27,6 +27,8 @@ public class UIManager : Singleton<UIManager>
     public List<MessageTipUI> messageTipList = new();
     public List<FlyTipData> tipDataQueue = new();
     public bool isShowFlyTip;
+    /// <summary>The promotion entries that <see cref="AdsPanel"/> pages through.</summary>
+    public AdsPanelData[] adsDataArray = AdsPanelData.BuiltIn();
 
     bool? portrait;
 

@@ -1,0 +1,31 @@
+namespace Festival.Game;
+
+/// <summary>One promotion picture of <see cref="AdsPanel"/> and what its button opens.</summary>
+[Serializable]
+public class AdsPanelData
+{
+    public ETipType tipType;
+    /// <summary>The promoted title.</summary>
+    public EGameType gameType;
+    /// <summary>The package whose store page an <see cref="ETipType.APP_STORE"/> entry opens.</summary>
+    public string appID;
+    public string url;
+    /// <summary>The picture's resource path.</summary>
+    public string imagePath;
+
+    public AdsPanelData(ETipType tipType, EGameType gameType, string appID, string url, string imagePath)
+    {
+        this.tipType = tipType;
+        this.gameType = gameType;
+        this.appID = appID;
+        this.url = url;
+        this.imagePath = StudioArt.AdsImagePath + imagePath;
+    }
+
+    /// <summary>The built-in entries: another title's store page, and the studio's player group.</summary>
+    public static AdsPanelData[] BuiltIn() =>
+    [
+        new(ETipType.APP_STORE, EGameType.LanternRiddles, "com.festivalstudio.lanternriddles", "", StudioArt.LanternPicture),
+        new(ETipType.QUN, EGameType.None, "", Util.QQGroupAddress, StudioArt.GroupPicture),
+    ];
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// The rate-and-share panel. Showing it first takes a screenshot of the screen behind it, which the
+/// share button then hands to the share facility with the share text.
+/// </summary>
+public class InfoPanel : Component
+{
+    public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
+    public const float ShowDelay = 0.1f;
+
+    public GameObject? tipPanelRoot;
+    public Button? closeBtn, rateUsBtn, shareBtn;
+    /// <summary>The package whose store page the rate button opens; empty means this title's.</summary>
+    public string rateAppId = "";
+
+    protected override void Start()
+    {
+        if (string.IsNullOrEmpty(rateAppId)) rateAppId = CurrentTitlePackage();
+        tipPanelRoot?.SetActive(false);
+        closeBtn?.OnClick.AddListener(() =>
+        {
+            tipPanelRoot?.SetActive(false);
+            Prefs.SetString(PrefKeys.TipPanel, "yes");
+        });
+        rateUsBtn?.OnClick.AddListener(() => Util.OpenOnMarket(rateAppId));
+        shareBtn?.OnClick.AddListener(() => ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, "", ""));
+    }
+
+    /// <summary>Takes the screenshot now and shows the panel a moment later, so the picture has no panel in it.</summary>
+    public void Show()
+    {
+        ShareFacility.TakeScreenshot();
+        Invoke(nameof(Show1), ShowDelay);
+    }
+
+    public void Show1() => tipPanelRoot?.SetActive(true);
+
+    /// <summary>This title's package id from the catalogue, else the app's own id.</summary>
+    public static string CurrentTitlePackage()
+    {
+        var main = Main.Instance;
+        var own = main.GetZavoGameData(main.gameType)?.packageName;
+        return string.IsNullOrEmpty(own) ? main.identifier : own;
+    }
+
+    /// <summary>Builds the panel under <paramref name="canvas"/>; its root starts hidden.</summary>
+    public static InfoPanel Build(Transform canvas)
+    {
+        var go = UIFactory.Fill("InfoPanel", canvas).GameObject;
+        var panel = go.AddComponent<InfoPanel>();
+        var root = UIFactory.Fill("Root", go.Transform);
+        UIFactory.Dimmer(root);
+        var body = UIFactory.Panel("Card", root, new Vector2(900, 620));
+        var card = body.Transform.Parent!;
+        card.GameObject.AddComponent<FitInCanvas>();
+        var title = SceneKit.LocalizedLabel("Title", card, "infoPanel_title", UIStyle.TitleSize + 8, UIStyle.Gold, new Vector2(760, 80), new Vector2(0, 220));
+        title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        // Five gold stars between the title and the text.
+        for (int i = 0; i < 5; i++)
+            Star(card, new Vector2((i - 2) * 92, 120));
+        var content = SceneKit.LocalizedLabel("Content", card, "infoPanel_content", UIStyle.BodySize - 4, UIStyle.Cream, new Vector2(760, 150), new Vector2(0, -10));
+        content.LineSpacing = 1.2f;
+        (panel.rateUsBtn, var rateText) = UIFactory.Button("RateUs", card, "", new Vector2(320, 104), new Vector2(-190, -200));
+        rateText.GameObject.AddComponent<LocalizationText>().textKey = "btn_rate";
+        (panel.shareBtn, var shareText) = UIFactory.Button("Share", card, "", new Vector2(320, 104), new Vector2(190, -200), primary: false);
+        shareText.GameObject.AddComponent<LocalizationText>().textKey = "btn_share";
+        var (close, closeText) = UIFactory.Button("Close", card, "×", new Vector2(84, 84), new Vector2(420, 280), primary: false);
+        closeText.FontSize = 48;
+        panel.closeBtn = close;
+        panel.tipPanelRoot = root.GameObject;
+        return panel;
+    }
+
+    static void Star(Transform parent, Vector2 at)
+    {
+        var box = UIFactory.Centered("Star", parent, new Vector2(72, 72), at);
+        var img = box.GameObject.AddComponent<Image>();
+        img.Sprite = Resources.Load<Sprite>(StudioArt.RatingStar);
+        img.RaycastTarget = false;
+    }
+}

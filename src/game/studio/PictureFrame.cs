@@ -1,0 +1,31 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// Keeps its rectangle on the visible part of a fitted picture (the picture and this rectangle share a
+/// full-screen parent), so controls laid out inside it sit on the picture in any window shape.
+/// </summary>
+public sealed class PictureFrame : Component
+{
+    public RectTransform? picture;
+
+    protected override void LateUpdate() => Follow();
+
+    public void Follow()
+    {
+        if (picture is null || Transform is not RectTransform own || own.Parent is not RectTransform parent) return;
+        var area = parent.Rect.Size;
+        // The picture's lower-left corner and size in the parent's space, measured from its lower-left corner.
+        var min = picture.AnchorMin * area + picture.OffsetMin;
+        var size = picture.Rect.Size;
+        var lo = Vector2.Max(min, Vector2.Zero);
+        var hi = Vector2.Min(min + size, area);
+        if (hi.X <= lo.X || hi.Y <= lo.Y) { lo = Vector2.Zero; hi = area; }
+        if (own.AnchorMin != Vector2.Zero || own.AnchorMax != Vector2.Zero) { own.AnchorMin = Vector2.Zero; own.AnchorMax = Vector2.Zero; }
+        if (own.Pivot != Vector2.Zero) own.Pivot = Vector2.Zero;
+        if (own.AnchoredPosition != lo) own.AnchoredPosition = lo;
+        if (own.SizeDelta != hi - lo) own.SizeDelta = hi - lo;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Festival.Engine;
+
+namespace Festival.Game;
+
+/// <summary>
+/// A promotion tile: each time it is enabled it picks a title (a random one of <see cref="Main.adGameList"/>,
+/// or <see cref="adType"/>) and shows its icon, name and introduction; a click opens that title's page.
+/// </summary>
+public class ZavoGameItem : Component
+{
+    public bool isKb;
+    public EGameType gameType = EGameType.None;
+    [NotCopied] public ZavoGameData? data;
+    public Button? btn;
+    public Image? icon;
+    public Text? name;
+    public Text? introduce;
+    public Text? adText;
+    public Text? moreGameText;
+    public EGameType adType = EGameType.None;
+
+    /// <summary>
+    /// Opens a title's page in the HYKB app. The desktop has no HYKB app, so this opens the title's
+    /// HYKB store page in the browser; the channel services may point it at their own opener.
+    /// </summary>
+    public static Action<ZavoGameData> openOnHYKBApp = d => Application.OpenUrl(d.android_3839_URL);
+
+    protected override void Start() => btn?.OnClick.AddListener(OnClick);
+
+    protected override void OnEnable()
+    {
+        var main = Main.Instance;
+        data = adType == EGameType.None ? main.GetRandomAdGameData() : main.GetZavoGameData(adType);
+        Fill();
+    }
+
+    void Fill()
+    {
+        if (data is null)
+        {
+            Log.Error($"ZavoGameItem: no catalogue title to show (adType {adType}); the tile hides.");
+            GameObject.SetActive(false);
+            return;
+        }
+        bool chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
+        if (name is not null) name.Value = data.GameName();
+        if (introduce is not null) introduce.Value = data.GameIntroduce();
+        var sprite = UIManager.Instance.GetGameIcon(data.iconName);
+        if (icon is not null) icon.Sprite = sprite;
+        if (sprite is null)
+        {
+            Log.Info("游戏类型：" + data.gameType);
+            GameObject.SetActive(false);
+        }
+        if (adText is not null) adText.Value = chinese ? "广告" : "AD";
+        if (moreGameText is not null) moreGameText.Value = chinese ? "更多我们的游戏" : "MORE GAME";
+    }
+
+    void OnClick()
+    {
+        if (data is null) return;
+        if (SystemLanguages.IsChinese(Localization.Instance.curLanguage)) Main.Instance.OpenGameOnMarket(data, false);
+        else if (isKb) openOnHYKBApp(data);
+        else Main.Instance.OpenGameOnMarket(data, false);
+    }
+
+    /// <summary>A promotion tile of <paramref name="size"/>: icon, name, introduction and an "AD" badge on a cream card.</summary>
+    public static ZavoGameItem Build(Transform parent, Vector2 size, Vector2 position)
+    {
+        var (button, label) = UIFactory.Button("ZavoGameItem", parent, "", size, position, primary: false);
+        EngineObject.Destroy(label.GameObject);
+        button.PressedScale = 0.98f;
+        if (button.TargetGraphic is Image face) face.CornerRadius = 28;
+        var item = button.GameObject.AddComponent<ZavoGameItem>();
+        item.btn = button;
+        float iconSide = size.Y - 36;
+        var iconRt = UIFactory.Rect("Icon", button.Transform);
+        iconRt.Place(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(iconSide, iconSide), new Vector2(0, 0.5f));
+        item.icon = iconRt.GameObject.AddComponent<Image>();
+        item.icon.PreserveAspect = true;
+        item.icon.RaycastTarget = false;
+        float textLeft = iconSide + 44, textWidth = size.X - textLeft - 110;
+        var nameRt = UIFactory.Rect("NameBox", button.Transform);
+        nameRt.Place(new Vector2(0, 0.5f), new Vector2(textLeft, size.Y * 0.2f), new Vector2(textWidth, 60), new Vector2(0, 0.5f));
+        item.name = UIFactory.Label("Name", nameRt, "", 40, UIStyle.Ink, TextAnchor.MiddleLeft);
+        var introRt = UIFactory.Rect("IntroduceBox", button.Transform);
+        introRt.Place(new Vector2(0, 0.5f), new Vector2(textLeft, -size.Y * 0.16f), new Vector2(size.X - textLeft - 30, size.Y * 0.42f), new Vector2(0, 0.5f));
+        item.introduce = UIFactory.Label("Introduce", introRt, "", 26, UIStyle.Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
+        var (badge, badgeText) = UIFactory.Button("AdBadge", button.Transform, "", new Vector2(86, 44), default);
+        ((RectTransform)badge.Transform).Place(new Vector2(1, 1), new Vector2(-60, -34), new Vector2(86, 44));
+        if (badge.TargetGraphic is Image badgeFace) badgeFace.CornerRadius = 14;
+        badgeText.FontSize = 24;
+        item.adText = badgeText;
+        return item;
+    }
+}
