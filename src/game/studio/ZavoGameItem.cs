@@ -20,12 +20,6 @@ public class ZavoGameItem : Component
     public Text? moreGameText;
     public EGameType adType = EGameType.None;
 
-    /// <summary>
-    /// Opens a title's page in the HYKB app. The desktop has no HYKB app, so this opens the title's
-    /// HYKB store page in the browser; the channel services may point it at their own opener.
-    /// </summary>
-    public static Action<ZavoGameData> openOnHYKBApp = d => Application.OpenUrl(d.android_3839_URL);
-
     protected override void Start() => btn?.OnClick.AddListener(OnClick);
 
     protected override void OnEnable()
@@ -61,7 +55,11 @@ public class ZavoGameItem : Component
     {
         if (data is null) return;
         if (SystemLanguages.IsChinese(Localization.Instance.curLanguage)) Main.Instance.OpenGameOnMarket(data, false);
-        else if (isKb) openOnHYKBApp(data);
+        else if (isKb)
+        {
+            var hykb = HYKBManager.Instance;
+            hykb.OpenOnHYKBApp(hykb.GetHYKBGameId(data.gameType));
+        }
         else Main.Instance.OpenGameOnMarket(data, false);
     }
 

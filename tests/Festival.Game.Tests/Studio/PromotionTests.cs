@@ -65,7 +65,7 @@ public class PromotionTests
     [Theory]
     [InlineData("Chinese", true, "https://www.taptap.cn/app/lanternriddles")]   // Chinese: the store page by channel
     [InlineData("English", false, "https://www.taptap.cn/app/lanternriddles")]
-    [InlineData("English", true, "https://www.3839.com/a/lanternriddles.htm")]   // the HYKB page
+    [InlineData("English", true, "https://www.hykb.example/a/201368.htm")]   // the HYKB page, by its store id
     public void Clicking_a_tile_opens_its_title(string language, bool isKb, string opened)
     {
         using var app = TestApp.Empty();
