@@ -9,16 +9,8 @@ namespace Festival.Game.Tests.Desktop;
 /// Starts the real `festival` in a window (under the current X display, or under its own xvfb-run) and
 /// checks the pictures it writes against where the camera maths puts things.
 /// </summary>
-public sealed class DrawingTests : IDisposable
+public sealed class DrawingTests() : ScratchFolder("draw")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-draw-" + Guid.NewGuid().ToString("N"));
-
-    public DrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     static string Executable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival");
 

@@ -5,16 +5,8 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "fcm" check scene and looks for the notice's frame, card, text and button.</summary>
-public sealed class FcmPanelDrawingTests : IDisposable
+public sealed class FcmPanelDrawingTests() : ScratchFolder("fcm-draw")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-fcm-draw-" + Guid.NewGuid().ToString("N"));
-
-    public FcmPanelDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     /// <summary>Screen rectangles (y down, as in the picture) of the notice's parts.</summary>
     static Dictionary<string, Rect> Landmarks(int w, int h)

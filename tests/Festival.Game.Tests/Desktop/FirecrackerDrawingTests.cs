@@ -5,16 +5,8 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>The firecracker scene drawn in a real window: strings of red crackers, then blasts and smoke.</summary>
-public sealed class FirecrackerDrawingTests : IDisposable
+public sealed class FirecrackerDrawingTests() : ScratchFolder("cracker")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-cracker-" + Guid.NewGuid().ToString("N"));
-
-    public FirecrackerDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     Texture2D Shoot(string scene, float after)
     {

@@ -3,16 +3,8 @@ using Festival.Engine;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>The fireworks scene drawn in a real window: the night view with its buttons, and the ten bursts in the sky.</summary>
-public sealed class FireworksDrawingTests : IDisposable
+public sealed class FireworksDrawingTests() : ScratchFolder("fireworks")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-fireworks-" + Guid.NewGuid().ToString("N"));
-
-    public FireworksDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     Texture2D Shoot(string scene, float after)
     {

@@ -5,16 +5,8 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "housead" scene in a real window and checks the advert's card, icon, button and close.</summary>
-public sealed class HouseAdDrawingTests : IDisposable
+public sealed class HouseAdDrawingTests() : ScratchFolder("housead-draw")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-housead-draw-" + Guid.NewGuid().ToString("N"));
-
-    public HouseAdDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     /// <summary>Screen rectangles (y down, as in the picture) of the advert's parts after one second.</summary>
     static (Dictionary<string, Rect> at, Color tile) Landmarks(int w, int h)

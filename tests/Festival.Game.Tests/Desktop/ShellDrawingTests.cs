@@ -3,13 +3,8 @@ using Festival.Engine;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>The game as launched by the run command: the splash, then the menu, drawn in a real window.</summary>
-public sealed class ShellDrawingTests : IDisposable
+public sealed class ShellDrawingTests() : ScratchFolder("shell")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-shell-" + Guid.NewGuid().ToString("N"));
-
-    public ShellDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, true);
 
     static int Count(Texture2D picture, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
     {

@@ -4,16 +4,8 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the promotion panel in a real window, landscape and portrait, and checks the picture and its controls.</summary>
-public sealed class StudioDrawingTests : IDisposable
+public sealed class StudioDrawingTests() : ScratchFolder("studio-draw")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-studio-draw-" + Guid.NewGuid().ToString("N"));
-
-    public StudioDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     /// <summary>Screen rectangles (y down, as in the picture) of the panel's parts once laid out.</summary>
     static (Rect picture, Rect free, Rect close) Landmarks(int w, int h)

@@ -5,16 +5,8 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "uidemo" scene in a real window and checks the dialog, its buttons, a fly tip and their text.</summary>
-public sealed class UIDrawingTests : IDisposable
+public sealed class UIDrawingTests() : ScratchFolder("ui-draw")
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-ui-draw-" + Guid.NewGuid().ToString("N"));
-
-    public UIDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     /// <summary>Screen rectangles (y down, as in the picture) of the demo's parts after one second.</summary>
     static Dictionary<string, Rect> Landmarks(int w, int h)

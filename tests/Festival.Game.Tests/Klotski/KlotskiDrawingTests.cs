@@ -8,17 +8,9 @@ namespace Festival.Game.Tests.Klotski;
 /// Starts the real `festival` on the puzzle's views (under the current X display, or its own xvfb-run)
 /// and checks the pictures where the same views, run headless, put the board's parts.
 /// </summary>
-public sealed class KlotskiDrawingTests : IDisposable
+public sealed class KlotskiDrawingTests() : ScratchFolder("klotski-draw")
 {
     const int W = 1280, H = 720;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "festival-klotski-draw-" + Guid.NewGuid().ToString("N"));
-
-    public KlotskiDrawingTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     Texture2D Shot(string scene, float after)
     {
