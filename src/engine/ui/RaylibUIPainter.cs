@@ -159,7 +159,7 @@ internal sealed class RaylibUIPainter : IUIPainter
             a.Dirty = false;
             if (a.Loaded) Raylib.UnloadFont(a.Font);
             var cps = a.Codepoints.ToArray();
-            a.Font = Raylib.LoadFontFromMemory(face.Extension, face.Bytes, px, cps, cps.Length);
+            a.Font = BuildFont(face.Bytes, px, cps);
             a.Loaded = a.Font.GlyphCount > 0;
             if (a.Loaded) Raylib.SetTextureFilter(a.Font.Texture, TextureFilter.Bilinear);
             else Log.Error($"Font '{face.Name}' could not be rasterised at {px} px.");
@@ -170,6 +170,52 @@ internal sealed class RaylibUIPainter : IUIPainter
             if (atlases[key].Loaded) Raylib.UnloadFont(atlases[key].Font);
             atlases.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> at <paramref name="px"/> and packs them with
+    /// <see cref="GlyphPacker"/>. (raylib's own packer sizes its atlas by an estimate and leaves the glyphs
+    /// that do not fit with broken rectangles, so a long text lost characters, or parts of them.)
+    /// </summary>
+    static unsafe RFont BuildFont(byte[] data, int px, int[] codepoints)
+    {
+        const int padding = 2;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, px, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        int n = codepoints.Length;
+        var sizes = new (int, int)[n];
+        for (int i = 0; i < n; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var places = GlyphPacker.Pack(sizes, padding, out int width, out int height);
+
+        // White glyphs whose coverage is their alpha, as raylib's own atlases are.
+        var atlas = Raylib.GenImageColor(width, height, new RColor(255, 255, 255, 0));
+        var pixels = (RColor*)atlas.Data;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * n));
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            var p = places[i];
+            recs[i] = new Rectangle(p.X, p.Y, p.Width, p.Height);
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)img.Data;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                    pixels[(p.Y + y) * width + p.X + x].A = src[y * img.Width + x];
+        }
+        var font = new RFont
+        {
+            BaseSize = px,
+            GlyphCount = n,
+            GlyphPadding = padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     public void PushClip(Rect screen)
