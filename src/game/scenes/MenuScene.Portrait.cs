@@ -17,20 +17,20 @@ public static partial class MenuScene
         var layout = canvas.GameObject.AddComponent<OrientationLayout>();
         layout.scaler = canvas.GetComponent<CanvasScaler>();
 
-        var langs = Children(root, n => n.StartsWith("Lang", StringComparison.Ordinal)).ToList();
+        var langs = OrientationLayout.Children(root, n => n.StartsWith("Lang", StringComparison.Ordinal)).ToList();
         for (int i = 0; i < langs.Count; i++)
             layout.Add(langs[i], TopCentre, new Vector2((i - (langs.Count - 1) / 2f) * 225, -70), langs[i].SizeDelta);
         foreach (var (name, x) in new[] { ("Sound", -125f), ("Music", 125f) })
-            if (Child(root, name) is { } sw) layout.Add(sw, TopCentre, new Vector2(x, -175), sw.SizeDelta);
+            if (OrientationLayout.Child(root, name) is { } sw) layout.Add(sw, TopCentre, new Vector2(x, -175), sw.SizeDelta);
 
         int side = -1;
-        foreach (var lantern in Children(root, n => n == "Lantern"))
+        foreach (var lantern in OrientationLayout.Children(root, n => n == "Lantern"))
         {
             layout.Add(lantern, TopCentre, new Vector2(side * 420, -370), lantern.SizeDelta, 0.6f);
             side = -side;
         }
-        if (Child(root, "Title") is { } title) layout.Add(title, TopCentre, new Vector2(0, -370), new Vector2(1000, 150));
-        if (Child(root, "Subtitle") is { } subtitle) layout.Add(subtitle, TopCentre, new Vector2(0, -480), new Vector2(1000, 60));
+        if (OrientationLayout.Child(root, "Title") is { } title) layout.Add(title, TopCentre, new Vector2(0, -370), new Vector2(1000, 150));
+        if (OrientationLayout.Child(root, "Subtitle") is { } subtitle) layout.Add(subtitle, TopCentre, new Vector2(0, -480), new Vector2(1000, 60));
 
         // Wide cards: the picture on the left, the name on the right.
         float y = 235;
@@ -38,7 +38,7 @@ public static partial class MenuScene
         {
             if (card is null) continue;
             layout.Add(card, Middle, new Vector2(0, y), new Vector2(900, 330));
-            if (Child(card.Transform, "Icon") is { } icon) layout.Add(icon, Middle, new Vector2(-265, 0), icon.SizeDelta);
+            if (OrientationLayout.Child(card.Transform, "Icon") is { } icon) layout.Add(icon, Middle, new Vector2(-265, 0), icon.SizeDelta);
             if (label is not null) layout.Add(label, Middle, new Vector2(150, 0), new Vector2(540, 100));
             y -= 370;
         }
@@ -48,20 +48,7 @@ public static partial class MenuScene
         if (ui.userABtn is not null) layout.Add(ui.userABtn, BottomCentre, new Vector2(150, 70), new Vector2(280, 64));
 
         // The information card is wider than the upright screen: shown a little smaller.
-        if (Child(root, "InfoPanel") is { } info && Child(info, "Card") is { } infoCard) layout.Scale(infoCard, 0.86f);
+        if (OrientationLayout.Child(root, "InfoPanel") is { } info && OrientationLayout.Child(info, "Card") is { } infoCard) layout.Scale(infoCard, 0.86f);
         return layout;
-    }
-
-    static IEnumerable<RectTransform> Children(Transform parent, Func<string, bool> match)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform rt && match(rt.GameObject.Name)) yield return rt;
-    }
-
-    static RectTransform? Child(Transform parent, string name)
-    {
-        var found = Children(parent, n => n == name).FirstOrDefault();
-        if (found is null) Log.Warning($"The menu's portrait layout finds no \"{name}\".");
-        return found;
     }
 }

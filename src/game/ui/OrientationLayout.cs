@@ -119,6 +119,21 @@ public class OrientationLayout : Component
         Fitted(now);
     }
 
+    /// <summary>The direct children of <paramref name="parent"/> whose names match, in order.</summary>
+    public static IEnumerable<RectTransform> Children(Transform parent, Func<string, bool> match)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) is RectTransform rt && match(rt.GameObject.Name)) yield return rt;
+    }
+
+    /// <summary>The first direct child called <paramref name="name"/>; a missing one is logged, so a renamed piece shows.</summary>
+    public static RectTransform? Child(Transform? parent, string name)
+    {
+        var found = parent is null ? null : Children(parent, n => n == name).FirstOrDefault();
+        if (found is null) Log.Warning($"The portrait layout finds no \"{name}\" under {parent?.GameObject.Name ?? "nothing"}.");
+        return found;
+    }
+
     /// <summary>For layouts with more to change than rectangles (a grid's columns).</summary>
     protected virtual void Fitted(bool portrait) { }
 }
