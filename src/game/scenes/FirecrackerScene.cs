@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// </summary>
 public static class FirecrackerScene
 {
-    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0), Middle = new(0.5f);
 
     public static readonly Vector3 CameraPosition = new(0f, 0.9f, -5.5f);
     public const float CameraFov = 55f;
@@ -45,12 +45,55 @@ public static class FirecrackerScene
 
         var canvas = UIFactory.Canvas("CrackerCanvas", 0);
         var ui = canvas.GameObject.AddComponent<FirecrackerSceneUI>();
+        var layout = canvas.GameObject.AddComponent<OrientationLayout>();
+        layout.scaler = canvas.GetComponent<CanvasScaler>();
         ui.firecrackerCtrl = ui.crackerCtrl = ctrl;
         ui.audio_source = music;
         ui.bgm = [null, .. SoundBank.CrackerMusic.Select(n => Resources.Load<AudioClip>("Sound/" + n))];
         Interface(canvas.Transform, ui);
         Settings(canvas.Transform, ui);
         ui.tipPanel = Dialog(canvas.Transform);
+        Portrait(layout, ui);
+    }
+
+    /// <summary>
+    /// Upright (against 1080 × 1920) the four lengths stand in two rows of two at the bottom, and the
+    /// settings card turns tall, each title above its row of choices.
+    /// </summary>
+    static void Portrait(OrientationLayout layout, FirecrackerSceneUI ui)
+    {
+        var lengths = new[] { ui.btn200, ui.btn500, ui.btn1000, ui.btn2000 };
+        for (int k = 0; k < lengths.Length; k++)
+            if (lengths[k] is { } b) layout.Add(b, Bottom, new Vector2(k % 2 == 0 ? -180 : 180, k < 2 ? 250 : 95), new Vector2(320, 120));
+
+        if (ui.settingPanelRoot is null || ui.bgmTitleText is null) return;
+        var card = (RectTransform)ui.bgmTitleText.Transform.Parent!.Parent!;
+        layout.Add(card, Middle, Vector2.Zero, new Vector2(1000, 1360));
+        float y = 570;
+        void Section(Text? title, IEnumerable<RectTransform> row, float[] widths)
+        {
+            if (title is not null) layout.Add((RectTransform)title.Transform.Parent!, Middle, new Vector2(-300, y), new Vector2(300, 80));
+            var rects = row.ToList();
+            const float gap = 16;
+            float x = -(widths.Sum() + gap * (rects.Count - 1)) / 2;
+            for (int k = 0; k < rects.Count; k++)
+            {
+                layout.Add(rects[k], Middle, new Vector2(x + widths[k] / 2, y - 95), rects[k].SizeDelta);
+                x += widths[k] + gap;
+            }
+            y -= 235;
+        }
+        static IEnumerable<RectTransform> Rects(List<ToggleItem> items) => items.Select(i => (RectTransform)i.Transform);
+        static float[] Widths(List<ToggleItem> items) => items.Select(i => ((RectTransform)i.Transform).SizeDelta.X).ToArray();
+        Section(ui.bgmTitleText, Rects(ui.bgmToggleList), Widths(ui.bgmToggleList));
+        Section(ui.uiAlphaText, Rects(ui.alphaToggleList), Widths(ui.alphaToggleList));
+        Section(ui.fireModeText, Rects(ui.fireModeToggleList), Widths(ui.fireModeToggleList));
+        Section(ui.posText, Rects(ui.posToggleList), Widths(ui.posToggleList));
+        var count = new List<RectTransform>();
+        if (ui.countText?.Transform.Parent is RectTransform countBox) count.Add(countBox);
+        if (ui.addCountBtn is not null) count.Add((RectTransform)ui.addCountBtn.Transform);
+        Section(ui.countTitleText, count, count.Select(r => r.SizeDelta.X).ToArray());
+        if (ui.closeTipText?.Transform.Parent is RectTransform tip) layout.Add(tip, Middle, new Vector2(0, -610), new Vector2(900, 50));
     }
 
     /// <summary>Twelve ordered places per length; the longer strings stand further back and hang from higher up.</summary>

@@ -93,6 +93,7 @@ public static partial class FireworksScene
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
         BuildTextPanel(root, textBtn);
         BuildPicture(root, parts, photoBtn);
+        Portrait(canvas, parts);
     }
 
     /// <summary>A group the transparency setting fades (its opacity animation is collected in <paramref name="fades"/>).</summary>

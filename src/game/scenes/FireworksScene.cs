@@ -14,6 +14,8 @@ public static partial class FireworksScene
     public const string ShowName = "fireworks-show";
     /// <summary>The scene with its settings panel open.</summary>
     public const string SettingsName = "fireworks-settings";
+    /// <summary>The scene with its background picker, its banner settings or its picture panel open.</summary>
+    public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
 
     /// <summary>The camera looks straight ahead from here; the launcher and the displays stand 160 units in front.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 60f, 0f);
@@ -24,6 +26,17 @@ public static partial class FireworksScene
         SceneManager.Register(Name, () => Build());
         SceneManager.Register(ShowName, () => Build().StartShow());
         SceneManager.Register(SettingsName, () => new GameObject("Opener").AddComponent<OpenAtStart>().target = Build().ui!.settingPanelRoot);
+        SceneManager.Register(BackgroundsName, () => new GameObject("Opener").AddComponent<OpenAtStart>().target = Build().ui!.backgroundPanel!.panel_root);
+        SceneManager.Register(BannerName, () =>
+        {
+            Build();
+            new GameObject("Opener").AddComponent<OpenAtStart>().target = EngineObject.FindObjectOfType<TextPanel>()!.panel_root;
+        });
+        SceneManager.Register(PictureName, () =>
+        {
+            var parts = Build();
+            new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = parts.fuPanel;
+        });
         SceneManager.Register(BurstsName, () =>
         {
             Application.TargetFrameRate = 30;
@@ -154,5 +167,17 @@ public sealed class OpenAtStart : Component
     {
         target?.SetActive(true);
         Enabled = false;
+    }
+}
+
+/// <summary>Opens the picture panel with the view of the first frame (to look at the panel).</summary>
+public sealed class ShowPictureAtStart : Component
+{
+    public FuPanel? panel;
+
+    protected override void Update()
+    {
+        Enabled = false;
+        if (panel?.shotCamera is { } cam) panel.Show(Util.GetCamViewTex(cam));
     }
 }

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The main menu "menu": three play modes, the information panel, languages, sound and document links.</summary>
-public static class MenuScene
+public static partial class MenuScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
 
@@ -35,6 +35,7 @@ public static class MenuScene
         SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -70));
 
         BuildInfoPanel(root, ui);
+        Portrait(canvas, ui);
     }
 
     static (Button, Text) ModeCard(Transform parent, string name, Vector2 position, Action<RectTransform> drawIcon)
