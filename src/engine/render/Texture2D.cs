@@ -115,8 +115,7 @@ public sealed class Texture2D : Texture
         for (int row = 0; row < blockHeight; row++)
         {
             int sy = y + row, dy = destY + row;
-            if ((uint)sy >= (uint)source.Width || (uint)dy >= (uint)height) continue;
-            if (sy >= source.Height) continue;
+            if ((uint)sy >= (uint)source.Height || (uint)dy >= (uint)height) continue;
             for (int col = 0; col < blockWidth; col++)
             {
                 int sx = x + col, dx = destX + col;

@@ -57,6 +57,25 @@ public class TextureTests
         Assert.Equal(Color.Blue, t.GetPixel(2, 1));
     }
 
+    [Theory]
+    [InlineData(2, 6)] // taller than wide: a portrait screen's picture
+    [InlineData(6, 2)]
+    public void ReadPixels_takes_every_row_of_a_target_that_is_not_square(int width, int height)
+    {
+        using var app = TestApp.Empty();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.backgroundColor = Color.Green;
+        var rt = new RenderTexture(width, height);
+        cam.targetTexture = rt;
+        cam.Render();
+        RenderTexture.Active = rt;
+        var t = Texture2D.Filled(width, height, Color.Blue, TextureFormat.RGB24);
+        t.ReadPixels(0, 0, width, height, 0, 0);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Assert.True(t.GetPixel(x, y) == Color.Green, $"pixel {x},{y} was not read");
+    }
+
     [Fact]
     public void SavePng_creates_the_folder_and_writes_a_readable_file()
     {
