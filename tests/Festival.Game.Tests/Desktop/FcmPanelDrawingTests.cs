@@ -2,6 +2,8 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 
+using static Festival.Game.Tests.PictureChecks;
+
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "fcm" check scene and looks for the notice's frame, card, text and button.</summary>
@@ -16,11 +18,7 @@ public sealed class FcmPanelDrawingTests() : ScratchFolder("fcm-draw")
         app.Step(2);
         var panel = EngineObject.FindObjectOfType<FcmPanel>()!;
         Assert.True(panel.IsShow());
-        Rect Down(RectTransform rt)
-        {
-            var r = rt.WorldRect;
-            return new Rect(r.X, h - r.YMax, r.Width, r.Height);
-        }
+        Rect Down(RectTransform rt) => PictureChecks.Down(rt, h);
         return new()
         {
             ["ok"] = Down((RectTransform)panel.closeBtn!.Transform),
@@ -29,17 +27,6 @@ public sealed class FcmPanelDrawingTests() : ScratchFolder("fcm-draw")
             ["frame"] = Down((RectTransform)panel.rootRect!.Find("Panel")!),
         };
     }
-
-    static int Count(Texture2D pic, Rect r, Func<Color32, bool> test)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)r.YMax; y++)
-            for (int x = (int)r.X; x < (int)r.XMax; x++)
-                if (test(pic.GetPixel(x, pic.Height - 1 - y))) n++;
-        return n;
-    }
-
-    static Color32 At(Texture2D pic, Vector2 p) => pic.GetPixel((int)p.X, pic.Height - 1 - (int)p.Y);
 
     [Fact]
     public void The_notice_shows_its_advice_on_a_cream_card_in_the_red_frame_with_a_gold_button()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 
+using static Festival.Game.Tests.PictureChecks;
+
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "housead" scene in a real window and checks the advert's card, icon, button and close.</summary>
@@ -16,11 +18,7 @@ public sealed class HouseAdDrawingTests() : ScratchFolder("housead-draw")
         app.StepSeconds(1f);
         var o = Assert.IsType<HouseAdOverlay>(HouseAdService.Current.view);
         Assert.NotNull(HouseAdService.Current.Showing);
-        Rect Down(Component c)
-        {
-            var r = ((RectTransform)c.Transform).WorldRect;
-            return new Rect(r.X, h - r.YMax, r.Width, r.Height);
-        }
+        Rect Down(Component c) => PictureChecks.Down((RectTransform)c.Transform, h);
         return (new()
         {
             ["icon"] = Down(o.icon!),
@@ -28,17 +26,6 @@ public sealed class HouseAdDrawingTests() : ScratchFolder("housead-draw")
             ["close"] = Down(o.closeButton!),
             ["name"] = Down(o.nameText!),
         }, o.icon!.Color);
-    }
-
-    static Color32 At(Texture2D pic, Vector2 p) => pic.GetPixel((int)p.X, pic.Height - 1 - (int)p.Y);
-
-    static int Count(Texture2D pic, Rect r, Func<Color32, bool> test)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)r.YMax; y++)
-            for (int x = (int)r.X; x < (int)r.XMax; x++)
-                if (test(pic.GetPixel(x, pic.Height - 1 - y))) n++;
-        return n;
     }
 
     [Fact]

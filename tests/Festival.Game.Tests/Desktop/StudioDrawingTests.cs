@@ -1,6 +1,8 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
 
+using static Festival.Game.Tests.PictureChecks;
+
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the promotion panel in a real window, landscape and portrait, and checks the picture and its controls.</summary>
@@ -14,21 +16,8 @@ public sealed class StudioDrawingTests() : ScratchFolder("studio-draw")
         using var app = TestApp.Start(StudioScenes.AdsPanelScene, w, h);
         app.StepSeconds(0.5f);
         var panel = EngineObject.FindObjectOfType<AdsPanel>()!;
-        Rect Down(Component c)
-        {
-            var r = ((RectTransform)c.Transform).WorldRect;
-            return new Rect(r.X, h - r.YMax, r.Width, r.Height);
-        }
+        Rect Down(Component c) => PictureChecks.Down((RectTransform)c.Transform, h);
         return (Down(panel.background!), Down(panel.freePlayButton!), Down(panel.closeBtn!));
-    }
-
-    static int Count(Texture2D pic, Rect r, Func<Color32, bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.Y); y < Math.Min(pic.Height, (int)r.YMax); y++)
-            for (int x = Math.Max(0, (int)r.X); x < Math.Min(pic.Width, (int)r.XMax); x++)
-                if (test(pic.GetPixel(x, pic.Height - 1 - y))) n++;
-        return n;
     }
 
     static bool Dim(Color32 c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 35;

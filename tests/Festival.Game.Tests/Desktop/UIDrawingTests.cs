@@ -2,6 +2,8 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 
+using static Festival.Game.Tests.PictureChecks;
+
 namespace Festival.Game.Tests.Desktop;
 
 /// <summary>Draws the "uidemo" scene in a real window and checks the dialog, its buttons, a fly tip and their text.</summary>
@@ -15,11 +17,7 @@ public sealed class UIDrawingTests() : ScratchFolder("ui-draw")
         using var app = TestApp.Start(UIDemoScene.Name, w, h);
         app.StepSeconds(1f);
         var ui = UIManager.Instance;
-        Rect Down(RectTransform rt)
-        {
-            var r = rt.WorldRect;
-            return new Rect(r.X, h - r.YMax, r.Width, r.Height);
-        }
+        Rect Down(RectTransform rt) => PictureChecks.Down(rt, h);
         var box = ui.messageBoxUI!;
         var tip = ui.rootCanvas!.GetComponentsInChildren<MessageTipUI>().Single(t => t.IsShow());
         return new()
@@ -31,17 +29,6 @@ public sealed class UIDrawingTests() : ScratchFolder("ui-draw")
             ["tip"] = Down((RectTransform)tip.bgImage!.Transform),
         };
     }
-
-    static int Count(Texture2D pic, Rect r, Func<Color32, bool> test)
-    {
-        int n = 0;
-        for (int y = (int)r.Y; y < (int)r.YMax; y++)
-            for (int x = (int)r.X; x < (int)r.XMax; x++)
-                if (test(pic.GetPixel(x, pic.Height - 1 - y))) n++;
-        return n;
-    }
-
-    static Color32 At(Texture2D pic, Vector2 p) => pic.GetPixel((int)p.X, pic.Height - 1 - (int)p.Y);
 
     [Fact]
     public void Dialog_buttons_tip_and_their_text_are_drawn_where_the_layout_puts_them()

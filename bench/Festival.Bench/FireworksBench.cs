@@ -1,0 +1,40 @@
+using BenchmarkDotNet.Attributes;
+using Festival.Engine;
+using Festival.Game;
+
+namespace Festival.Bench;
+
+/// <summary>
+/// The fireworks scene's load on the processor: one 30 fps frame of the automatic show once its
+/// salvos are in the air (rockets, bursts, sparks, trails). The show comes in waves, so single frames
+/// vary; the mean is what a player's frame rate feels. Drawing is not measured (headless).
+/// </summary>
+[MemoryDiagnoser]
+public class FireworksBench
+{
+    const string Scene = FireworksScene.ShowName;
+
+    EngineApp app = null!;
+    const float Frame = 1f / 30f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameBoot.Register();
+        Rng.Seed(3);
+        app = new EngineApp(new HeadlessPlatform());
+        app.Boot(Scene);
+        // Into the show: several salvos launched and bursting.
+        for (int k = 0; k < 8 * 30; k++) app.RunFrame(Frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => app.Shutdown();
+
+    [Benchmark]
+    public int ShowFrame()
+    {
+        app.RunFrame(Frame);
+        return Scene.Length; // keeps the call from being optimised away
+    }
+}
