@@ -45,8 +45,7 @@ public static class FirecrackerScene
 
         var canvas = UIFactory.Canvas("CrackerCanvas", 0);
         var ui = canvas.GameObject.AddComponent<FirecrackerSceneUI>();
-        var layout = canvas.GameObject.AddComponent<OrientationLayout>();
-        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        var layout = OrientationLayout.On<OrientationLayout>(canvas);
         ui.firecrackerCtrl = ui.crackerCtrl = ctrl;
         ui.audio_source = music;
         ui.bgm = [null, .. SoundBank.CrackerMusic.Select(n => Resources.Load<AudioClip>("Sound/" + n))];

@@ -9,13 +9,10 @@ namespace Festival.Game;
 // panels turn tall enough to fit the narrow screen.
 public static partial class FireworksScene
 {
-    static readonly Vector2 TopCentre = new(0.5f, 1), Middle = new(0.5f), BottomCentre = new(0.5f, 0);
-
     static OrientationLayout Portrait(Canvas canvas, FireworksSceneParts parts)
     {
         var root = canvas.Transform;
-        var layout = canvas.GameObject.AddComponent<OrientationLayout>();
-        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        var layout = On<OrientationLayout>(canvas);
 
         if (Child(root, "TopTools") is { } tools) layout.Add(tools, TopCentre, new Vector2(0, -220), tools.SizeDelta);
         if (Child(root, "Mode") is { } mode) layout.Add(mode, BottomCentre, new Vector2(0, 100), mode.SizeDelta);

@@ -61,8 +61,7 @@ public static class KlotskiScene
 
         var canvas = UIFactory.Canvas("KlotskiCanvas", 0);
         var ui = canvas.GameObject.AddComponent<KlotskiSceneUI>();
-        var layout = canvas.GameObject.AddComponent<KlotskiLayout>();
-        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        var layout = OrientationLayout.On<KlotskiLayout>(canvas);
         ui.mGridGenerator = grid;
         ui.levelManager = levels;
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using static Festival.Game.OrientationLayout;
 
 namespace Festival.Game;
 
@@ -8,14 +9,11 @@ namespace Festival.Game;
 // the other, the about button and the document links at the bottom.
 public static partial class MenuScene
 {
-    static readonly Vector2 TopCentre = new(0.5f, 1), Middle = new(0.5f), BottomCentre = new(0.5f, 0);
-
     /// <summary>The portrait places of the menu's pieces; landscape keeps the places they were built in.</summary>
     static OrientationLayout Portrait(Canvas canvas, MenuSceneUI ui)
     {
         var root = canvas.Transform;
-        var layout = canvas.GameObject.AddComponent<OrientationLayout>();
-        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        var layout = OrientationLayout.On<OrientationLayout>(canvas);
 
         var langs = OrientationLayout.Children(root, n => n.StartsWith("Lang", StringComparison.Ordinal)).ToList();
         for (int i = 0; i < langs.Count; i++)

@@ -13,6 +13,15 @@ namespace Festival.Game;
 public class OrientationLayout : Component
 {
     public static readonly Vector2 LandscapeReference = new(1920, 1080), PortraitReference = new(1080, 1920);
+    public static readonly Vector2 TopCentre = new(0.5f, 1), Middle = new(0.5f), BottomCentre = new(0.5f, 0);
+
+    /// <summary>A layout of type <typeparamref name="T"/> on <paramref name="canvas"/>, driving its scaler.</summary>
+    public static T On<T>(Canvas canvas) where T : OrientationLayout, new()
+    {
+        var layout = canvas.GameObject.AddComponent<T>();
+        layout.scaler = canvas.GetComponent<CanvasScaler>();
+        return layout;
+    }
 
     /// <summary>One rectangle's placement in each orientation.</summary>
     public sealed class Spot
