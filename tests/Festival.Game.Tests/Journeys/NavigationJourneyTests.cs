@@ -1,0 +1,63 @@
+using Festival.Engine;
+
+namespace Festival.Game.Tests.Journeys;
+
+/// <summary>From the splash to the menu, into every mode and back, several rounds in one launch.</summary>
+public class NavigationJourneyTests
+{
+    static readonly string[] Modes = [UConst.SCENE_FIRECRACKER, UConst.SCENE_FIREWORKS, UConst.SCENE_KLOTSKI];
+
+    /// <summary>How many components hang under the persistent objects, by root.</summary>
+    static Dictionary<string, int> PersistentWeight()
+        => EngineObject.FindObjectsOfType<Component>(true)
+            .Where(c => c.GameObject.IsPersistent)
+            .GroupBy(c => c.Transform.Root.GameObject.Name)
+            .ToDictionary(g => g.Key, g => g.Count());
+
+    [Fact]
+    public void Rounds_through_every_mode_leave_nothing_behind_and_the_managers_single()
+    {
+        using var save = new SaveFolder();
+        using var p = Player.Launch(save.Path);
+        Assert.Equal(["*HYKBManager", "*HouseAdOverlay", "*Main", "*SDKManagerV2", "*SoundManager", "*UIManager", "MenuCanvas"], Player.Roots());
+
+        var inMode = new Dictionary<string, List<string>>();
+        List<string>? menuAfterFirstRound = null;
+        Dictionary<string, int>? weight = null;
+        int interstitials = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var mode in Modes)
+            {
+                p.Enter(mode);
+                p.App.StepSeconds(1f); // long enough for the scene's interstitial to load
+                var roots = Player.Roots().Where(n => !n.StartsWith('*')).ToList();
+                Assert.DoesNotContain("MenuCanvas", roots);
+                if (round == 0) inMode[mode] = roots;
+                else Assert.Equal(inMode[mode], roots);
+
+                p.Click(p.BackButton());
+                Assert.Equal(UConst.SCENE_MENU, p.Scene);
+                if (Player.Ads.Showing is { IsRewarded: false }) interstitials++;
+                p.App.Step();
+                p.CloseAnyAdvert();
+                Assert.Empty(Player.AudibleSources().Where(c => c != "BtnClick"));
+            }
+            var menu = Player.Roots();
+            Assert.Single(menu, "MenuCanvas");
+            if (round == 0) { menuAfterFirstRound = menu; weight = PersistentWeight(); }
+            else
+            {
+                Assert.Equal(menuAfterFirstRound, menu);
+                Assert.Equal(weight, PersistentWeight());
+            }
+        }
+        // Every way back asked for an interstitial, and each was ready.
+        Assert.Equal(3 * Modes.Length, interstitials);
+        Assert.Single(EngineObject.FindObjectsOfType<SoundManager>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<SDKManagerV2>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<UIManager>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<Main>(true));
+        Assert.Single(EngineObject.FindObjectsOfType<HouseAdOverlay>(true));
+    }
+}
