@@ -71,6 +71,39 @@ public sealed class Player : IDisposable
         CloseAnyAdvert();
     }
 
+    // The puzzle ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays the level on the board to its win: asks the solver for the way from the board as it stands
+    /// and drags each block along it at screen points.
+    /// </summary>
+    public void SolveBoard()
+    {
+        var grid = Find<GridGenerator>();
+        var cam = Camera.main!;
+        var solver = new PuzzleSolver(grid.mTotalRows, grid.mTotalColumns, grid.GetWinId(), GridGenerator.WinPosition, grid.GetBoardByteState());
+        var steps = solver.GetSolutionSequence().Skip(1).ToList();
+        Assert.NotEmpty(steps);
+        foreach (var step in steps)
+        {
+            var block = grid.mBlocks[step.mBlockIdMoved - 1];
+            int n = step.mUnitStepMoved;
+            var (dx, dy) = step.mDirection switch
+            {
+                PuzzleSolver.Direction.eLeft => (-n, 0),
+                PuzzleSolver.Direction.eRight => (n, 0),
+                PuzzleSolver.Direction.eUp => (0, -n),
+                _ => (0, n),
+            };
+            var from = block.Transform.Position + PuzzleArt.CentreOffset(block.GetBlockType()) * grid.mSizeOfEachBox;
+            var to = from + new System.Numerics.Vector3(dx, -dy, 0) * grid.mSizeOfEachBox;
+            var a = cam.WorldToScreenPoint(from);
+            var b = cam.WorldToScreenPoint(to);
+            App.Drag(new System.Numerics.Vector2(a.X, a.Y), new System.Numerics.Vector2(b.X, b.Y), 8);
+        }
+        Assert.True(Find<KlotskiResultUI>().uiRoot!.ActiveSelf, "the solver's way did not win");
+    }
+
     // Adverts ------------------------------------------------------------------------------------
 
     public static HouseAdService Ads => HouseAdService.Current;
