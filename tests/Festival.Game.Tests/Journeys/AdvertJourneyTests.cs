@@ -1,0 +1,97 @@
+using Festival.Engine;
+
+namespace Festival.Game.Tests.Journeys;
+
+/// <summary>
+/// Rewarded videos and interstitials through the house adverts, across the three modes: each reward
+/// arrives once, a video closed early gives nothing, and the thank-you letter takes the place of the
+/// request after two paid-out videos, wherever they were watched.
+/// </summary>
+public class AdvertJourneyTests
+{
+    static SDKManagerV2 Ads => SDKManagerV2.Instance;
+    static ThanksUI Letter => (ThanksUI)UIManager.Instance.thanksUI!;
+
+    /// <summary>Answers the scene's offer dialog with its "Watch Video" button.</summary>
+    static void AcceptOffer(Player p, TipPanel tip)
+    {
+        Assert.True(tip.uiRoot!.ActiveSelf, "no offer dialog");
+        Assert.Equal("Watch Video", tip.okText!.Value);
+        p.Click(tip.okButton!);
+    }
+
+    [Fact]
+    public void Rewards_arrive_once_an_early_close_pays_nothing_and_the_letter_counts_across_scenes()
+    {
+        using var save = new SaveFolder();
+        using var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US");
+
+        // Firecrackers: the count offer, skipped after two seconds, then watched.
+        p.Enter(UConst.SCENE_FIRECRACKER);
+        var fc = Player.Find<FirecrackerSceneUI>();
+        p.LetAdvertsLoad();
+        p.Click(fc.btnSetting!);
+        p.Click(fc.addCountBtn!);
+        AcceptOffer(p, fc.tipPanel!);
+        p.SkipRewarded(2f);
+        p.App.StepSeconds(1f);
+        Assert.Equal(("2", 2, 0), (fc.countText!.Value, Prefs.GetInt("c_count", 2), Ads.curShowAdCount));
+
+        // Nothing reloaded after the early close: the next try says so and starts a load.
+        p.Click(fc.addCountBtn!);
+        AcceptOffer(p, fc.tipPanel!);
+        Assert.Null(Player.Ads.Showing);
+        p.App.StepSeconds(0.4f);
+        Assert.Contains(EngineObject.FindObjectsOfType<MessageTipUI>(), t => t.IsShow() && t.content!.Value == "Ad is not ready");
+        p.LetAdvertsLoad();
+        p.Click(fc.addCountBtn!);
+        AcceptOffer(p, fc.tipPanel!);
+        p.WatchRewardedToTheEnd();
+        p.App.StepSeconds(1f);
+        Assert.Equal(("4", 4, 1), (fc.countText.Value, Prefs.GetInt("c_count", 2), Ads.curShowAdCount));
+        p.App.Click(12, 12);
+
+        // The 500 string by video: the reward handler loaded the next video already.
+        p.LetAdvertsLoad();
+        p.Click(fc.btn500!);
+        AcceptOffer(p, fc.tipPanel!);
+        p.WatchRewardedToTheEnd();
+        Assert.False(fc.btn500Lock!.GameObject.ActiveSelf);
+        Assert.Equal((2, 2), (Prefs.GetInt("xiang", 1), Ads.curShowAdCount));
+        p.BackToMenu();
+
+        // Fireworks: the third request finds two paid-out videos and gets the letter instead.
+        p.Enter(UConst.SCENE_FIREWORKS);
+        var fw = Player.Find<FireworksSceneUI>();
+        p.LetAdvertsLoad();
+        p.Click(fw.settingBtn!);
+        p.Click(fw.adsBtn!);
+        AcceptOffer(p, fw.tipPanel!);
+        Assert.Null(Player.Ads.Showing);
+        Assert.True(Letter.IsShow());
+        Assert.Equal(0, Ads.curShowAdCount);
+        p.Click(Letter.getRewardBtn!);
+        Assert.False(Letter.IsShow());
+        p.App.StepSeconds(1f);
+        Assert.Equal(("Fireworks unlocked: 12/22", 1), (fw.curCountText!.Value, Prefs.GetInt("fads", 0)));
+        Assert.Equal(0, Ads.curShowAdCount); // a reward from the letter does not count
+        p.Click(fw.settingCloseBtn!);
+        p.BackToMenu();
+
+        // The puzzle: the hint after the letter is an advert again, and its reward shows the hint.
+        p.Enter(UConst.SCENE_KLOTSKI);
+        var ks = Player.Find<KlotskiSceneUI>();
+        var grid = Player.Find<GridGenerator>();
+        p.LetAdvertsLoad();
+        p.Click(ks.levelItemList[0]);
+        p.Click(ks.hintBtn!);
+        AcceptOffer(p, ks.tipPanel!);
+        Assert.NotNull(Player.Ads.Showing);
+        Assert.False(grid.inHint);
+        p.WatchRewardedToTheEnd();
+        p.App.StepSeconds(0.5f);
+        Assert.True(grid.inHint);
+        Assert.Single(grid.mHintIndicators, h => h.ActiveSelf);
+        Assert.Equal(1, Ads.curShowAdCount);
+    }
+}
