@@ -131,4 +131,42 @@ public class SettingsJourneyTests
         using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US"))
             Assert.DoesNotContain(p.App.LogLines, l => l.Message.Contains("is damaged"));
     }
+
+    /// <summary>The scene's music source and the music it is set to play.</summary>
+    static (AudioSource source, AudioClip? clip) SceneMusic(string scene) => scene == UConst.SCENE_FIRECRACKER
+        ? (Player.Find<FirecrackerSceneUI>().audio_source!, Player.Find<FirecrackerSceneUI>().bgm[1])
+        : (Player.Find<FireworksSceneUI>().audio_source!, Player.Find<FireworksSceneUI>().bgm[1]);
+
+    static List<ToggleItem> MusicRow(string scene) => scene == UConst.SCENE_FIRECRACKER
+        ? Player.Find<FirecrackerSceneUI>().bgmToggleList
+        : Player.Find<FireworksSceneUI>().bgmToggleList;
+
+    [Theory]
+    [InlineData(UConst.SCENE_FIRECRACKER)]
+    [InlineData(UConst.SCENE_FIREWORKS)]
+    public void The_menus_music_switch_silences_the_music_chosen_in_a_mode(string scene)
+    {
+        using var save = new SaveFolder();
+        using var p = Player.Launch(save.Path);
+        p.Enter(scene);
+        p.Click(scene == UConst.SCENE_FIRECRACKER ? Player.Find<FirecrackerSceneUI>().btnSetting! : Player.Find<FireworksSceneUI>().settingBtn!);
+        p.Click(MusicRow(scene)[1].btn!);
+        var (source, clip) = SceneMusic(scene);
+        Assert.Contains(clip!.Name, Player.AudibleSources());
+        p.App.Click(12, 12);
+        p.BackToMenu();
+        Assert.DoesNotContain(clip.Name, Player.AudibleSources()); // the mode's music ends with it
+
+        p.Click(MenuSwitch("Music"));
+        Assert.False(SoundManager.Instance.MusicOpen);
+        p.Enter(scene);
+        (source, _) = SceneMusic(scene);
+        Assert.True(source.IsPlaying);
+        Assert.DoesNotContain(clip.Name, Player.AudibleSources());
+        p.BackToMenu();
+
+        p.Click(MenuSwitch("Music"));
+        p.Enter(scene);
+        Assert.Contains(clip.Name, Player.AudibleSources());
+    }
 }
