@@ -14,6 +14,35 @@ public class NavigationJourneyTests
             .GroupBy(c => c.Transform.Root.GameObject.Name)
             .ToDictionary(g => g.Key, g => g.Count());
 
+    /// <summary>Leaves something going in the mode: strings burning, rockets in the air, a block moved.</summary>
+    static void Play(Player p, string mode)
+    {
+        switch (mode)
+        {
+            case UConst.SCENE_FIRECRACKER:
+                var fc = Player.Find<FirecrackerSceneUI>();
+                p.Click(fc.btn200!);
+                p.Click(fc.btn200!);
+                p.App.StepSeconds(2f);
+                Assert.Equal(2, EngineObject.FindObjectsOfType<firecracker>().Count);
+                break;
+            case UConst.SCENE_FIREWORKS:
+                var bottom = Player.Find<BottomBtn>();
+                p.Click(bottom.btn_mode!);
+                Assert.Equal(BottomBtn.MODE_AUTO, bottom.mode);
+                p.App.StepSeconds(1.2f);
+                Assert.NotEmpty(EngineObject.FindObjectsOfType<Rocket>());
+                break;
+            case UConst.SCENE_KLOTSKI:
+                var ks = Player.Find<KlotskiSceneUI>();
+                p.Click(ks.levelItemList[0]);
+                p.App.StepSeconds(1f);
+                p.Click(ks.playBackBtn!); // back to the level list, then the menu
+                break;
+        }
+        Assert.NotEmpty(Player.AudibleSources().Where(c => mode == UConst.SCENE_KLOTSKI || c != "BtnClick"));
+    }
+
     [Fact]
     public void Rounds_through_every_mode_leave_nothing_behind_and_the_managers_single()
     {
@@ -30,12 +59,12 @@ public class NavigationJourneyTests
             foreach (var mode in Modes)
             {
                 p.Enter(mode);
-                p.App.StepSeconds(1f); // long enough for the scene's interstitial to load
                 var roots = Player.Roots().Where(n => !n.StartsWith('*')).ToList();
                 Assert.DoesNotContain("MenuCanvas", roots);
                 if (round == 0) inMode[mode] = roots;
                 else Assert.Equal(inMode[mode], roots);
 
+                Play(p, mode);
                 p.Click(p.BackButton());
                 Assert.Equal(UConst.SCENE_MENU, p.Scene);
                 if (Player.Ads.Showing is { IsRewarded: false }) interstitials++;
