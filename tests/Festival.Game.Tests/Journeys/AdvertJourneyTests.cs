@@ -94,4 +94,71 @@ public class AdvertJourneyTests
         Assert.Single(grid.mHintIndicators, h => h.ActiveSelf);
         Assert.Equal(1, Ads.curShowAdCount);
     }
+
+    /// <summary>Asks the fireworks scene for two more fireworks and watches the video to its end.</summary>
+    static void WatchForFireworks(Player p)
+    {
+        var fw = Player.Find<FireworksSceneUI>();
+        p.LetAdvertsLoad();
+        p.Click(fw.adsBtn!);
+        AcceptOffer(p, fw.tipPanel!);
+        p.WatchRewardedToTheEnd();
+    }
+
+    [Fact]
+    public void Fireworks_videos_add_up_over_restarts_the_count_of_paid_videos_does_not_and_the_offer_ends_at_three()
+    {
+        using var save = new SaveFolder();
+        using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US"))
+        {
+            p.Enter(UConst.SCENE_FIREWORKS);
+            var fw = Player.Find<FireworksSceneUI>();
+            p.Click(fw.settingBtn!);
+            WatchForFireworks(p);
+            WatchForFireworks(p);
+            Assert.Equal(("Fireworks unlocked: 14/22", 14, 2), (fw.curCountText!.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf), Ads.curShowAdCount));
+            Assert.True(fw.adsBtn!.GameObject.ActiveSelf);
+        }
+
+        using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US"))
+        {
+            // A new launch counts paid videos from nothing: the third video is a video, not the letter.
+            p.Enter(UConst.SCENE_FIREWORKS);
+            var fw = Player.Find<FireworksSceneUI>();
+            Assert.Equal("Fireworks unlocked: 14/22", fw.curCountText!.Value);
+            p.Click(fw.settingBtn!);
+            WatchForFireworks(p);
+            Assert.False(Letter.IsShow());
+            Assert.Equal(("Fireworks unlocked: 16/22", 16, 3), (fw.curCountText.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf), Prefs.GetInt("fads", 0)));
+            Assert.False(fw.adsBtn!.GameObject.ActiveSelf);
+            p.Click(fw.settingCloseBtn!);
+            p.BackToMenu();
+
+            // Two paid videos here, so the firecracker's count offer gets the letter; closing it gives nothing.
+            p.Enter(UConst.SCENE_FIRECRACKER);
+            var fc = Player.Find<FirecrackerSceneUI>();
+            p.LetAdvertsLoad();
+            p.Click(fc.btnSetting!);
+            p.Click(fc.addCountBtn!);
+            AcceptOffer(p, fc.tipPanel!);
+            p.WatchRewardedToTheEnd();
+            Assert.Equal("4", fc.countText!.Value);
+            p.LetAdvertsLoad();
+            p.Click(fc.addCountBtn!);
+            AcceptOffer(p, fc.tipPanel!);
+            Assert.True(Letter.IsShow());
+            p.Click(Letter.closeBtn!);
+            Assert.False(Letter.IsShow());
+            p.App.StepSeconds(1f);
+            Assert.Equal(("4", 4, 0), (fc.countText.Value, Prefs.GetInt("c_count", 2), Ads.curShowAdCount));
+        }
+
+        using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US"))
+        {
+            p.Enter(UConst.SCENE_FIREWORKS);
+            var fw = Player.Find<FireworksSceneUI>();
+            Assert.Equal("Fireworks unlocked: 16/22", fw.curCountText!.Value);
+            Assert.False(fw.adsBtn!.GameObject.ActiveSelf);
+        }
+    }
 }
