@@ -169,4 +169,48 @@ public class SettingsJourneyTests
         p.Enter(scene);
         Assert.Contains(clip.Name, Player.AudibleSources());
     }
+
+    [Fact]
+    public void Stored_values_out_of_range_leave_the_rows_off_and_every_mode_still_plays()
+    {
+        using var save = new SaveFolder();
+        using (var seed = Festival.Engine.Testing.TestApp.Empty(dataFolder: save.Path))
+        {
+            foreach (var (k, v) in new[] { ("bgm", 9), ("background", 99), ("alphaui", 5), ("snow", 3), ("fads", -4), ("unlockfirework", 40),
+                         ("c_bgm", -1), ("c_alphaui", 7), ("c_firemode", 4), ("c_pos", 9), ("c_count", 40), ("xiang", 0),
+                         ("easy", 500), ("normal", -7), ("hard", 3), ("SoundZavo", 5), ("MusicKey", 0) })
+                Prefs.SetInt(k, v);
+            Prefs.SetString("systemLanguage", "Japanese");
+        }
+        using var p = Player.Launch(save.Path);
+        Assert.True(SoundManager.Instance.SoundOpen);
+
+        p.Enter(UConst.SCENE_FIRECRACKER);
+        var fc = Player.Find<FirecrackerSceneUI>();
+        Assert.All(new[] { fc.bgmToggleList, fc.alphaToggleList, fc.fireModeToggleList, fc.posToggleList }, row => Assert.DoesNotContain(row, t => t.IsOn));
+        Assert.False(fc.audio_source!.IsPlaying);
+        Assert.False(fc.addCountBtn!.GameObject.ActiveSelf);
+        Assert.True(fc.btn500Lock!.GameObject.ActiveSelf);
+        p.Click(fc.btn200!);
+        Assert.Single(EngineObject.FindObjectsOfType<firecracker>());
+        p.BackToMenu();
+
+        p.Enter(UConst.SCENE_FIREWORKS);
+        var fw = Player.Find<FireworksSceneUI>();
+        Assert.All(new[] { fw.bgmToggleList, fw.backgroundToggleList, fw.alphaToggleList }, row => Assert.DoesNotContain(row, t => t.IsOn));
+        Assert.False(fw.audio_source!.IsPlaying);
+        Assert.NotNull(fw.bgImage!.Texture);
+        p.Click(Player.Find<PlayPanel>().fireWorkBtns[0]);
+        p.App.StepSeconds(0.5f);
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<Rocket>());
+        p.BackToMenu();
+
+        p.Enter(UConst.SCENE_KLOTSKI);
+        var ks = Player.Find<KlotskiSceneUI>();
+        p.Click(ks.easyBtn!.btn!);
+        p.Click(ks.levelItemList[0]);
+        Assert.True(ks.playUIRoot!.ActiveSelf);
+        p.Click(ks.playBackBtn!);
+        p.BackToMenu();
+    }
 }
