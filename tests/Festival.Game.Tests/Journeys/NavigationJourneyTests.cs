@@ -88,5 +88,9 @@ public class NavigationJourneyTests
         Assert.Single(EngineObject.FindObjectsOfType<UIManager>(true));
         Assert.Single(EngineObject.FindObjectsOfType<Main>(true));
         Assert.Single(EngineObject.FindObjectsOfType<HouseAdOverlay>(true));
+        // The language event reaches only what is alive: the menu's buttons and any open consent panel.
+        var listening = EngineObject.FindObjectsOfType<LanguageBtn>().Count + EngineObject.FindObjectsOfType<PrivacyUI>().Count;
+        Assert.Equal(3, EngineObject.FindObjectsOfType<LanguageBtn>().Count);
+        Assert.Equal(listening, ZavoEvent.EventManager.Instance.m_dicHandlerDic[UConst.Event_LanguageChanage]?.GetInvocationList().Length ?? 0);
     }
 }

@@ -148,4 +148,38 @@ public class UnlockJourneyTests
         p.BackToMenu();
         AssertFireworks(p, fireworks);
     }
+
+    [Fact]
+    public void Clearing_the_last_easy_level_opens_normal_and_the_puzzle_opens_on_it_from_then_on()
+    {
+        using var save = new SaveFolder();
+        Seed(save.Path, "easy=19,xiang=2");
+        using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = English))
+        {
+            p.Enter(UConst.SCENE_KLOTSKI);
+            var ui = Player.Find<KlotskiSceneUI>();
+            Assert.Equal(LevelType.Easy, ui.curLevelType);
+            p.Click(ui.normalBtn!.btn!);
+            Assert.False(ui.levelItemList[0].isOpen);
+            p.Click(ui.easyBtn!.btn!);
+            p.Click(ui.levelItemList[19]);
+            p.SolveBoard();
+            p.CloseAnyAdvert();
+            var result = Player.Find<KlotskiResultUI>();
+            Assert.Equal((LevelType.Normal, 1), (result.nextLevelType, result.nextLevelId));
+            p.Click(result.nextBtn!);
+            Assert.Equal("Normal1", ui.levelText!.Value);
+            Assert.Equal(LevelType.Normal, Player.Find<GridGenerator>().curLevelType);
+            p.Click(ui.playBackBtn!);
+            p.BackToMenu();
+            p.Enter(UConst.SCENE_KLOTSKI);
+            Assert.Equal(LevelType.Normal, Player.Find<KlotskiSceneUI>().curLevelType);
+            Assert.True(Player.Find<KlotskiSceneUI>().levelItemList[0].isOpen);
+        }
+        using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = English))
+        {
+            p.Enter(UConst.SCENE_KLOTSKI);
+            Assert.Equal(LevelType.Normal, Player.Find<KlotskiSceneUI>().curLevelType);
+        }
+    }
 }
