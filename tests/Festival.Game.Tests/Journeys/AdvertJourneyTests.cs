@@ -161,4 +161,75 @@ public class AdvertJourneyTests
             Assert.False(fw.adsBtn!.GameObject.ActiveSelf);
         }
     }
+
+    /// <summary>Opens one reward offer of a mode and answers it; returns a reading of what the reward would change.</summary>
+    static Func<string> OpenOffer(Player p, string offer)
+    {
+        switch (offer)
+        {
+            case "count":
+            {
+                var fc = Player.Find<FirecrackerSceneUI>();
+                p.Click(fc.btnSetting!);
+                p.Click(fc.addCountBtn!);
+                AcceptOffer(p, fc.tipPanel!);
+                return () => $"{fc.countText!.Value} {fc.crackerCtrl!.maxCrackerCount} {Prefs.GetInt("c_count", 2)}";
+            }
+            case "500":
+            {
+                var fc = Player.Find<FirecrackerSceneUI>();
+                p.Click(fc.btn500!);
+                AcceptOffer(p, fc.tipPanel!);
+                return () => $"{fc.btn500Lock!.GameObject.ActiveSelf} {fc.xiangIndex} {Prefs.GetInt("xiang", 1)}";
+            }
+            case "fireworks":
+            {
+                var fw = Player.Find<FireworksSceneUI>();
+                p.Click(fw.settingBtn!);
+                p.Click(fw.adsBtn!);
+                AcceptOffer(p, fw.tipPanel!);
+                return () => $"{fw.curCountText!.Value} {fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf)} {Prefs.GetInt("fads", 0)}";
+            }
+            default:
+            {
+                var ks = Player.Find<KlotskiSceneUI>();
+                var grid = Player.Find<GridGenerator>();
+                if (!ks.playUIRoot!.ActiveSelf) p.Click(ks.levelItemList[0]);
+                p.Click(ks.hintBtn!);
+                AcceptOffer(p, ks.tipPanel!);
+                return () => $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(UConst.SCENE_FIRECRACKER, "count", "2 2 2", "4 4 4")]
+    [InlineData(UConst.SCENE_FIRECRACKER, "500", "True 1 1", "False 2 2")]
+    [InlineData(UConst.SCENE_FIREWORKS, "fireworks", "Fireworks unlocked: 10/22 10 0", "Fireworks unlocked: 12/22 12 1")]
+    [InlineData(UConst.SCENE_KLOTSKI, "hint", "False 0", "True 1")]
+    public void A_video_skipped_a_moment_before_its_reward_gives_nothing_and_one_watched_gives_once(string scene, string offer, string before, string after)
+    {
+        using var save = new SaveFolder();
+        using var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US");
+        p.Enter(scene);
+        p.LetAdvertsLoad();
+        var read = OpenOffer(p, offer);
+        Assert.Equal(before, read());
+        p.SkipRewarded(Player.Ads.rewardSeconds - 0.2f);
+        p.App.StepSeconds(Player.Ads.rewardSeconds);
+        Assert.Equal(before, read());
+        Assert.Equal(0, Ads.curShowAdCount);
+
+        // Nothing was loaded since: the next request starts a load; after it the video pays once.
+        p.App.Click(12, 12);
+        read = OpenOffer(p, offer);
+        Assert.Null(Player.Ads.Showing);
+        p.LetAdvertsLoad();
+        p.App.Click(12, 12);
+        read = OpenOffer(p, offer);
+        p.WatchRewardedToTheEnd();
+        p.App.StepSeconds(1f);
+        Assert.Equal(after, read());
+        Assert.Equal(1, Ads.curShowAdCount);
+    }
 }

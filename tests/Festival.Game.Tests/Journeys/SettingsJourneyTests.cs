@@ -74,7 +74,9 @@ public class SettingsJourneyTests
             Assert.Equal("Klotski", Player.Find<MenuSceneUI>().klotskiText!.Value);
             p.Click(LanguageButton(SystemLanguage.ChineseTraditional));
             p.Click(MenuSwitch("Sound"));
+            p.Click(MenuSwitch("Music"));
             Assert.False(SoundManager.Instance.SoundOpen);
+            Assert.False(SoundManager.Instance.MusicOpen);
 
             p.Enter(UConst.SCENE_FIRECRACKER);
             AssertFirecrackerSettings(p, 0, 0, 0, 0);
@@ -93,12 +95,15 @@ public class SettingsJourneyTests
         {
             Assert.Equal("華容道", Player.Find<MenuSceneUI>().klotskiText!.Value);
             Assert.False(SoundManager.Instance.SoundOpen);
+            Assert.False(SoundManager.Instance.MusicOpen);
             Assert.All(SoundManager.Instance.audioChannels, c => Assert.True(c.Mute));
             p.Enter(UConst.SCENE_FIRECRACKER);
             AssertFirecrackerSettings(p, 2, 1, 1, 1);
+            Assert.Empty(Player.AudibleSources());
             p.BackToMenu();
             p.Enter(UConst.SCENE_FIREWORKS);
             AssertFireworksSettings(p, 1, 2, 1, 1);
+            Assert.Empty(Player.AudibleSources());
             p.BackToMenu();
         }
 
@@ -117,6 +122,7 @@ public class SettingsJourneyTests
 
             Assert.Equal("Klotski", Player.Find<MenuSceneUI>().klotskiText!.Value);
             Assert.True(SoundManager.Instance.SoundOpen);
+            Assert.True(SoundManager.Instance.MusicOpen);
             p.Enter(UConst.SCENE_FIRECRACKER);
             AssertFirecrackerSettings(p, 0, 0, 0, 0);
             var ui = Player.Find<FirecrackerSceneUI>();
