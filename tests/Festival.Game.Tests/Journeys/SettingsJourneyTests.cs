@@ -219,4 +219,26 @@ public class SettingsJourneyTests
         p.Click(ks.playBackBtn!);
         p.BackToMenu();
     }
+
+    [Fact]
+    public void The_menus_sound_switch_silences_burning_strings_and_bursting_rockets()
+    {
+        using var save = new SaveFolder();
+        using var p = Player.Launch(save.Path);
+        p.Click(MenuSwitch("Sound"));
+
+        p.Enter(UConst.SCENE_FIRECRACKER);
+        var fc = Player.Find<FirecrackerSceneUI>();
+        p.Click(fc.btn200!);
+        var heard = new HashSet<string>();
+        for (int i = 0; i < 120; i++) { p.App.Step(); heard.UnionWith(Player.AudibleSources()); }
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<AudioSource>().Where(a => a.IsPlaying && a.GetComponentInParent<firecracker>() is not null));
+        Assert.Empty(heard);
+        p.BackToMenu();
+
+        p.Enter(UConst.SCENE_FIREWORKS);
+        p.Click(Player.Find<PlayPanel>().fireWorkBtns[0]);
+        for (int i = 0; i < 120; i++) { p.App.Step(); heard.UnionWith(Player.AudibleSources()); }
+        Assert.Empty(heard);
+    }
 }
