@@ -183,6 +183,8 @@ public class FirecrackerSceneUI : Component
         {
             audio_source.Clip = clip;
             audio_source.Loop = true;
+            // The menu's music switch holds here too, as in the fireworks scene.
+            audio_source.Mute = SoundManager.HasInstance && !SoundManager.Instance.MusicOpen;
             audio_source.Play();
         }
         else

@@ -175,6 +175,8 @@ public static partial class FireworksScene
         ui.closeTipText = UIFactory.Label("CloseTip", panel, "", 28, UIStyle.Cream.WithAlpha(0.8f));
         ui.closeTipText.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -370), new Vector2(900, 60));
         var closeAll = panelRoot.GameObject.GetComponentInChildren<Image>()!.GameObject.AddComponent<Button>();
+        // A full-screen button must not shrink under the finger, or a tap near the screen's edge misses it.
+        closeAll.PressedScale = 1f;
         closeAll.OnClick.AddListener(() => ui.settingPanelRoot?.SetActive(false));
         panelRoot.GameObject.SetActive(false);
     }

@@ -28,6 +28,8 @@ public static class FirecrackerTemplates
         var audio = anchor.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
         audio.Volume = 0.8f;
+        // The player's sound switch holds for the string's hiss and bangs, as for the fireworks' sounds.
+        anchor.AddComponent<EffectSound>();
         // The cord above the knot stays upright while the string swings beneath it.
         var cord = Mesh("Cord", anchor.Transform, CrackerLook.HangingCord(4f));
         cord.AddComponent<KeepUpright>();

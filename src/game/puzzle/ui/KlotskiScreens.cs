@@ -261,6 +261,7 @@ public static class KlotskiScreens
         var d = UIManagerBuilder.Dialog(go.Transform);
         var dim = d.root.GetChild(0).GameObject;
         tip.closeBtn = dim.AddComponent<Button>();
+        tip.closeBtn.PressedScale = 1f; // full screen: shrinking under the finger would lose taps at the edges
         var close = UIFactory.Label("CloseTip", d.root, "", 30, UIStyle.Cream.WithAlpha(0.8f));
         close.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 60), new Vector2(0.5f));
         tip.uiRoot = d.root.GameObject;
