@@ -166,7 +166,7 @@ public static partial class MenuScene
         card.GameObject.AddComponent<FitInCanvas>();
         var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 385));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
-        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 300), new Vector2(0, 190));
+        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1100, 300), new Vector2(0, 190));
         content.LineSpacing = 1.1f;
         StudioRow(card, ui, parent);
         ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -412)),
