@@ -63,7 +63,7 @@ public static class FirecrackerScene
     {
         var lengths = new[] { ui.btn200, ui.btn500, ui.btn1000, ui.btn2000 };
         for (int k = 0; k < lengths.Length; k++)
-            if (lengths[k] is { } b) layout.Add(b, Bottom, new Vector2(k % 2 == 0 ? -180 : 180, k < 2 ? 250 : 95), new Vector2(320, 120));
+            if (lengths[k] is { } b) layout.Add(b, Bottom, new Vector2(k % 2 == 0 ? -180 : 180, k < 2 ? 280 : 95), new Vector2(320, 120));
 
         if (ui.settingPanelRoot is null || ui.bgmTitleText is null) return;
         var card = (RectTransform)ui.bgmTitleText.Transform.Parent!.Parent!;
@@ -123,7 +123,7 @@ public static class FirecrackerScene
         alpha.allTweenAlpha = [fade];
         ui.alphaCtrl = alpha;
 
-        (ui.backMainBtn, ui.backMainBtnText) = SceneKit.SmallButton("Back", group, "btn_main", new Vector2(240, 90), TopLeft, new Vector2(150, -80));
+        (ui.backMainBtn, ui.backMainBtnText) = SceneKit.SmallButton("Back", group, "btn_main", new Vector2(240, 90), TopLeft, new Vector2(35, -35));
         ui.btnSetting = GearButton(group);
 
         var lengths = new (string name, float x)[] { ("200", -540), ("500", -180), ("1000", 180), ("2000", 540) };
@@ -136,7 +136,9 @@ public static class FirecrackerScene
             ((RectTransform)b.Transform).Place(Bottom, new Vector2(lengths[k].x, 95), new Vector2(320, 120), new Vector2(0.5f));
             label.FontSize = 36;
             CrackerBadge(b.Transform);
-            label.RectTransform.Stretch(new Vector2(70, 0), Vector2.Zero);
+            // The name keeps clear of the badge on the left and the rim on the right.
+            label.RectTransform.Stretch(new Vector2(84, 0), new Vector2(14, 0));
+            UIFactory.FitLabel(label);
             buttons[k] = b;
             labels[k] = label;
             if (k > 0) locks[k] = Padlock(b.Transform);
@@ -249,8 +251,11 @@ public static class FirecrackerScene
         {
             var (b, label) = UIFactory.Button("Item" + k, card, "", new Vector2(width, 84), new Vector2(left + width / 2 + k * (width + gap), y), primary: false);
             label.FontSize = 30;
+            UIFactory.FitLabel(label, 10);
             var off = SceneKit.Piece(b.Transform, "Off", new Vector2(width, 84), Vector2.Zero, Color.Clear, UIStyle.ButtonRadius);
+            off.RectTransform.Stretch();
             var on = SceneKit.Piece(b.Transform, "On", new Vector2(width, 84), Vector2.Zero, UIStyle.GoldLight, UIStyle.ButtonRadius, UIStyle.GoldDeep);
+            on.RectTransform.Stretch();
             on.OutlineColor = Color.FromBytes(0xFF, 0xF6, 0xD0);
             on.OutlineWidth = 4;
             label.Transform.SetAsLastSibling();

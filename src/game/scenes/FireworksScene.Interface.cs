@@ -27,13 +27,14 @@ public static partial class FireworksScene
         ui.alphaCtrl = alpha;
         var fades = new List<TweenAlpha>();
 
-        // Top bar.
-        var (back, backText) = SceneKit.SmallButton("Back", root, "btn_main", new Vector2(200, 84), TopLeft, new Vector2(130, -70));
+        // Top bar: the way back over the launch buttons, the settings over the displays, the picture tools
+        // in the middle.
+        var (back, backText) = SceneKit.SmallButton("Back", root, "btn_main", new Vector2(200, 84), TopLeft, new Vector2(32, -40));
         ui.backMainBtn = back;
         ui.backMainBtnText = backText;
-        var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-130, -70));
+        var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-32, -40));
         ui.settingBtn = setting;
-        var topTools = Group("TopTools", root, TopRight, new Vector2(-560, -70), new Vector2(620, 90), fades);
+        var topTools = Group("TopTools", root, new Vector2(0.5f, 1), new Vector2(0, -37), new Vector2(620, 90), fades);
         var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
         var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
         var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
@@ -133,11 +134,14 @@ public static partial class FireworksScene
         // The item's own clear face takes the clicks, whichever picture shows.
         var face = rt.GameObject.AddComponent<Image>();
         face.Color = Color.Clear;
+        // Both looks fill the item, so they follow it when the portrait layout resizes it.
         var off = SceneKit.Piece(rt, "Off", new Vector2(width, 70), Vector2.Zero, UIStyle.Cream.WithAlpha(0.9f), 22, UIStyle.CreamDeep);
+        off.RectTransform.Stretch();
         var on = SceneKit.Piece(rt, "On", new Vector2(width, 70), Vector2.Zero, UIStyle.GoldLight, 22, UIStyle.GoldDeep);
+        on.RectTransform.Stretch();
         on.OutlineColor = Color.White;
         on.OutlineWidth = 3;
-        var label = UIFactory.Label("Text", rt, "", 28, UIStyle.Ink);
+        var label = UIFactory.FitLabel(UIFactory.Label("Text", rt, "", 28, UIStyle.Ink), 10);
         var item = rt.GameObject.AddComponent<ToggleItem>();
         item.btn = rt.GameObject.AddComponent<Button>();
         item.btn.TargetGraphic = face;
@@ -154,7 +158,7 @@ public static partial class FireworksScene
         UIFactory.Dimmer(panelRoot);
         var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1480, 900)).Transform.Parent!;
         ui.settingPanelRoot = panelRoot.GameObject;
-        var (close, _) = UIFactory.Button("Close", panel, "X", new Vector2(84, 84), new Vector2(680, 390));
+        var (close, _) = UIFactory.Button("Close", panel, "×", new Vector2(84, 84), new Vector2(680, 390), primary: false);
         ui.settingCloseBtn = close;
 
         ui.bgmTitleText = Title(panel, "MusicTitle", new Vector2(-560, 300));

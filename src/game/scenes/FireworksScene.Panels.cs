@@ -47,7 +47,7 @@ public static partial class FireworksScene
             name.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -32), new Vector2(340, 44));
             name.GameObject.AddComponent<LocalizationText>().textKey = NightBackgrounds.LabelKey(rowIndex);
         }
-        var (close, _) = UIFactory.Button(BackgroundPanel.CLOSE_BTN, panel, "X", new Vector2(84, 84), new Vector2(610, 330));
+        var (close, _) = UIFactory.Button(BackgroundPanel.CLOSE_BTN, panel, "×", new Vector2(84, 84), new Vector2(610, 330), primary: false);
         buttons.Add(close);
         picker.btns = buttons.ToArray();
         picker.toggleImages = markers.ToArray();
@@ -141,7 +141,7 @@ public static partial class FireworksScene
             img.OutlineWidth = 4;
             rt.GameObject.AddComponent<Button>().TargetGraphic = img;
         }
-        var (close, _) = UIFactory.Button(TextPanel.CLOSE_BTN, panel, "X", new Vector2(84, 84), new Vector2(550, 300));
+        var (close, _) = UIFactory.Button(TextPanel.CLOSE_BTN, panel, "×", new Vector2(84, 84), new Vector2(550, 300), primary: false);
         close.GameObject.Name = TextPanel.CLOSE_BTN;
         var (done, _) = SceneKit.SmallButton("Done", panel, "btn_ok", new Vector2(260, 90), new Vector2(0.5f), new Vector2(0, -270));
         done.GameObject.Name = TextPanel.CLOSE_BTN;

@@ -25,6 +25,9 @@ public static class InitScene
         ServiceSetup.CreateAdManager();
 
         var canvas = UIFactory.Canvas("StartCanvas", 0);
+        // Upright windows lay the splash out against 1080 × 1920, as the menu behind it does, so the
+        // studio's name keeps to one line.
+        canvas.GameObject.AddComponent<OrientationLayout>().scaler = canvas.GetComponent<CanvasScaler>();
         var bg = SceneKit.Backdrop(canvas.Transform);
         var stage = UIFactory.Fill("Splash", canvas.Transform);
         var player = stage.GameObject.AddComponent<VideoPlayer>();

@@ -28,11 +28,12 @@ public static partial class MenuScene
 
         (ui.privacyBtn, ui.privacyText) = LinkButton(root, "Privacy", "btn_privacy", BottomLeft, new Vector2(190, 60));
         (ui.userABtn, ui.userAText) = LinkButton(root, "Agreement", "btn_agreement", BottomLeft, new Vector2(480, 60));
-        (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 70));
+        (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
 
         LanguageButtons(root);
-        SoundSwitch(root, "Sound", "btn_sound", false, new Vector2(-420, -70));
-        SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -70));
+        // The switches' corners sit so their middles line up with the languages' (70 from the top).
+        SoundSwitch(root, "Sound", "btn_sound", false, new Vector2(-420, -32));
+        SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -32));
 
         BuildInfoPanel(root, ui);
         Portrait(canvas, ui);
@@ -165,7 +166,7 @@ public static partial class MenuScene
         card.GameObject.AddComponent<FitInCanvas>();
         var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 385));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
-        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1040, 300), new Vector2(0, 190));
+        var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1100, 300), new Vector2(0, 190));
         content.LineSpacing = 1.1f;
         StudioRow(card, ui, parent);
         ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -412)),

@@ -54,7 +54,7 @@ public static class UIDemoScene
         string[] names = ["显示", "淡出"];
         for (int i = 0; i < 2; i++)
         {
-            var (b, label) = UIFactory.Button("Toggle" + i, root, names[i], new Vector2(170, 84), new Vector2(-95 + 190 * i, 160), primary: false);
+            var (b, label) = UIFactory.Button("Toggle" + i, root, names[i], new Vector2(170, 84), new Vector2(-95 + 190 * i, 140), primary: false);
             var mark = UIFactory.Fill("On", b.Transform, -4).GameObject.AddComponent<Image>();
             mark.Color = Color.Clear;
             mark.OutlineColor = UIStyle.GoldLight;

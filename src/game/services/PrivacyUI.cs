@@ -98,8 +98,13 @@ public class PrivacyUI : BasePanelUI
             Log.Error($"PrivacyUI: the title {Main.Instance.gameType} has no catalogue record; its name stays out of the privacy text.");
             return;
         }
-        bool chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
+        var language = Localization.Instance.curLanguage;
+        bool chinese = SystemLanguages.IsChinese(language);
         var name = chinese || string.IsNullOrEmpty(data.nameEn) ? data.name : data.nameEn;
+        // The record holds the name in Simplified characters; a Traditional text takes the title's
+        // Traditional name from the language table, so the sentence keeps to one script.
+        if (language == SystemLanguage.ChineseTraditional && Localization.Instance.GetString("app_title") is { Length: > 0 } traditional)
+            name = traditional;
         privacyText.Value = privacyText.Value.Replace(GameNamePlaceholder, name, StringComparison.Ordinal);
     }
 

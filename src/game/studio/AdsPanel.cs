@@ -153,7 +153,9 @@ public class AdsPanel : BasePanelUI
 
         // The controls sit on the visible part of the picture.
         var frame = UIFactory.Fill("Frame", root);
-        frame.GameObject.AddComponent<PictureFrame>().picture = picture;
+        var follow = frame.GameObject.AddComponent<PictureFrame>();
+        follow.picture = picture;
+        follow.designHeight = 1080;
         var shade = UIFactory.Rect("Shade", frame);
         shade.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 260), new Vector2(0.5f, 0));
         shade.AnchorMin = new Vector2(0, 0);

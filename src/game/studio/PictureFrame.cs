@@ -10,6 +10,13 @@ namespace Festival.Game;
 public sealed class PictureFrame : Component
 {
     public RectTransform? picture;
+    /// <summary>
+    /// The picture height the controls are laid out for (0: none). A picture shown lower than this (an
+    /// upright window) shrinks the controls with it, down to <see cref="minScale"/>, so they cover no more
+    /// of it than they do full size.
+    /// </summary>
+    public float designHeight;
+    public float minScale = 0.75f;
 
     protected override void LateUpdate() => Follow();
 
@@ -25,7 +32,10 @@ public sealed class PictureFrame : Component
         if (hi.X <= lo.X || hi.Y <= lo.Y) { lo = Vector2.Zero; hi = area; }
         if (own.AnchorMin != Vector2.Zero || own.AnchorMax != Vector2.Zero) { own.AnchorMin = Vector2.Zero; own.AnchorMax = Vector2.Zero; }
         if (own.Pivot != Vector2.Zero) own.Pivot = Vector2.Zero;
+        float k = designHeight > 0 ? Math.Clamp((hi.Y - lo.Y) / designHeight, minScale, 1f) : 1f;
+        var scale = new Vector3(k, k, 1f);
+        if (own.LocalScale != scale) own.LocalScale = scale;
         if (own.AnchoredPosition != lo) own.AnchoredPosition = lo;
-        if (own.SizeDelta != hi - lo) own.SizeDelta = hi - lo;
+        if (own.SizeDelta != (hi - lo) / k) own.SizeDelta = (hi - lo) / k;
     }
 }

@@ -80,6 +80,21 @@ public static class UIFactory
         return label;
     }
 
+    /// <summary>
+    /// Keeps a one-line label clear of its rectangle's sides by <paramref name="inset"/>: a text too long
+    /// for the room (a longer language) is drawn smaller, down to two thirds of the label's size, rather
+    /// than running over the edges. Call it once the label has its size.
+    /// </summary>
+    public static Text FitLabel(Text label, float inset = 0)
+    {
+        if (inset > 0) label.RectTransform.SizeDelta -= new Vector2(2 * inset, 0);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMaxSize = label.FontSize;
+        label.ResizeTextMinSize = label.FontSize * 2 / 3;
+        return label;
+    }
+
     /// <summary>A rounded button: gold (<paramref name="primary"/>) or cream, with its shadow, face and label.</summary>
     public static (Button button, Text label) Button(string name, Transform parent, string text, Vector2 size, Vector2 position, bool primary = true)
     {

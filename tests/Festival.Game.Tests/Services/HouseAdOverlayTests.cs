@@ -27,6 +27,7 @@ public class HouseAdOverlayTests
 
     [Theory]
     [InlineData(SystemLanguage.ChineseSimplified, "标题5", "介绍5", "标", "广告", "免费下载", "5 秒后获得奖励", "跳过", "已获得奖励", "关闭")]
+    [InlineData(SystemLanguage.ChineseTraditional, "标题5", "介绍5", "标", "廣告", "免費下載", "5 秒後獲得獎勵", "跳過", "已獲得獎勵", "關閉")]
     [InlineData(SystemLanguage.English, "Title KiteFlyer", "About KiteFlyer", "T", "AD", "Get it", "Reward in 5 s", "Skip", "Reward earned", "Close")]
     public void A_rewarded_advert_shows_the_title_in_the_current_language_and_counts_down(SystemLanguage language,
         string name, string intro, string letter, string badge, string get, string counting, string skip, string earned, string close)

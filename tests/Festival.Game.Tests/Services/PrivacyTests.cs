@@ -121,6 +121,15 @@ public class PrivacyTests
     }
 
     [Fact]
+    public void Traditional_text_names_the_title_in_traditional_characters()
+    {
+        using var app = TestApp.Empty();
+        var panel = Panel(app, "ChineseTraditional");
+        panel.ShowPrivacyUI("", "", null, null);
+        Assert.StartsWith("歡迎來到歡樂過年！", panel.privacyText!.Value);
+    }
+
+    [Fact]
     public void A_title_without_a_record_keeps_the_placeholder_and_logs()
     {
         using var app = TestApp.Empty();

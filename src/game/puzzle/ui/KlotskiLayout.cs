@@ -12,8 +12,9 @@ public class KlotskiLayout : OrientationLayout
 {
     public GridLayoutGroup? levelGrid;
     public int landscapeColumns = KlotskiScreens.ItemColumns;
-    public int portraitColumns = 5;
-    public Vector2 landscapeCell = new(KlotskiScreens.ItemSize), portraitCell = new(152);
+    // Upright, four wide columns fill the tall list: a difficulty's levels show without scrolling.
+    public int portraitColumns = 4;
+    public Vector2 landscapeCell = new(KlotskiScreens.ItemSize), portraitCell = new(190);
 
     protected override void Fitted(bool portrait)
     {

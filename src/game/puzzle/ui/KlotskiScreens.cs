@@ -62,8 +62,9 @@ public static class KlotskiScreens
         ui.easyBtn = Tab("Easy", body, -400);
         ui.normalBtn = Tab("Normal", body, 0);
         ui.hardBtn = Tab("Hard", body, 400);
-        foreach (var (tab, x) in new[] { (ui.easyBtn, -320f), (ui.normalBtn, 0f), (ui.hardBtn, 320f) })
-            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(300, 104));
+        // The tabs span the list's width, clear of the card's rim.
+        foreach (var (tab, x) in new[] { (ui.easyBtn, -315f), (ui.normalBtn, 0f), (ui.hardBtn, 315f) })
+            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(290, 104));
 
         var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
         viewport.GameObject.AddComponent<RectMask2D>();

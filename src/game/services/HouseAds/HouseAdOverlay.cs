@@ -34,7 +34,7 @@ public class HouseAdOverlay : Component, IHouseAdView
 
     [NotCopied] public HouseAdShowing? showing;
     HouseAdService? service;
-    bool chinese;
+    SystemLanguage language;
     bool? portrait;
 
     /// <summary>Builds the overlay on its own persistent canvas and makes it the service's view.</summary>
@@ -78,7 +78,8 @@ public class HouseAdOverlay : Component, IHouseAdView
 
         nameText = Line("Name", cardRoot, 0, 56, UIStyle.GoldLight, 900, 80);
         nameText.ShadowColor = new Color(0.2f, 0, 0, 0.6f);
-        introduceText = Line("Introduce", cardRoot, -90, UIStyle.BodySize, UIStyle.Cream, 820, 100);
+        // Room for two lines under the name: a longer English introduction wraps.
+        introduceText = Line("Introduce", cardRoot, -100, UIStyle.BodySize, UIStyle.Cream, 860, 130);
         introduceText.LineSpacing = 1.1f;
 
         (getButton, getText) = UIFactory.Button("Get", cardRoot, "", new Vector2(420, 112), new Vector2(0, -240));
@@ -151,13 +152,13 @@ public class HouseAdOverlay : Component, IHouseAdView
     public void Open(HouseAdShowing ad)
     {
         showing = ad;
-        chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
+        language = Localization.Instance.curLanguage;
         var title = ad.title;
         var name = title.GameName();
         if (nameText is not null) nameText.Value = name;
         if (introduceText is not null) introduceText.Value = title.GameIntroduce();
-        if (adText is not null) adText.Value = chinese ? "广告" : "AD";
-        if (getText is not null) getText.Value = chinese ? "免费下载" : "Get it";
+        if (adText is not null) adText.Value = Say(language, "广告", "廣告", "AD");
+        if (getText is not null) getText.Value = Say(language, "免费下载", "免費下載", "Get it");
         // A title with its own icon picture shows it; the others get a coloured tile with their first character.
         var iconPath = UConst.ZavoGameIconPath + title.iconName;
         var picture = title.iconName.Length > 0 && Resources.Exists(iconPath) ? Resources.Load<Sprite>(iconPath) : null;
@@ -208,18 +209,24 @@ public class HouseAdOverlay : Component, IHouseAdView
     void Refresh()
     {
         var ad = showing!;
-        if (countdownText is not null) countdownText.Value = CountdownLabel(ad, chinese);
+        if (countdownText is not null) countdownText.Value = CountdownLabel(ad, language);
         if (closeButton is not null) closeButton.GameObject.SetActive(ad.CanClose);
-        if (closeText is not null) closeText.Value = ad.IsRewarded && !ad.RewardEarned ? (chinese ? "跳过" : "Skip") : (chinese ? "关闭" : "Close");
+        if (closeText is not null)
+            closeText.Value = ad.IsRewarded && !ad.RewardEarned ? Say(language, "跳过", "跳過", "Skip") : Say(language, "关闭", "關閉", "Close");
     }
 
-    public static string CountdownLabel(HouseAdShowing ad, bool chinese)
+    public static string CountdownLabel(HouseAdShowing ad, SystemLanguage language)
     {
         if (ad.IsRewarded)
         {
-            if (ad.RewardEarned) return chinese ? "已获得奖励" : "Reward earned";
-            return chinese ? $"{ad.CountdownSeconds} 秒后获得奖励" : $"Reward in {ad.CountdownSeconds} s";
+            if (ad.RewardEarned) return Say(language, "已获得奖励", "已獲得獎勵", "Reward earned");
+            int n = ad.CountdownSeconds;
+            return Say(language, $"{n} 秒后获得奖励", $"{n} 秒後獲得獎勵", $"Reward in {n} s");
         }
         return ad.CanClose ? "" : ad.CountdownSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    // The overlay's own words: Traditional characters for Traditional Chinese, Simplified for the other Chinese settings.
+    static string Say(SystemLanguage language, string simplified, string traditional, string english)
+        => language == SystemLanguage.ChineseTraditional ? traditional : SystemLanguages.IsChinese(language) ? simplified : english;
 }

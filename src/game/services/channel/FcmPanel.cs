@@ -26,6 +26,8 @@ public class FcmPanel : BasePanelUI
         UIFactory.Dimmer(root);
         var frame = UIFactory.Panel("Panel", root, new Vector2(980, 680));
         var card = frame.Transform.Parent!;
+        // Shown smaller on a screen narrower than the card (an upright window).
+        card.GameObject.AddComponent<FitInCanvas>();
 
         var title = UIFactory.Label("Title", card, Title, UIStyle.TitleSize, UIStyle.GoldLight);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80));

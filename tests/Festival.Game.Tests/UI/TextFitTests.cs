@@ -1,0 +1,113 @@
+using Festival.Engine;
+using Festival.Engine.Testing;
+
+namespace Festival.Game.Tests.UI;
+
+/// <summary>
+/// Every screen and panel in every language, landscape and upright: each shown label's text fits its
+/// rectangle and is drawn by the interface font, and each control of a card lies inside that card.
+/// </summary>
+public class TextFitTests
+{
+    static TextFitTests() => GameBoot.Register();
+
+    // Scenes that open their panel by themselves, and the main screens.
+    static readonly string[] Scenes =
+    [
+        UConst.SCENE_MENU, UConst.SCENE_KLOTSKI, UConst.SCENE_FIRECRACKER, UConst.SCENE_FIREWORKS,
+        "firecracker-settings", "firecracker-offer", "fireworks-settings", "giftcode", "fcm", "housead",
+        "privacy", "menu-info", "rateus", "adtip", "infopanel", "messageads",
+    ];
+
+    public static TheoryData<string, string, int, int> Cases()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var scene in Scenes)
+            foreach (var locale in new[] { "zh_CN", "zh_TW", "en_US" })
+                foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+                    data.Add(scene, locale, w, h);
+        return data;
+    }
+
+    static TestApp Open(string scene, string locale, int width, int height)
+    {
+        var app = TestApp.Start(scene, width, height, beforeBoot: a => a.Platform.SystemLocale = locale);
+        app.StepSeconds(1f);
+        return app;
+    }
+
+    static string PathOf(Component c)
+    {
+        var names = new List<string>();
+        for (var t = c.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    static bool Shown(Graphic g) => g.IsActiveAndEnabled && g.Color.A > 0.01f && CanvasGroupAlpha(g.Transform) > 0.01f;
+
+    static float CanvasGroupAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { Enabled: true } g) a *= g.Alpha;
+        return a;
+    }
+
+    static IEnumerable<Text> ShownLabels() =>
+        EngineObject.FindObjectsOfType<Text>().Where(t => Shown(t) && TextLayout.StripTags(t.Value).Trim().Length > 0);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_shown_label_fits_its_rectangle_and_has_its_glyphs(string scene, string locale, int width, int height)
+    {
+        using var app = Open(scene, locale, width, height);
+        var labels = ShownLabels().ToList();
+        Assert.NotEmpty(labels);
+        const float slack = 1f;
+        foreach (var label in labels)
+        {
+            var box = label.RectTransform.Rect.Size;
+            var layout = label.Layout();
+            var size = layout.Size;
+            // A line's box holds the leading above and below the glyphs; that may spill over the rectangle.
+            float leading = layout.FontSize * (label.EffectiveFont.LineHeightEm - 1f);
+            // Wrapped text keeps closing punctuation on its line, hanging past the edge by at most one character.
+            float hang = label.HorizontalOverflow == HorizontalWrapMode.Wrap ? layout.FontSize : 0f;
+            Assert.True(size.X <= box.X + hang + slack && size.Y <= box.Y + leading + slack,
+                $"\"{label.Value}\" needs {size} in {box} at {PathOf(label)}");
+            var missing = TextLayout.StripTags(label.Value).EnumerateRunes().Where(r => r.Value > ' ' && !label.EffectiveFont.CanDraw(r.Value));
+            Assert.True(!missing.Any(), $"\"{label.Value}\" at {PathOf(label)} has no glyph for {string.Concat(missing)}");
+        }
+    }
+
+    /// <summary>The cards built by <see cref="UIFactory.Panel"/>: a rectangle with a "Body" picture of its own size.</summary>
+    static IEnumerable<RectTransform> ShownCards() =>
+        EngineObject.FindObjectsOfType<Image>()
+            .Where(i => i.GameObject.Name == "Body" && Shown(i) && i.Transform.Parent is RectTransform)
+            .Select(i => (RectTransform)i.Transform.Parent!);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_control_of_a_card_lies_inside_it_and_every_card_on_the_screen(string scene, string locale, int width, int height)
+    {
+        using var app = Open(scene, locale, width, height);
+        const float slack = 1f;
+        var screen = new Rect(0, 0, width, height);
+        foreach (var card in ShownCards())
+        {
+            var c = card.WorldRect;
+            Assert.True(c.X >= -slack && c.Y >= -slack && c.XMax <= screen.XMax + slack && c.YMax <= screen.YMax + slack,
+                $"{PathOf(card)} at {c} leaves the screen {screen}");
+            foreach (var control in card.GetComponentsInChildren<Selectable>().Where(s => s.IsActiveAndEnabled))
+            {
+                var r = ((RectTransform)control.Transform).WorldRect;
+                // The close button sits on the card's corner: only its middle has to be on the card.
+                bool inside = control.GameObject.Name.StartsWith("Close", StringComparison.Ordinal)
+                    ? c.Contains(r.Center)
+                    : r.X >= c.X - slack && r.Y >= c.Y - slack && r.XMax <= c.XMax + slack && r.YMax <= c.YMax + slack;
+                Assert.True(inside, $"{PathOf(control)} at {r} leaves its card {c}");
+            }
+        }
+    }
+}
