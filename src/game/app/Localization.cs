@@ -71,9 +71,16 @@ public sealed class Localization : Singleton<Localization>
     public void InitSystemLanguage()
     {
         var stored = Prefs.GetString(PrefKeys.SystemLanguage, "");
-        var language = SystemLanguage.Unknown;
-        if (stored.Length == 0)
+        SystemLanguage language;
+        if (stored == nameof(SystemLanguage.Chinese)) language = SystemLanguage.Chinese;
+        else if (stored == nameof(SystemLanguage.English)) language = SystemLanguage.English;
+        else if (stored == nameof(SystemLanguage.ChineseTraditional)) language = SystemLanguage.ChineseTraditional;
+        else
         {
+            // First launch, or a stored value that names no language with texts (a damaged or foreign
+            // preference would otherwise leave every label blank): the device's language decides.
+            if (stored.Length > 0)
+                Log.Warning($"Stored language '{stored}' has no texts; choosing from the device language instead.");
             language = SystemLanguages.Current switch
             {
                 SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => SystemLanguage.Chinese,
@@ -82,10 +89,6 @@ public sealed class Localization : Singleton<Localization>
             };
             UpdateSystemLanguage(language);
         }
-        else if (stored == nameof(SystemLanguage.Chinese)) language = SystemLanguage.Chinese;
-        else if (stored == nameof(SystemLanguage.English)) language = SystemLanguage.English;
-        else if (stored == nameof(SystemLanguage.ChineseTraditional)) language = SystemLanguage.ChineseTraditional;
-        else Log.Warning($"Stored language '{stored}' has no texts; no language table is loaded.");
         SetLanguage(language);
     }
 

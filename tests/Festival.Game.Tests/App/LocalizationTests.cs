@@ -113,19 +113,18 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData("Japanese")]
-    [InlineData("ChineseSimplified")]
-    [InlineData("chinese")]
-    public void Stored_unrecognised_language_loads_no_table(string stored)
+    [InlineData("Japanese", "zh_CN", SystemLanguage.Chinese, "你好")]
+    [InlineData("ChineseSimplified", "zh_TW", SystemLanguage.ChineseTraditional, "您好")]
+    [InlineData("chinese", "de_DE", SystemLanguage.English, "Hello")]
+    public void Stored_unrecognised_language_is_replaced_by_the_device_language_with_a_warning(string stored, string locale, SystemLanguage expected, string hello)
     {
-        using var app = App("zh_CN");
+        using var app = App(locale);
         app.Prefs.SetString("systemLanguage", stored);
         var loc = Create();
-        Assert.Equal(SystemLanguage.Unknown, loc.curLanguage);
-        Assert.Empty(loc.curLanguageDic);
-        Assert.Equal("", loc.GetString("hello"));
-        Assert.Equal("count", loc.GetFormatString("count", 1, 2));
-        Assert.Equal(stored, app.Prefs.GetString("systemLanguage", ""));
+        Assert.Equal(expected, loc.curLanguage);
+        Assert.Equal(hello, loc.GetString("hello"));
+        Assert.Equal(expected.ToString(), app.Prefs.GetString("systemLanguage", ""));
+        Assert.True(app.LoggedContaining($"Stored language '{stored}' has no texts"));
     }
 
     [Fact]
