@@ -193,14 +193,12 @@ public class firecracker : Component
         if (playSfx)
         {
             source = GetComponent<AudioSource>();
-            if (source is not null)
-            {
-                source.Pitch = Rng.Range(0.9f, 1f);
-                StartCoroutine(sfxFuse());
-                StartCoroutine(sfxSegment());
-                StartCoroutine(sfxTopper());
-            }
+            if (source is not null) source.Pitch = Rng.Range(0.9f, 1f);
             else Log.Warning("firecracker: no audio source on the string, it burns silently");
+            // Started even without a source: the topper's routine also reports the string done.
+            StartCoroutine(sfxFuse());
+            StartCoroutine(sfxSegment());
+            StartCoroutine(sfxTopper());
         }
         if (selfDestruction) destroyObject();
     }

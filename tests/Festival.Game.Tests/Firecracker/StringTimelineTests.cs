@@ -115,4 +115,18 @@ public class StringTimelineTests
         Assert.Equal(0, raised);
         Assert.All(fc.instantArr!, e => Assert.True(e.GetComponent<CrackerBody>()!.Blasted));
     }
+
+    [Fact]
+    public void A_string_without_an_audio_source_burns_silently_and_still_reports_done()
+    {
+        using var rig = new CrackerRig(1f / 30f);
+        EngineObject.DestroyImmediate(rig.template.GetComponent<AudioSource>());
+        var (fc, t0) = rig.Hang(20, new Vector3(0, 2.5f, 0));
+        float? done = null;
+        fc.desCallBack.AddListener(() => done = rig.app.Time);
+        rig.app.StepSeconds(D + B * 20 + 0.3f);
+        Assert.Null(fc.GetComponent<AudioSource>());
+        Assert.NotNull(done);
+        Assert.InRange(done!.Value, t0 + D + B * 19 - 1e-4f, t0 + D + B * 19 + 1f / 30f + 1e-4f);
+    }
 }
