@@ -24,9 +24,9 @@ public class AlphaCtrl : Component
         foreach (var t in allTweenAlpha) if (t != null) t.Value = alpha;
     }
 
-    public void SetDely(float delay)
+    public void SetDelay(float _delay)
     {
-        foreach (var t in allTweenAlpha) if (t != null) t.delay = delay;
+        foreach (var t in allTweenAlpha) if (t != null) t.delay = _delay;
     }
 
     public void SetDuration(float duration)

@@ -19,7 +19,7 @@ public class SettingPanel : Component
         closeBtn?.OnClick.AddListener(() => settingPanelRoot?.SetActive(false));
         toggleAlpha?.OnValueChanged.AddListener(AlphaToggleValueChanged);
         toggleNoAlpha?.OnValueChanged.AddListener(NoAlphaToggleValueChanged);
-        alphaCtrl?.SetDely(0.1f);
+        alphaCtrl?.SetDelay(0.1f);
         alphaCtrl?.SetDuration(1f);
         InitAlpha();
         joinQQ?.OnClick.AddListener(() => Application.OpenUrl(Util.QQGroupAddress));
