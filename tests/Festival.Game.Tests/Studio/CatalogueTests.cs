@@ -121,3 +121,40 @@ public class CatalogueTests
         Assert.Null(main.GetRandomZavoGameData());
     }
 }
+
+/// <summary>How a catalogue record is made, and the development desktop remembering this title's name.</summary>
+[Collection(Services.LaunchOptionsCollection.Name)]
+public class CatalogueRecordTests : IDisposable
+{
+    public void Dispose() => LaunchOptions.VersionCheckAddress = null;
+
+    [Fact]
+    public void Each_argument_lands_in_the_field_of_its_role()
+    {
+        using var app = TestApp.Empty();
+        var main = StudioFixture.App(app);
+        var d = main.CreateZavoGameData("灯谜会", "猜灯谜", "Lantern Riddles", "Riddles", "1234", "https://gp", "https://tap",
+            "https://cool", "https://kb", "https://4399", "LanternIcon", EGameType.LanternRiddles, "com.test.lantern");
+        Assert.Equal(
+            (EGameType.LanternRiddles, "灯谜会", "猜灯谜", "Lantern Riddles", "Riddles", "1234", "https://gp"),
+            (d.gameType, d.name, d.introduce, d.nameEn, d.introduceEn, d.appleId, d.androidUrl));
+        Assert.Equal(
+            ("https://tap", "https://cool", "https://kb", "https://4399", "LanternIcon", "", "com.test.lantern"),
+            (d.android_TAP_URL, d.android_COOL_URL, d.android_3839_URL, d.android_4399_URL, d.iconName, d.imagePath, d.packageName));
+    }
+
+    // The development desktop is a run given a version-check address.
+    [Theory]
+    [InlineData(true, EGameType.Festival, "节日烟花")]
+    [InlineData(true, EGameType.LanternRiddles, null)]
+    [InlineData(false, EGameType.Festival, null)]
+    public void Only_this_titles_record_on_the_development_desktop_stores_its_name(bool developmentDesktop, EGameType type, string? stored)
+    {
+        using var app = TestApp.Empty();
+        var main = StudioFixture.App(app);
+        LaunchOptions.VersionCheckAddress = developmentDesktop ? "http://127.0.0.1:1/check" : null;
+        main.CreateZavoGameData("节日烟花", "", "", "", "", "", "", "", "", "", "", type, "");
+        Assert.Equal(stored ?? "(none)", Prefs.GetString(PrefKeys.CurGameName, "(none)"));
+        Assert.Equal(stored is not null, app.Logged("设置当前游戏名称，存入本地"));
+    }
+}
