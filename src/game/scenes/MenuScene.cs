@@ -119,6 +119,7 @@ public static partial class MenuScene
     static void LanguageButtons(Transform parent)
     {
         var langs = new[] { SystemLanguage.Chinese, SystemLanguage.ChineseTraditional, SystemLanguage.English };
+        var spoken = Localization.Instance.curLanguage;
         for (int i = 0; i < langs.Length; i++)
         {
             var (button, label) = UIFactory.Button("Lang" + langs[i], parent, "", new Vector2(210, 76), default, primary: false);
@@ -131,6 +132,13 @@ public static partial class MenuScene
             lb.languageText = label;
             lb.selectImage = cover;
             lb.curSystemLanguage = langs[i];
+            // The menu fills its labels once, when it starts: choosing another language here enters the
+            // menu afresh, so the whole screen speaks it at once (not only after visiting a play mode).
+            var language = langs[i];
+            button.OnClick.AddListener(() =>
+            {
+                if (language != spoken) SceneManager.LoadScene(UConst.SCENE_MENU);
+            });
         }
     }
 

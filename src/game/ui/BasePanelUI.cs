@@ -36,7 +36,7 @@ public class BasePanelUI : Component
         if (closeBtn is not null) closeBtn.OnClick.AddListener(Hide);
     }
 
-    public virtual void Show(BtnEventCallBack onHideCallBack)
+    public virtual void Show(BtnEventCallBack? onHideCallBack)
     {
         Show();
         panelHideEvent = onHideCallBack;

@@ -19,8 +19,8 @@ public class MessageTipUI : BasePanelUI
             tweenPos.duration = hideTime;
             tweenPos.PlayForward();
         }
-        if (onHideCallBack is not null) Show(onHideCallBack);
-        else Show();
+        // A tip shown without a callback drops the one of its last showing.
+        Show(onHideCallBack);
         if (content is not null) content.Value = tip;
         CancelInvoke();
         Invoke(nameof(Hide), hideTime);

@@ -17,6 +17,7 @@ public class UGuiImageShadow : Component
         if (curImage is null || Transform is not RectTransform src) return;
         var rt = UIFactory.Rect(Name + "_shadow", Transform.Parent);
         shadowImage = rt.GameObject.AddComponent<Image>();
+        shadowImage.Sprite = curImage.Sprite;
         shadowImage.Type = curImage.Type;
         shadowImage.CornerRadius = curImage.CornerRadius;
         shadowImage.FillAmount = curImage.FillAmount;

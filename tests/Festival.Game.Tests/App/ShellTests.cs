@@ -149,9 +149,11 @@ public class ShellTests
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "English"));
         var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
         Assert.Equal("Klotski", ui.klotskiText!.Value);
-        app.ClickOn(GameObject.Find("Lang" + SystemLanguage.ChineseTraditional)!.GetComponent<Button>()!);
+        Localization.Instance.UpdateSystemLanguage(SystemLanguage.ChineseTraditional);
+        Localization.Instance.SetLanguage(SystemLanguage.ChineseTraditional);
+        ZavoEvent.EventManager.Instance.PushEvent(UConst.Event_LanguageChanage, null);
+        app.Step();
         Assert.Equal("Klotski", ui.klotskiText.Value); // set once at scene start
-        Assert.Equal("ChineseTraditional", Prefs.GetString("systemLanguage"));
         app.ClickOn(ui.crackers!);
         Assert.Equal(UConst.SCENE_FIRECRACKER, SceneManager.ActiveSceneName);
         app.Step(); // the new scene lays itself out in its first frame
@@ -161,6 +163,28 @@ public class ShellTests
         var again = EngineObject.FindObjectOfType<MenuSceneUI>();
         Assert.NotNull(again);
         Assert.Equal("華容道", again.klotskiText!.Value);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.ChineseTraditional, "華容道", "歡樂過年")]
+    [InlineData(SystemLanguage.Chinese, "华容道", "欢乐过年")]
+    public void Choosing_a_language_in_the_menu_enters_the_menu_afresh_in_that_language(SystemLanguage chosen, string klotski, string title)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => Prefs.SetString("systemLanguage", "English"));
+        var before = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        app.ClickOn(GameObject.Find("Lang" + chosen)!.GetComponent<Button>()!);
+        app.Step();
+        Assert.Equal(chosen.ToString(), Prefs.GetString("systemLanguage"));
+        Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+        var now = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        Assert.NotSame(before, now);
+        Assert.Equal(klotski, now.klotskiText!.Value);
+        Assert.Equal(title, GameObject.Find("Title")!.GetComponent<Text>()!.Value);
+
+        // The language already spoken re-enters nothing.
+        app.ClickOn(GameObject.Find("Lang" + chosen)!.GetComponent<Button>()!);
+        app.Step();
+        Assert.Same(now, EngineObject.FindObjectOfType<MenuSceneUI>());
     }
 
     [Fact]

@@ -53,7 +53,8 @@ public class LanguageJourneyTests
         using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = deviceLocale))
         {
             Assert.NotEqual(chosen, Localization.Instance.curLanguage);
-            p.Click(GameObject.Find("Lang" + chosen)!.GetComponent<Button>()!);
+            p.ChooseLanguage(chosen);
+            AssertSceneSpeaks(t, UConst.SCENE_MENU);
             foreach (var mode in new[] { UConst.SCENE_FIRECRACKER, UConst.SCENE_FIREWORKS, UConst.SCENE_KLOTSKI })
             {
                 p.Enter(mode);

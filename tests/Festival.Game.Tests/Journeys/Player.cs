@@ -53,6 +53,15 @@ public sealed class Player : IDisposable
         App.Step();
     }
 
+    /// <summary>The menu's button of a language; another language enters the menu afresh, laid out in one frame.</summary>
+    public void ChooseLanguage(SystemLanguage language)
+    {
+        Assert.Equal(UConst.SCENE_MENU, Scene);
+        Click(GameObject.Find("Lang" + language)!.GetComponent<Button>()!);
+        Assert.Equal(UConst.SCENE_MENU, Scene);
+        App.Step();
+    }
+
     /// <summary>The play scene's own back-to-menu button.</summary>
     public Button BackButton() => Scene switch
     {

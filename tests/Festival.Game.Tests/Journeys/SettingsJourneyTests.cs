@@ -5,7 +5,6 @@ namespace Festival.Game.Tests.Journeys;
 /// <summary>Settings chosen in one launch and found again in the next; a damaged preference file.</summary>
 public class SettingsJourneyTests
 {
-    static Button LanguageButton(SystemLanguage l) => GameObject.Find("Lang" + l)!.GetComponent<Button>()!;
     static Button MenuSwitch(string name) => GameObject.Find(name)!.GetComponent<Button>()!;
 
     /// <summary>Chooses every firecracker setting away from its default through the settings panel.</summary>
@@ -72,7 +71,7 @@ public class SettingsJourneyTests
         using (var p = Player.Launch(save.Path, a => a.Platform.SystemLocale = "en_US"))
         {
             Assert.Equal("Klotski", Player.Find<MenuSceneUI>().klotskiText!.Value);
-            p.Click(LanguageButton(SystemLanguage.ChineseTraditional));
+            p.ChooseLanguage(SystemLanguage.ChineseTraditional);
             p.Click(MenuSwitch("Sound"));
             p.Click(MenuSwitch("Music"));
             Assert.False(SoundManager.Instance.SoundOpen);

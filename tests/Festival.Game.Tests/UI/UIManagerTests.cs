@@ -68,6 +68,21 @@ public sealed class UIManagerTests : IDisposable
         Assert.True(tip.fade.Alpha < 0.5f);
     }
 
+    [Fact]
+    public void A_tip_shown_again_without_a_callback_no_longer_calls_the_old_one()
+    {
+        ui.ShowFlyTip("一", 0.5f);
+        var tip = Assert.Single(Showing());
+        app.StepSeconds(0.8f);
+        Assert.Single(ui.messageTipList);
+
+        ui.messageTipList.Clear();
+        tip.ShowTip("二", null, 0.5f);
+        app.StepSeconds(0.8f);
+        Assert.False(tip.IsShow());
+        Assert.Empty(ui.messageTipList);
+    }
+
     Vector2 CenterOf(Button b) => ((RectTransform)b.Transform).WorldRect.Center;
 
     [Fact]

@@ -93,7 +93,9 @@ public sealed class WidgetTests : IDisposable
     {
         var canvas = UIFactory.Canvas("C", 0);
         var b = UIFactory.Centered("B", canvas.Transform, new Vector2(300, 200));
-        b.GameObject.AddComponent<Image>();
+        var image = b.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(new Texture2D(4, 4));
+        image.Type = ImageType.Sliced;
         var shadow = b.GameObject.AddComponent<UGuiImageShadow>();
         shadow.offset = new Vector3(6, -6, 0);
         app.Step();
@@ -103,6 +105,8 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(new Color(0, 0, 0, 0.3f), s.Color);
         Assert.Equal(b.Transform.Position + new Vector3(6, -6, 0), s.Transform.Position);
         Assert.Equal(b.SizeDelta, ((RectTransform)s.Transform).SizeDelta);
+        Assert.Same(image.Sprite, s.Sprite);
+        Assert.Equal(ImageType.Sliced, s.Type);
 
         b.Transform.Position += new Vector3(100, 0, 0);
         app.Step();
