@@ -27,6 +27,13 @@ public partial class KLevelManager
     partial void InitPlayerData()
     {
         easyId = Prefs.GetInt(Key_Easy, 0);
+        // Easy is never locked; a negative value can only come from a damaged store, and kept as it is
+        // it would lock every level for good. The store keeps it until the first clearing overwrites it.
+        if (easyId < 0)
+        {
+            Log.Warning($"stored \"{Key_Easy}\" is {easyId}, which easy cannot be; easy opens from level 1");
+            easyId = 0;
+        }
         curLevelType = LevelType.Easy;
         normalId = Prefs.GetInt(Key_Normal, -1);
         if (normalId >= 0) curLevelType = LevelType.Normal;

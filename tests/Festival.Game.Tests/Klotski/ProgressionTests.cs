@@ -123,4 +123,20 @@ public class ProgressionTests
         Assert.Equal(Enum.Parse<LevelType>(expected), h.Levels.curLevelType);
         Assert.Equal(Enum.Parse<LevelType>(expected), h.UI.curLevelType);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-7)]
+    public void A_damaged_easy_key_below_zero_leaves_easy_open_from_level_one(int stored)
+    {
+        // Easy has no locked state: a negative value would lock every puzzle for good.
+        using var h = Fresh(app => app.Prefs.SetInt("easy", stored));
+        Assert.Equal(0, h.Levels.easyId);
+        Assert.Contains(h.App.LogLines, l => l.Message.Contains("\"easy\"") && l.Message.Contains(stored.ToString()));
+        h.UI.ShowMainUI(LevelType.Easy);
+        Assert.True(h.UI.levelItemList[0].isOpen);
+        Assert.False(h.UI.levelItemList[1].isOpen);
+        h.Result.Show(LevelType.Easy, 1);
+        Assert.Equal(1, h.App.Prefs.GetInt("easy", 0));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Festival.Engine;
 
 namespace Festival.Game.Tests.Klotski;
@@ -71,6 +72,31 @@ public class ScreenTests
         Assert.False(h.UI.playUIRoot.ActiveSelf);
         Assert.True(h.UI.mainUIRoot!.ActiveSelf);
         Assert.Equal(LevelType.Normal, h.UI.curLevelType);
+    }
+
+    [Fact]
+    public void The_board_left_behind_the_list_is_hidden_and_takes_no_drags()
+    {
+        using var h = new KlotskiHarness();
+        // The target on the top row, with a clear run down to the exit.
+        h.UseLevels(LevelType.Easy, Layouts.Level(1, "VT+V", "++++", "S..S", "S..S", "S..S"));
+        h.Click(h.UI.levelItemList[0]);
+        var target = h.Grid.mBlocks.First(b => b.IsSolutionBlock());
+        h.Click(h.UI.playBackBtn!);
+        Assert.True(h.UI.mainUIRoot!.ActiveSelf);
+        // The board is kept for the next start, out of sight.
+        Assert.NotNull(h.Grid.mCurrentLevelElements);
+        Assert.False(h.Grid.mCurrentLevelElements!.ActiveSelf);
+
+        // A drag from the top edge of the board's top row, where the list has no button, down onto the exit.
+        var before = h.Grid.GetCurrentBoardState();
+        float b = h.Grid.mSizeOfEachBox;
+        var from = h.Grid.mGridPositions![0, 1] + new Vector3(0, 0.4f * b, 0);
+        h.App.Drag(h.Screen(from), h.Screen(from - new Vector3(0, 3 * b, 0)), 12);
+        Assert.Equal(before, h.Grid.GetCurrentBoardState());
+        Assert.Equal(new Vector2(1, 0), target.mBlockIndex);
+        Assert.False(h.Result.uiRoot!.ActiveSelf);
+        Assert.True(h.UI.mainUIRoot.ActiveSelf);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public class KlotskiSceneUI : Component
             GridGenerator.PlayClick();
             ShowMainUI(curLevelType);
             playUIRoot?.SetActive(false);
+            // The board stays until the next level starts, but out of sight behind the list.
+            mGridGenerator?.mCurrentLevelElements?.SetActive(false);
         });
         backMainBtn?.OnClick.AddListener(() =>
         {

@@ -46,6 +46,10 @@ public static class KlotskiScreens
     {
         var root = Root("LevelList", canvas);
         ui.mainUIRoot = root.GameObject;
+        // The whole list belongs to the interface: a board left behind it (after the play bar's back)
+        // must not be reached through the gaps between its buttons.
+        var blocker = UIFactory.Fill("Blocker", root).GameObject.AddComponent<Image>();
+        blocker.Color = Color.Clear;
 
         var title = Localized(UIFactory.Label("Title", root, "", 72, UIStyle.GoldLight), "btn_game1");
         title.RectTransform.Place(TopCentre, new Vector2(0, -78), new Vector2(900, 110), new Vector2(0.5f));
