@@ -50,15 +50,7 @@ public partial class GridGenerator
         if (mSolutionSequence.Count == 0) return;
 
         var step = mSolutionSequence[0];
-        int s = step.mUnitStepMoved;
-        var (dx, dy) = step.mDirection switch
-        {
-            PuzzleSolver.Direction.eLeft => (-s, 0),
-            PuzzleSolver.Direction.eRight => (s, 0),
-            PuzzleSolver.Direction.eUp => (0, -s),
-            PuzzleSolver.Direction.eDown => (0, s),
-            _ => (0, 0),
-        };
+        var (dx, dy) = step.CellOffset;
         hintBlockIndex = step.mBlockIdMoved - 1;
         Log.Info($"hintBlockIndex {hintBlockIndex}");
         if (hintBlockIndex < 0 || hintBlockIndex >= mBlocks.Count) return;

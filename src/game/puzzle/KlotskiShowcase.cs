@@ -32,13 +32,8 @@ public class KlotskiShowcase : Component
         var block = grid.mBlocks[step.mBlockIdMoved - 1];
         float b = grid.mSizeOfEachBox;
         var from = block.Transform.Position;
-        var delta = step.mDirection switch
-        {
-            PuzzleSolver.Direction.eLeft => new Vector3(-b, 0, 0),
-            PuzzleSolver.Direction.eRight => new Vector3(b, 0, 0),
-            PuzzleSolver.Direction.eUp => new Vector3(0, b, 0),
-            _ => new Vector3(0, -b, 0),
-        } * step.mUnitStepMoved;
+        var (dx, dy) = step.CellOffset;
+        var delta = new Vector3(dx, -dy, 0) * b; // rows count down, the world's y goes up
         grid.OnTouch(from);
         for (int i = 1; i <= 8; i++) grid.OnDrag(from + delta * (i / 8f));
         grid.OnRelease(from + delta);

@@ -12,6 +12,16 @@ public partial class PuzzleSolver
         public sbyte[,] mSimpleBoard;
         public sbyte mUnitStepMoved;
 
+        /// <summary>How far the moved block went, in cells: columns to the right, rows down.</summary>
+        public (int dx, int dy) CellOffset => mDirection switch
+        {
+            Direction.eLeft => (-mUnitStepMoved, 0),
+            Direction.eRight => (mUnitStepMoved, 0),
+            Direction.eUp => (0, -mUnitStepMoved),
+            Direction.eDown => (0, mUnitStepMoved),
+            _ => (0, 0),
+        };
+
         /// <summary>Copies both boards into new arrays, so a node never shares an array with its caller.</summary>
         public ByteBoardState(int inParentIndex, int inRowCount, int inColCount, sbyte[,] inBoard, sbyte[,] inSimpleBoard,
             sbyte inBlockIdmoved, Direction inDirectionMoved, sbyte inStep)

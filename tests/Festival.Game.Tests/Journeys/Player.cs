@@ -96,14 +96,7 @@ public sealed class Player : IDisposable
         foreach (var step in steps)
         {
             var block = grid.mBlocks[step.mBlockIdMoved - 1];
-            int n = step.mUnitStepMoved;
-            var (dx, dy) = step.mDirection switch
-            {
-                PuzzleSolver.Direction.eLeft => (-n, 0),
-                PuzzleSolver.Direction.eRight => (n, 0),
-                PuzzleSolver.Direction.eUp => (0, -n),
-                _ => (0, n),
-            };
+            var (dx, dy) = step.CellOffset;
             var from = block.Transform.Position + PuzzleArt.CentreOffset(block.GetBlockType()) * grid.mSizeOfEachBox;
             var to = from + new System.Numerics.Vector3(dx, -dy, 0) * grid.mSizeOfEachBox;
             var a = cam.WorldToScreenPoint(from);

@@ -21,18 +21,11 @@ public class PlayThroughTests
         {
             Assert.False(h.Result.uiRoot!.ActiveSelf, "won before the last step");
             var block = h.Grid.mBlocks[step.mBlockIdMoved - 1];
-            int n = step.mUnitStepMoved;
-            var (dx, dy) = step.mDirection switch
-            {
-                PuzzleSolver.Direction.eLeft => (-n, 0),
-                PuzzleSolver.Direction.eRight => (n, 0),
-                PuzzleSolver.Direction.eUp => (0, -n),
-                _ => (0, n),
-            };
+            var (dx, dy) = step.CellOffset;
             h.DragBlock(block, dx, dy);
             if (h.Grid.mBlocks.Count > 0)
                 Assert.True(PuzzleSolver.IsBoardStateAreIdentical(step.mBoard, h.Grid.GetBoardByteState(), h.Grid.mTotalRows, h.Grid.mTotalColumns),
-                    $"after moving block {step.mBlockIdMoved} {step.mDirection} x{n} the board differs from the solver's");
+                    $"after moving block {step.mBlockIdMoved} {step.mDirection} x{step.mUnitStepMoved} the board differs from the solver's");
         }
 
         Assert.True(h.Result.uiRoot!.ActiveSelf);
