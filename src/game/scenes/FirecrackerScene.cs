@@ -22,6 +22,8 @@ public static class FirecrackerScene
         camObj.Transform.Position = CameraPosition;
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = CameraFov;
+        // Upright, the view opens up rather than losing the strings hung off to the sides.
+        camObj.AddComponent<ViewWidthFit>().fieldOfView = CameraFov;
         cam.backgroundColor = Color.FromBytes(0x20, 0x06, 0x0C);
         cam.backgroundTexture = CourtyardBackdrop.Paint();
         cam.cullingMask = ~(1 << FirecrackerTemplates.TimerLayer);

@@ -64,6 +64,8 @@ public static partial class FireworksScene
         camObj.Transform.Position = CameraPosition;
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
+        // Upright, the view opens up rather than cutting off the bursts at the sides.
+        camObj.AddComponent<ViewWidthFit>().fieldOfView = 60f;
         cam.farClipPlane = 2000f;
         cam.backgroundColor = new Color(0.01f, 0.01f, 0.04f);
         parts.camera = cam;

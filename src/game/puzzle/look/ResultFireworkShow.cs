@@ -19,6 +19,9 @@ public class ResultFireworkShow : Component, IBillboardSource
     public int sparksPerBurst = 80;
     public float gravity = 1.6f;
 
+    /// <summary>Seconds a new spark takes to come up to full strength.</summary>
+    public const float SparkRise = 0.12f;
+
     public static readonly Color[] Palette =
     [
         Color.FromBytes(0xFF, 0xD7, 0x5E), Color.FromBytes(0xFF, 0x5A, 0x4A), Color.FromBytes(0xFF, 0x8A, 0xD0),
@@ -112,7 +115,10 @@ public class ResultFireworkShow : Component, IBillboardSource
         foreach (var s in sparks)
         {
             float k = s.rocket ? 1f : Math.Clamp(s.life / s.maxLife, 0f, 1f);
-            var c = new Color(s.color.R, s.color.G, s.color.B, k);
+            // Eighty sparks leave one point together: drawn at full strength at once they add up to a
+            // hard white disc, so each comes up to full as the burst opens.
+            float rise = s.rocket ? 1f : Math.Clamp((s.maxLife - s.life) / SparkRise, 0f, 1f);
+            var c = new Color(s.color.R, s.color.G, s.color.B, k * rise * rise);
             into.Add(new Billboard(s.pos, s.size * (0.6f + 0.4f * k), c, MathF.Atan2(s.vel.Y, s.vel.X) * 57.2958f));
             if (!s.rocket && s.vel.LengthSquared() > 0.01f)
                 into.Add(new Billboard(s.pos - s.vel * 0.06f, s.size * 0.7f * k, c * 0.6f));
@@ -123,6 +129,9 @@ public class ResultFireworkShow : Component, IBillboardSource
 /// <summary>The soft glow around the sparks of the display it belongs to.</summary>
 public class ResultFireworkGlow : Component, IBillboardSource
 {
+    /// <summary>Seconds a new spark's glow takes to come up to full.</summary>
+    public const float GlowRise = 0.3f;
+
     ResultFireworkShow? show;
 
     public BillboardShape Shape => BillboardShape.SoftDot;
@@ -136,7 +145,10 @@ public class ResultFireworkGlow : Component, IBillboardSource
         foreach (var s in show.sparks)
         {
             float k = s.rocket ? 0.8f : Math.Clamp(s.life / s.maxLife, 0f, 1f);
-            into.Add(new Billboard(s.pos, s.size * 3.4f, new Color(s.color.R, s.color.G, s.color.B, 0.5f * k * k)));
+            // A burst's sparks all start on one point; their glows come up while they spread, or added
+            // together they make a hard white disc.
+            float rise = s.rocket ? 1f : Math.Clamp((s.maxLife - s.life) / GlowRise, 0f, 1f);
+            into.Add(new Billboard(s.pos, s.size * 3.4f, new Color(s.color.R, s.color.G, s.color.B, 0.5f * k * k * rise * rise)));
         }
     }
 }
