@@ -65,7 +65,7 @@ public class OrientationLayoutTests
     {
         var data = new TheoryData<string, string, int, int>();
         foreach (var (scene, canvas) in new[] { (UConst.SCENE_MENU, "MenuCanvas"), (UConst.SCENE_FIRECRACKER, "CrackerCanvas"), (UConst.SCENE_FIREWORKS, "FireworksCanvas") })
-            foreach (var (w, h) in new[] { (Tall, TallH), (1080, 2400), (900, 1200), (1280, 720) })
+            foreach (var (w, h) in new[] { (Tall, TallH), (1080, 2400), (900, 1200), (600, 1000), (1280, 720), (1024, 768), (800, 600), (2560, 1080) })
                 data.Add(scene, canvas, w, h);
         return data;
     }
@@ -77,6 +77,27 @@ public class OrientationLayoutTests
         using var app = TestApp.Start(scene, width, height);
         app.Step();
         AssertInsideAndApart(Controls(app, canvas), Screen(app), "the screen");
+    }
+
+    public static TheoryData<int, int> Windows() => new() { { Tall, TallH }, { 600, 1000 }, { 1080, 2400 }, { 1280, 720 }, { 1024, 768 }, { 800, 600 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_string_hung_anywhere_in_its_random_band_has_its_top_on_the_screen(int width, int height)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIRECRACKER, width, height);
+        app.Step();
+        var ctrl = EngineObject.FindObjectOfType<FirecrackerCtrl>()!;
+        var cam = Camera.main!;
+        float y = ctrl.crackerTemplate!.Transform.Position.Y;
+        // The nearest depth of each length's band, where the view across is narrowest, at both sides.
+        foreach (var z in new[] { -0.25f, 1.5f, 5f })
+            foreach (var x in new[] { -2f, 2f })
+            {
+                var p = cam.WorldToScreenPoint(new System.Numerics.Vector3(x, y, z));
+                Assert.True(p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height,
+                    $"a string hung at ({x}, {y}, {z}) has its top at {p} on a {width} × {height} screen");
+            }
     }
 
     [Fact]

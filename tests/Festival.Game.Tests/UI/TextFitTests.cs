@@ -24,7 +24,7 @@ public class TextFitTests
         var data = new TheoryData<string, string, int, int>();
         foreach (var scene in Scenes)
             foreach (var locale in new[] { "zh_CN", "zh_TW", "en_US" })
-                foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
+                foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1024, 768), (2560, 1080) })
                     data.Add(scene, locale, w, h);
         return data;
     }
@@ -79,6 +79,19 @@ public class TextFitTests
             var missing = TextLayout.StripTags(label.Value).EnumerateRunes().Where(r => r.Value > ' ' && !label.EffectiveFont.CanDraw(r.Value));
             Assert.True(!missing.Any(), $"\"{label.Value}\" at {PathOf(label)} has no glyph for {string.Concat(missing)}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void No_shown_label_of_a_language_key_is_left_blank(string scene, string locale, int width, int height)
+    {
+        using var app = Open(scene, locale, width, height);
+        var loc = Localization.Instance;
+        var blank = EngineObject.FindObjectsOfType<LocalizationText>()
+            .Where(l => l.GetComponent<Text>() is { } t && Shown(t) && t.Value.Trim().Length == 0 && loc.GetString(l.textKey).Trim().Length > 0)
+            .Select(l => $"{PathOf(l)} (\"{l.textKey}\")")
+            .ToList();
+        Assert.True(blank.Count == 0, "blank: " + string.Join(", ", blank));
     }
 
     /// <summary>The cards built by <see cref="UIFactory.Panel"/>: a rectangle with a "Body" picture of its own size.</summary>
