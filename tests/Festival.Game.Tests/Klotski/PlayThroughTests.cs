@@ -31,6 +31,7 @@ public class PlayThroughTests
         Assert.True(h.Result.uiRoot!.ActiveSelf);
         Assert.False(h.UI.playUIRoot.ActiveSelf);
         Assert.Equal(Localization.Instance.GetString("result_win"), h.Result.resultText!.Value);
+        Assert.Equal(Localization.Instance.GetString("Easy") + " 1", h.Result.levelText!.Value);
         Assert.NotNull(h.Result.curFirework);
         Assert.Null(h.Grid.mCurrentLevelElements);
         Assert.Equal(1, h.App.Prefs.GetInt("easy", 0));

@@ -14,6 +14,8 @@ public class KlotskiResultUI : Component
     public Button? nextBtn;
     public Text? resultText;
     public Text? unLockText;
+    /// <summary>The cleared level: its difficulty and number.</summary>
+    public Text? levelText;
     public GameObject? uiRoot;
     public List<GameObject> fireworkTemplateList = new();
     public GameObject? curFirework;
@@ -58,6 +60,7 @@ public class KlotskiResultUI : Component
         curLevelId = id;
         levelManager?.UpdateLevelId(lt, id);
         if (resultText is not null) resultText.Value = Localization.Instance.GetString("result_win");
+        if (levelText is not null) levelText.Value = KlotskiSceneUI.LevelName(lt, id, " ");
         CreateFirework();
         uiRoot?.SetActive(true);
         gridGenerator?.mCurrentLevelElements?.SetActive(false);

@@ -27,6 +27,10 @@ public class KlotskiSceneUI : Component
     public Button? playBackBtn;
     public Text? levelText;
 
+    /// <summary>A level's name: its difficulty's text, then its number (the play bar puts nothing between).</summary>
+    public static string LevelName(LevelType lt, int id, string between = "")
+        => Localization.Instance.GetString(lt.ToString()) + between + id.ToString(CultureInfo.InvariantCulture);
+
     protected override void Start()
     {
         BtnEvent();
@@ -97,7 +101,7 @@ public class KlotskiSceneUI : Component
     public void ShowPlayUI(LevelType lt, int id)
     {
         playUIRoot?.SetActive(true);
-        if (levelText is not null) levelText.Value = Localization.Instance.GetString(lt.ToString()) + id.ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) levelText.Value = LevelName(lt, id);
     }
 
     public void UpdateToggleBtn()

@@ -234,8 +234,12 @@ public static class KlotskiScreens
         win.ShadowColor = new Color(0.3f, 0, 0, 0.8f);
         win.ShadowOffset = new Vector2(3, -4);
         result.resultText = win;
-        var unlock = UIFactory.Label("Unlock", body, "", 38, UIStyle.Cream);
-        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 22), new Vector2(740, 100));
+        // The cleared level under the win text, then room for an unlock message.
+        var level = UIFactory.Label("Level", body, "", 34, UIStyle.GoldLight);
+        level.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 50), new Vector2(740, 50));
+        result.levelText = level;
+        var unlock = UIFactory.Label("Unlock", body, "", 34, UIStyle.Cream);
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -22), new Vector2(740, 84));
         result.unLockText = unlock;
         (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -140), primary: false);
         (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -140), primary: false);
