@@ -143,10 +143,7 @@ public class FirecrackerSceneUI : Component
         }
     }
 
-    static void SetText(Text? label, string value)
-    {
-        if (label is not null) label.Value = value;
-    }
+    static void SetText(Text? label, string value) => DialogLabels.Set(label, value);
 
     void ToggleEvent()
     {

@@ -89,10 +89,7 @@ public class FireworksSceneUI : Component
         Set(backMainBtnText, L.GetString("btn_main"));
     }
 
-    static void Set(Text? label, string text)
-    {
-        if (label is not null) label.Value = text;
-    }
+    static void Set(Text? label, string text) => DialogLabels.Set(label, text);
 
     void BtnEvent()
     {

@@ -2,9 +2,16 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>Fills a one- or two-button dialog's labels; an empty button text keeps the label's current one.</summary>
+/// <summary>Fills labels that a screen may not have been given.</summary>
 public static class DialogLabels
 {
+    /// <summary>Sets <paramref name="label"/>'s text when there is a label.</summary>
+    public static void Set(Text? label, string text)
+    {
+        if (label is not null) label.Value = text;
+    }
+
+    /// <summary>A one- or two-button dialog's labels; an empty button text keeps the label's current one.</summary>
     public static void Fill(Text? contentText, Text? okText, Text? cancelText, Button? cancelButton,
         string content, string? ok, string? cancel, bool twoButtons)
     {
