@@ -90,8 +90,12 @@ public static class CommandLine
         var size = o.Window ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         var window = new WindowOptions
         {
-            Width = size.Width, Height = size.Height, Fullscreen = o.Fullscreen, Offline = o.Offline,
-            Locale = Locale(o), FrameStats = o.FrameStats,
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = o.Fullscreen,
+            Offline = o.Offline,
+            Locale = Locale(o),
+            FrameStats = o.FrameStats,
         };
         var platform = RaylibPlatform.TryOpen(window, out var error);
         if (platform is null)
@@ -199,18 +203,18 @@ public sealed partial class Options
                     if (Next() is not { } data) { error = "--data needs a folder"; return null; }
                     o.DataFolder = Path.GetFullPath(data); break;
                 case "--window":
-                {
-                    var m = WindowSize().Match(Next() ?? "");
-                    if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var w) ||
-                        !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var h) ||
-                        w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
                     {
-                        error = $"--window needs a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
-                        return null;
+                        var m = WindowSize().Match(Next() ?? "");
+                        if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var w) ||
+                            !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var h) ||
+                            w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide)
+                        {
+                            error = $"--window needs a size like 1280x720 (each side {MinWindowSide} to {MaxWindowSide})";
+                            return null;
+                        }
+                        o.Window = (w, h);
+                        break;
                     }
-                    o.Window = (w, h);
-                    break;
-                }
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } shot) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = Path.GetFullPath(shot); break;
@@ -225,18 +229,18 @@ public sealed partial class Options
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0) { error = "--seconds needs a number of seconds"; return null; }
                     o.Seconds = s; break;
                 case "--grid":
-                {
-                    var m = WindowSize().Match(Next() ?? "");
-                    if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var gc) ||
-                        !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var gr) ||
-                        gc is < 1 or > EditorOptions.MaxSide || gr is < 1 or > EditorOptions.MaxSide)
                     {
-                        error = $"--grid needs a size like 4x5 (each side 1 to {EditorOptions.MaxSide})";
-                        return null;
+                        var m = WindowSize().Match(Next() ?? "");
+                        if (!m.Success || !int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var gc) ||
+                            !int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out var gr) ||
+                            gc is < 1 or > EditorOptions.MaxSide || gr is < 1 or > EditorOptions.MaxSide)
+                        {
+                            error = $"--grid needs a size like 4x5 (each side 1 to {EditorOptions.MaxSide})";
+                            return null;
+                        }
+                        o.EditorGrid = (gc, gr);
+                        break;
                     }
-                    o.EditorGrid = (gc, gr);
-                    break;
-                }
                 case "--start-level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var startLevel) || startLevel < 1)
                     { error = "--start-level needs a whole number from 1"; return null; }

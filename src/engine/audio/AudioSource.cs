@@ -159,7 +159,10 @@ public sealed class AudioSource : Component
         if (oneShot is null || destroyed) return;
         var v = new AudioVoice
         {
-            clip = oneShot, pitch = pitch, volume = volume, mute = mute,
+            clip = oneShot,
+            pitch = pitch,
+            volume = volume,
+            mute = mute,
             volumeScale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f,
         };
         lock (Gate)

@@ -1,3 +1,5 @@
+// The reflection copier still reads the serialisation flags; it is being replaced by declared copies.
+#pragma warning disable SYSLIB0050
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -32,12 +34,12 @@ public sealed class CloneMap
             case Delegate: return null;
             case IListenerList: return Activator.CreateInstance(value.GetType(), true);
             case Array array:
-            {
-                var et = array.GetType().GetElementType()!;
-                var result = Array.CreateInstance(et, array.Length);
-                for (int i = 0; i < array.Length; i++) result.SetValue(Translate(array.GetValue(i), et), i);
-                return result;
-            }
+                {
+                    var et = array.GetType().GetElementType()!;
+                    var result = Array.CreateInstance(et, array.Length);
+                    for (int i = 0; i < array.Length; i++) result.SetValue(Translate(array.GetValue(i), et), i);
+                    return result;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;

@@ -28,11 +28,20 @@ public static class KeyNames
         }
         return n switch
         {
-            "space" => KeyCode.Space, "escape" or "esc" => KeyCode.Escape, "return" or "enter" => KeyCode.Return,
-            "backspace" => KeyCode.Backspace, "tab" => KeyCode.Tab, "delete" => KeyCode.Delete,
-            "up" => KeyCode.UpArrow, "down" => KeyCode.DownArrow, "left" => KeyCode.LeftArrow, "right" => KeyCode.RightArrow,
-            "left shift" => KeyCode.LeftShift, "right shift" => KeyCode.RightShift,
-            "left ctrl" => KeyCode.LeftControl, "right ctrl" => KeyCode.RightControl,
+            "space" => KeyCode.Space,
+            "escape" or "esc" => KeyCode.Escape,
+            "return" or "enter" => KeyCode.Return,
+            "backspace" => KeyCode.Backspace,
+            "tab" => KeyCode.Tab,
+            "delete" => KeyCode.Delete,
+            "up" => KeyCode.UpArrow,
+            "down" => KeyCode.DownArrow,
+            "left" => KeyCode.LeftArrow,
+            "right" => KeyCode.RightArrow,
+            "left shift" => KeyCode.LeftShift,
+            "right shift" => KeyCode.RightShift,
+            "left ctrl" => KeyCode.LeftControl,
+            "right ctrl" => KeyCode.RightControl,
             _ when n.Length <= 3 && n[0] == 'f' && int.TryParse(n[1..], out var f) && f is >= 1 and <= 12 => KeyCode.F1 + (f - 1),
             _ => Enum.TryParse<KeyCode>(name, true, out var k) ? k : KeyCode.None,
         };

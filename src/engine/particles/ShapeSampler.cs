@@ -14,35 +14,35 @@ internal static class ShapeSampler
         {
             case EmissionShape.Sphere:
             case EmissionShape.Hemisphere:
-            {
-                var d = Rng.OnUnitSphere;
-                if (shape == EmissionShape.Hemisphere && d.Z < 0f) d.Z = -d.Z;
-                // Uniform in volume between the inner radius (1 − thickness)·R and R.
-                float inner = 1f - thickness;
-                float r = MathF.Cbrt(Lerp(inner * inner * inner, 1f, Rng.Value));
-                position = d * (r * radius);
-                direction = d;
-                return;
-            }
-            case EmissionShape.Cone:
-            case EmissionShape.Circle:
-            {
-                float a = Rng.Range(0f, MathF.PI * 2f);
-                float inner = 1f - thickness;
-                float u = MathF.Sqrt(Lerp(inner * inner, 1f, Rng.Value));
-                float cos = MathF.Cos(a), sin = MathF.Sin(a);
-                position = new Vector3(cos * u * radius, sin * u * radius, 0f);
-                if (shape == EmissionShape.Circle)
                 {
-                    direction = new Vector3(cos, sin, 0f);
+                    var d = Rng.OnUnitSphere;
+                    if (shape == EmissionShape.Hemisphere && d.Z < 0f) d.Z = -d.Z;
+                    // Uniform in volume between the inner radius (1 − thickness)·R and R.
+                    float inner = 1f - thickness;
+                    float r = MathF.Cbrt(Lerp(inner * inner * inner, 1f, Rng.Value));
+                    position = d * (r * radius);
+                    direction = d;
                     return;
                 }
-                // Particles from the rim lean out by the full cone angle, those from the centre go straight.
-                float tilt = Math.Clamp(coneAngle, 0f, 90f) * MathX.Deg2Rad * u;
-                float st = MathF.Sin(tilt);
-                direction = new Vector3(cos * st, sin * st, MathF.Cos(tilt));
-                return;
-            }
+            case EmissionShape.Cone:
+            case EmissionShape.Circle:
+                {
+                    float a = Rng.Range(0f, MathF.PI * 2f);
+                    float inner = 1f - thickness;
+                    float u = MathF.Sqrt(Lerp(inner * inner, 1f, Rng.Value));
+                    float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                    position = new Vector3(cos * u * radius, sin * u * radius, 0f);
+                    if (shape == EmissionShape.Circle)
+                    {
+                        direction = new Vector3(cos, sin, 0f);
+                        return;
+                    }
+                    // Particles from the rim lean out by the full cone angle, those from the centre go straight.
+                    float tilt = Math.Clamp(coneAngle, 0f, 90f) * MathX.Deg2Rad * u;
+                    float st = MathF.Sin(tilt);
+                    direction = new Vector3(cos * st, sin * st, MathF.Cos(tilt));
+                    return;
+                }
             case EmissionShape.Box:
                 position = new Vector3((Rng.Value - 0.5f) * boxSize.X, (Rng.Value - 0.5f) * boxSize.Y, (Rng.Value - 0.5f) * boxSize.Z);
                 direction = Vector3.UnitZ;

@@ -102,30 +102,30 @@ public static class ShapeTextures
         switch (shape)
         {
             case BillboardShape.SoftDot:
-            {
-                float k = MathF.Max(0f, 1f - r);
-                return k * k;
-            }
+                {
+                    float k = MathF.Max(0f, 1f - r);
+                    return k * k;
+                }
             case BillboardShape.Spark:
-            {
-                // A hot core with a glow and two thin glints.
-                float core = r < 0.12f ? 1f : MathF.Max(0f, 1f - (r - 0.12f) / 0.35f);
-                float glint = MathF.Max(Streak(u, v), Streak(v, u)) * MathF.Max(0f, 1f - r);
-                return MathF.Max(core * core, glint);
-            }
+                {
+                    // A hot core with a glow and two thin glints.
+                    float core = r < 0.12f ? 1f : MathF.Max(0f, 1f - (r - 0.12f) / 0.35f);
+                    float glint = MathF.Max(Streak(u, v), Streak(v, u)) * MathF.Max(0f, 1f - r);
+                    return MathF.Max(core * core, glint);
+                }
             case BillboardShape.Smoke:
-            {
-                float k = MathF.Max(0f, 1f - r);
-                float n = 0.65f + 0.35f * Noise(u * 3.1f + 7.3f, v * 3.1f + 1.7f);
-                return k * k * (3f - 2f * k) * n * 0.8f;
-            }
+                {
+                    float k = MathF.Max(0f, 1f - r);
+                    float n = 0.65f + 0.35f * Noise(u * 3.1f + 7.3f, v * 3.1f + 1.7f);
+                    return k * k * (3f - 2f * k) * n * 0.8f;
+                }
             case BillboardShape.Star:
                 return Smooth(0.04f, -0.04f, StarDistance(u, v));
             default:
-            {
-                float d = MathF.Abs(r - 0.72f);
-                return Smooth(0.16f, 0.08f, d);
-            }
+                {
+                    float d = MathF.Abs(r - 0.72f);
+                    return Smooth(0.16f, 0.08f, d);
+                }
         }
     }
 

@@ -52,31 +52,45 @@ internal sealed class DrawList
                 switch (c)
                 {
                     case MeshRenderer mr:
-                    {
-                        var mesh = go.GetComponent<MeshFilter>()?.mesh;
-                        if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
-                        var model = go.Transform.LocalToWorldMatrix;
-                        var item = new DrawItem
                         {
-                            Kind = DrawKind.Mesh, Source = mr, Material = mr.DrawMaterial, Mesh = mesh, Model = model,
-                            Depth = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view).Z,
-                            SortingOrder = mr.sortingOrder, Order = order++,
-                        };
-                        (item.Material.Blend == BlendMode.Opaque ? Opaque : Transparent).Add(item);
-                        break;
-                    }
+                            var mesh = go.GetComponent<MeshFilter>()?.mesh;
+                            if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
+                            var model = go.Transform.LocalToWorldMatrix;
+                            var item = new DrawItem
+                            {
+                                Kind = DrawKind.Mesh,
+                                Source = mr,
+                                Material = mr.DrawMaterial,
+                                Mesh = mesh,
+                                Model = model,
+                                Depth = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view).Z,
+                                SortingOrder = mr.sortingOrder,
+                                Order = order++,
+                            };
+                            (item.Material.Blend == BlendMode.Opaque ? Opaque : Transparent).Add(item);
+                            break;
+                        }
                     case SpriteRenderer sr when sr.sprite is { IsDestroyed: false }:
                         Transparent.Add(new DrawItem
                         {
-                            Kind = DrawKind.Sprite, Source = sr, Material = sr.DrawMaterial, Model = go.Transform.LocalToWorldMatrix,
-                            Depth = Vector3.Transform(go.Transform.Position, view).Z, SortingOrder = sr.sortingOrder, Order = order++,
+                            Kind = DrawKind.Sprite,
+                            Source = sr,
+                            Material = sr.DrawMaterial,
+                            Model = go.Transform.LocalToWorldMatrix,
+                            Depth = Vector3.Transform(go.Transform.Position, view).Z,
+                            SortingOrder = sr.sortingOrder,
+                            Order = order++,
                         });
                         break;
                     case IBillboardSource bs:
                         Transparent.Add(new DrawItem
                         {
-                            Kind = DrawKind.Billboards, Source = c, Material = BillboardMaterial(bs.Blend),
-                            Depth = Vector3.Transform(go.Transform.Position, view).Z, SortingOrder = (c as Renderer)?.sortingOrder ?? 0, Order = order++,
+                            Kind = DrawKind.Billboards,
+                            Source = c,
+                            Material = BillboardMaterial(bs.Blend),
+                            Depth = Vector3.Transform(go.Transform.Position, view).Z,
+                            SortingOrder = (c as Renderer)?.sortingOrder ?? 0,
+                            Order = order++,
                         });
                         break;
                 }

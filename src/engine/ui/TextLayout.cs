@@ -42,11 +42,21 @@ public static class TextLayout
 
     static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = new(1, 0, 0), ["green"] = new(0, 0.5f, 0), ["blue"] = new(0, 0, 1), ["white"] = Color.White,
-        ["black"] = Color.Black, ["yellow"] = new(1, 0.92f, 0.016f), ["orange"] = new(1, 0.65f, 0),
-        ["grey"] = new(0.5f, 0.5f, 0.5f), ["gray"] = new(0.5f, 0.5f, 0.5f), ["cyan"] = new(0, 1, 1),
-        ["magenta"] = new(1, 0, 1), ["lime"] = new(0, 1, 0), ["purple"] = new(0.5f, 0, 0.5f),
-        ["brown"] = new(0.65f, 0.16f, 0.16f), ["gold"] = new(1, 0.84f, 0),
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 0.5f, 0),
+        ["blue"] = new(0, 0, 1),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["yellow"] = new(1, 0.92f, 0.016f),
+        ["orange"] = new(1, 0.65f, 0),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["cyan"] = new(0, 1, 1),
+        ["magenta"] = new(1, 0, 1),
+        ["lime"] = new(0, 1, 0),
+        ["purple"] = new(0.5f, 0, 0.5f),
+        ["brown"] = new(0.65f, 0.16f, 0.16f),
+        ["gold"] = new(1, 0.84f, 0),
     };
 
     /// <summary>Parses a colour as used by the &lt;color&gt; tag.</summary>

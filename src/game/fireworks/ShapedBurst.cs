@@ -70,36 +70,36 @@ public class ShapedBurst : Component
         switch (pattern)
         {
             case BurstPattern.Ring:
-            {
-                float a = t * MathF.Tau;
-                return new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            }
+                {
+                    float a = t * MathF.Tau;
+                    return new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                }
             case BurstPattern.Heart:
-            {
-                float a = t * MathF.Tau;
-                float s = MathF.Sin(a);
-                float x = 16f * s * s * s;
-                float y = 13f * MathF.Cos(a) - 5f * MathF.Cos(2 * a) - 2f * MathF.Cos(3 * a) - MathF.Cos(4 * a);
-                return new Vector3(x / 18.2f, (y + 2.5f) / 18.2f, 0f);
-            }
+                {
+                    float a = t * MathF.Tau;
+                    float s = MathF.Sin(a);
+                    float x = 16f * s * s * s;
+                    float y = 13f * MathF.Cos(a) - 5f * MathF.Cos(2 * a) - 2f * MathF.Cos(3 * a) - MathF.Cos(4 * a);
+                    return new Vector3(x / 18.2f, (y + 2.5f) / 18.2f, 0f);
+                }
             case BurstPattern.Star:
-            {
-                // Ten corners: outer points and inner notches, one point straight up.
-                float f = t * 10f;
-                int k = (int)MathF.Floor(f) % 10;
-                float u = f - MathF.Floor(f);
-                var a = StarCorner(k);
-                var b = StarCorner((k + 1) % 10);
-                return new Vector3(Vector2.Lerp(a, b, u), 0f);
-            }
+                {
+                    // Ten corners: outer points and inner notches, one point straight up.
+                    float f = t * 10f;
+                    int k = (int)MathF.Floor(f) % 10;
+                    float u = f - MathF.Floor(f);
+                    var a = StarCorner(k);
+                    var b = StarCorner((k + 1) % 10);
+                    return new Vector3(Vector2.Lerp(a, b, u), 0f);
+                }
             default:
-            {
-                // An even spread over the sphere (golden-angle spiral).
-                float y = 1f - 2f * t;
-                float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-                float a = i * 2.39996323f;
-                return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-            }
+                {
+                    // An even spread over the sphere (golden-angle spiral).
+                    float y = 1f - 2f * t;
+                    float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                    float a = i * 2.39996323f;
+                    return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+                }
         }
     }
 

@@ -31,8 +31,14 @@ public class SnowFall : Component
             var c = ps.StartColor.Draw();
             ps.Emit(new Particle
             {
-                Position = pos, Velocity = down * v, StartLifetime = life, RemainingLifetime = life - age,
-                StartSize = size, Size = size, StartColor = c, Color = c,
+                Position = pos,
+                Velocity = down * v,
+                StartLifetime = life,
+                RemainingLifetime = life - age,
+                StartSize = size,
+                Size = size,
+                StartColor = c,
+                Color = c,
             });
         }
     }

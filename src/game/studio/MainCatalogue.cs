@@ -48,9 +48,20 @@ public partial class Main
     {
         var data = new ZavoGameData
         {
-            gameType = type, name = nameCN, introduce = introduceCN, nameEn = nameEN, introduceEn = introduceEN,
-            appleId = appleId, androidUrl = androidUrl, android_TAP_URL = tapUrl, android_COOL_URL = coolApkUrl,
-            android_3839_URL = kbUrl, android_4399_URL = url4399, iconName = iconFileName, imagePath = "", packageName = packageName,
+            gameType = type,
+            name = nameCN,
+            introduce = introduceCN,
+            nameEn = nameEN,
+            introduceEn = introduceEN,
+            appleId = appleId,
+            androidUrl = androidUrl,
+            android_TAP_URL = tapUrl,
+            android_COOL_URL = coolApkUrl,
+            android_3839_URL = kbUrl,
+            android_4399_URL = url4399,
+            iconName = iconFileName,
+            imagePath = "",
+            packageName = packageName,
         };
         // The development desktop remembers the running title's name.
         if (type == gameType && LaunchOptions.VersionCheckAddress is not null)

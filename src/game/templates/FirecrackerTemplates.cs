@@ -160,7 +160,7 @@ public static class FirecrackerTemplates
         float k = big ? 1.8f : 1f;
         var root = GameObject.CreateTemplate(big ? "Topper Blast" : "Cracker Blast");
 
-        var flash = Burst(root, "Flash", ParticleShape.SoftDot, ParticleBlend.Additive, 3, FloatRange.Between(0.08f, 0.12f) , 0f, FloatRange.Between(0.9f * k, 1.3f * k));
+        var flash = Burst(root, "Flash", ParticleShape.SoftDot, ParticleBlend.Additive, 3, FloatRange.Between(0.08f, 0.12f), 0f, FloatRange.Between(0.9f * k, 1.3f * k));
         flash.StartColor = ColorRange.Between(new Color(1f, 0.8f, 0.45f), new Color(1f, 0.5f, 0.18f));
         flash.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.3f);
         flash.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.5f, new Color(1f, 0.6f, 0.2f, 0.8f)), (1f, new Color(1f, 0.3f, 0.1f, 0f)));

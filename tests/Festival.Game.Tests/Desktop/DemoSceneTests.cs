@@ -11,7 +11,7 @@ public class DemoSceneTests
         GameBoot.Register();
         using var app = TestApp.Start(DemoScene.Name, 640, 360);
         app.StepSeconds(1f);
-        Assert.Empty(app.LogLines.Where(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(app.LogLines, l => l.Level == LogLevel.Error);
         var view = Texture2D.FromPng(File.ReadAllBytes(Path.Combine(app.DataFolder, DemoScene.CameraViewFile)))!;
         Assert.Equal((320, 180), (view.Width, view.Height));
         var cam = Camera.main!;

@@ -168,37 +168,37 @@ public class AdvertJourneyTests
         switch (offer)
         {
             case "count":
-            {
-                var fc = Player.Find<FirecrackerSceneUI>();
-                p.Click(fc.btnSetting!);
-                p.Click(fc.addCountBtn!);
-                AcceptOffer(p, fc.tipPanel!);
-                return () => $"{fc.countText!.Value} {fc.crackerCtrl!.maxCrackerCount} {Prefs.GetInt("c_count", 2)}";
-            }
+                {
+                    var fc = Player.Find<FirecrackerSceneUI>();
+                    p.Click(fc.btnSetting!);
+                    p.Click(fc.addCountBtn!);
+                    AcceptOffer(p, fc.tipPanel!);
+                    return () => $"{fc.countText!.Value} {fc.crackerCtrl!.maxCrackerCount} {Prefs.GetInt("c_count", 2)}";
+                }
             case "500":
-            {
-                var fc = Player.Find<FirecrackerSceneUI>();
-                p.Click(fc.btn500!);
-                AcceptOffer(p, fc.tipPanel!);
-                return () => $"{fc.btn500Lock!.GameObject.ActiveSelf} {fc.xiangIndex} {Prefs.GetInt("xiang", 1)}";
-            }
+                {
+                    var fc = Player.Find<FirecrackerSceneUI>();
+                    p.Click(fc.btn500!);
+                    AcceptOffer(p, fc.tipPanel!);
+                    return () => $"{fc.btn500Lock!.GameObject.ActiveSelf} {fc.xiangIndex} {Prefs.GetInt("xiang", 1)}";
+                }
             case "fireworks":
-            {
-                var fw = Player.Find<FireworksSceneUI>();
-                p.Click(fw.settingBtn!);
-                p.Click(fw.adsBtn!);
-                AcceptOffer(p, fw.tipPanel!);
-                return () => $"{fw.curCountText!.Value} {fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf)} {Prefs.GetInt("fads", 0)}";
-            }
+                {
+                    var fw = Player.Find<FireworksSceneUI>();
+                    p.Click(fw.settingBtn!);
+                    p.Click(fw.adsBtn!);
+                    AcceptOffer(p, fw.tipPanel!);
+                    return () => $"{fw.curCountText!.Value} {fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf)} {Prefs.GetInt("fads", 0)}";
+                }
             default:
-            {
-                var ks = Player.Find<KlotskiSceneUI>();
-                var grid = Player.Find<GridGenerator>();
-                if (!ks.playUIRoot!.ActiveSelf) p.Click(ks.levelItemList[0]);
-                p.Click(ks.hintBtn!);
-                AcceptOffer(p, ks.tipPanel!);
-                return () => $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
-            }
+                {
+                    var ks = Player.Find<KlotskiSceneUI>();
+                    var grid = Player.Find<GridGenerator>();
+                    if (!ks.playUIRoot!.ActiveSelf) p.Click(ks.levelItemList[0]);
+                    p.Click(ks.hintBtn!);
+                    AcceptOffer(p, ks.tipPanel!);
+                    return () => $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
+                }
         }
     }
 

@@ -40,7 +40,7 @@ public class NavigationJourneyTests
                 p.Click(ks.playBackBtn!); // back to the level list, then the menu
                 break;
         }
-        Assert.NotEmpty(Player.AudibleSources().Where(c => mode == UConst.SCENE_KLOTSKI || c != "BtnClick"));
+        Assert.Contains(Player.AudibleSources(), c => mode == UConst.SCENE_KLOTSKI || c != "BtnClick");
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class NavigationJourneyTests
                 if (Player.Ads.Showing is { IsRewarded: false }) interstitials++;
                 p.App.Step();
                 p.CloseAnyAdvert();
-                Assert.Empty(Player.AudibleSources().Where(c => c != "BtnClick"));
+                Assert.DoesNotContain(Player.AudibleSources(), c => c != "BtnClick");
             }
             var menu = Player.Roots();
             Assert.Single(menu, "MenuCanvas");

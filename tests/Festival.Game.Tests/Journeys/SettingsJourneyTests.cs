@@ -231,7 +231,7 @@ public class SettingsJourneyTests
         p.Click(fc.btn200!);
         var heard = new HashSet<string>();
         for (int i = 0; i < 120; i++) { p.App.Step(); heard.UnionWith(Player.AudibleSources()); }
-        Assert.NotEmpty(EngineObject.FindObjectsOfType<AudioSource>().Where(a => a.IsPlaying && a.GetComponentInParent<firecracker>() is not null));
+        Assert.Contains(EngineObject.FindObjectsOfType<AudioSource>(), a => a.IsPlaying && a.GetComponentInParent<firecracker>() is not null);
         Assert.Empty(heard);
         p.BackToMenu();
 

@@ -12,9 +12,17 @@ public class SilentNetworksTests
         m.SdkData = new SDKDataV2
         {
             appName = "Festival",
-            admobAndroidAppID = "ca-app-pub-1~1", admobAndroidBannerID = "b", admobAndroidInterstitialID = "i",
-            admobAndroidRewardVideoID = "r", admobAndroidNatieID = "n",
-            tapClientId = "client", tapAdnMediaId = 7, tapAdnMediaKey = "media-key", tapAdnRewardId = 11, tapAdnInterId = 12, tapAdnSplashId = 13,
+            admobAndroidAppID = "ca-app-pub-1~1",
+            admobAndroidBannerID = "b",
+            admobAndroidInterstitialID = "i",
+            admobAndroidRewardVideoID = "r",
+            admobAndroidNatieID = "n",
+            tapClientId = "client",
+            tapAdnMediaId = 7,
+            tapAdnMediaKey = "media-key",
+            tapAdnRewardId = 11,
+            tapAdnInterId = 12,
+            tapAdnSplashId = 13,
         };
         AdNetworkSetup.AttachTo(m);
         return m;

@@ -65,8 +65,14 @@ public class ResultFireworkShow : Component, IBillboardSource
             var start = Centre + new Vector3(Rng.Range(-halfWidth, halfWidth), bottom, 0);
             sparks.Add(new Spark
             {
-                pos = start, vel = new Vector3(Rng.Range(-0.4f, 0.4f), 7.5f, 0), life = 3f, maxLife = 3f, size = 0.28f,
-                color = new Color(1f, 0.85f, 0.55f), rocket = true, targetY = Centre.Y + Rng.Range(burstHeight.X, burstHeight.Y),
+                pos = start,
+                vel = new Vector3(Rng.Range(-0.4f, 0.4f), 7.5f, 0),
+                life = 3f,
+                maxLife = 3f,
+                size = 0.28f,
+                color = new Color(1f, 0.85f, 0.55f),
+                rocket = true,
+                targetY = Centre.Y + Rng.Range(burstHeight.X, burstHeight.Y),
             });
         }
         for (int i = sparks.Count - 1; i >= 0; i--)
@@ -104,8 +110,12 @@ public class ResultFireworkShow : Component, IBillboardSource
             float life = Rng.Range(1.3f, 1.9f);
             sparks.Add(new Spark
             {
-                pos = at, vel = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * speed, life = life, maxLife = life,
-                size = Rng.Range(0.22f, 0.34f), color = i % 3 == 0 ? second : color,
+                pos = at,
+                vel = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * speed,
+                life = life,
+                maxLife = life,
+                size = Rng.Range(0.22f, 0.34f),
+                color = i % 3 == 0 ? second : color,
             });
         }
     }
