@@ -18,6 +18,8 @@ public static class HouseAdDemoScene
         var ads = HouseAdService.Current;
         ads.titles ??= [Sample];
         if (ads.view is null) HouseAdOverlay.Create(ads);
+        // A view for looking at the adverts: every request fills.
+        ads.interFirstSeconds = ads.interGapSeconds = 0;
         ads.Init(Placement, "", new TopOnSDK.InitListener());
         new GameObject("HouseAdDemo").AddComponent<Driver>();
     }
