@@ -3,7 +3,10 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>One level button: open when the level before it is cleared, marked when cleared itself.</summary>
+/// <summary>
+/// One level button: open when the level before it is cleared, marked when cleared itself, with the
+/// stars of the player's best clearing.
+/// </summary>
 public class LevelItem : Component
 {
     public Button? btn;
@@ -14,6 +17,8 @@ public class LevelItem : Component
     public bool isPass;
     /// <summary>The face drawn for an open or a locked button.</summary>
     public Image? face;
+    /// <summary>Three stars, shown on a cleared level and lit for its best clearing.</summary>
+    public List<Text> stars = new();
 
     public void Init(int id, LevelType lt, KlotskiSceneUI ksUI, Action cb)
     {
@@ -24,6 +29,8 @@ public class LevelItem : Component
         if (lockImage is not null) lockImage.GameObject.SetActive(!isOpen);
         if (passImage is not null) passImage.GameObject.SetActive(isPass);
         if (face is not null) face.Color = isOpen ? (isPass ? KlotskiStyle.ItemPassed : KlotskiStyle.ItemOpen) : KlotskiStyle.ItemLocked;
+        foreach (var star in stars) star.GameObject.SetActive(isPass);
+        if (isPass) KlotskiResultUI.LightStars(stars, LevelScore.BestStars(lt, id));
         if (btn is null) return;
         btn.OnClick.RemoveAllListeners();
         btn.OnClick.AddListener(() =>
