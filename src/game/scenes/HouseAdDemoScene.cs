@@ -30,6 +30,8 @@ public static class HouseAdDemoScene
         gameType = EGameType.LanternRiddles,
         name = "灯谜会",
         introduce = "赏花灯，猜灯谜，元宵夜的小小挑战。",
+        nameTw = "燈謎會",
+        introduceTw = "賞花燈，猜燈謎，元宵夜的小小挑戰。",
         nameEn = "Lantern Riddles",
         introduceEn = "Lanterns and riddles for the Lantern Festival night.",
     };

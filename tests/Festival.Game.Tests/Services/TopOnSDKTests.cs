@@ -164,7 +164,7 @@ public class TopOnSDKTests
     [Theory]
     [InlineData(SystemLanguage.Chinese, "广告加载中......")]
     [InlineData(SystemLanguage.ChineseSimplified, "广告加载中......")]
-    [InlineData(SystemLanguage.ChineseTraditional, "广告加载中......")]
+    [InlineData(SystemLanguage.ChineseTraditional, "廣告載入中......")]
     [InlineData(SystemLanguage.English, "Ad is not ready")]
     [InlineData(SystemLanguage.Japanese, "Ad is not ready")]
     public void A_request_with_no_advert_ready_starts_one_load_shows_the_tip_and_pays_nothing(SystemLanguage language, string tip)
