@@ -36,7 +36,8 @@ public static class CommandLine
           --seed N            seed of the random numbers
           --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
           --start-level N     level editor: number of the first record written (default: 1)
-          --frame-stats       print frame times when the window closes
+          --frame-stats       print frame times (mean, 95th percentile, max) when the
+                              window closes
           --help              this text
         exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
         """;
