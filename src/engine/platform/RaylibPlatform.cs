@@ -54,20 +54,43 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             return null;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
-        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!RL.Raylib.IsWindowReady())
+        // Multisampling is chosen before the window exists, the renderer is known only after: open with
+        // it, and on a software renderer (where it doubles the frame) open again without.
+        bool msaa = options.Multisampling ?? true;
+        if (!Open(options, msaa))
         {
             error = "could not open a window (no usable display or OpenGL 3.3)";
             return null;
+        }
+        var renderer = GlRenderer.Name();
+        if (options.Multisampling is null && GlRenderer.IsSoftware(renderer))
+        {
+            RL.Raylib.CloseWindow();
+            msaa = false;
+            if (!Open(options, msaa))
+            {
+                error = "could not open a window (no usable display or OpenGL 3.3)";
+                return null;
+            }
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
-        return new RaylibPlatform(options);
+        return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
     }
+
+    static bool Open(WindowOptions options, bool msaa)
+    {
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        return RL.Raylib.IsWindowReady();
+    }
+
+    /// <summary>The OpenGL renderer's name, and whether the window draws with 4× multisampling.</summary>
+    public string Renderer { get; private init; } = "";
+    public bool Multisampling { get; private init; }
 
     /// <summary>
     /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
@@ -100,7 +123,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             if (left > 0) RL.Raylib.WaitTime(left);
         }
         if (options.FrameStats)
+        {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
+            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}");
+        }
     }
 
     void SyncFrameRate(EngineContext ctx)
