@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>Placement of an object: local position, rotation and scale under an optional parent.</summary>
-public class Transform : Component
+public partial class Transform : Component
 {
     internal Transform? parent;
     internal readonly List<Transform> children = new();
