@@ -5,9 +5,9 @@ using Festival.Engine.Testing;
 namespace Festival.Engine.Tests.Core;
 
 /// <summary>What keeps a heavy frame cheap: the fixed-step limit, destroys that keep the others' order, cached world placements.</summary>
-public class FrameLoadTests
+public partial class FrameLoadTests
 {
-    sealed class Counter : Component
+    sealed partial class Counter : Component
     {
         public int steps;
         protected internal override void FixedUpdate() => steps++;
@@ -47,7 +47,7 @@ public class FrameLoadTests
         Assert.InRange(c.steps - before, 49, 51);
     }
 
-    sealed class Order : Component
+    sealed partial class Order : Component
     {
         public List<string> log = null!;
         protected internal override void Update() => log.Add(Name);

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// "firecracker-max": the heaviest load the firecracker scene allows, the most strings at once, all of
 /// the longest length, lit together at the usual places, for watching the frame time under load.
 /// </summary>
-public static class FirecrackerMaxScene
+public static partial class FirecrackerMaxScene
 {
     public const string Name = "firecracker-max";
 
@@ -29,7 +29,7 @@ public static class FirecrackerMaxScene
         for (int k = 0; k < Strings; k++) ctrl.CreateCracker(Length);
     }
 
-    sealed class Loader : Component
+    sealed partial class Loader : Component
     {
         bool done;
 
