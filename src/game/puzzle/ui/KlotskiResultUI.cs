@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The result screen: win text, the clearing's moves against par with the player's best and its stars,
 /// any unlock message, a firework display, and back, replay and next.
 /// </summary>
-public class KlotskiResultUI : Component
+public partial class KlotskiResultUI : Component
 {
     public GridGenerator? gridGenerator;
     public KLevelManager? levelManager;

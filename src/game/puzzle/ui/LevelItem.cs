@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// One level button: open when the level before it is cleared, marked when cleared itself, with the
 /// stars of the player's best clearing.
 /// </summary>
-public class LevelItem : Component
+public partial class LevelItem : Component
 {
     public Button? btn;
     public Image? lockImage;

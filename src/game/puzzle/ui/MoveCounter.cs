@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The play bar's count: unit moves made so far and the level's par ("…" while it is searched).</summary>
-public class MoveCounter : Component
+public partial class MoveCounter : Component
 {
     public GridGenerator? grid;
     public Text? text;
