@@ -272,6 +272,8 @@ public partial class GridGenerator : Component
         {
             Log.Info("请点击箭头方块");
             canDrag = false;
+            // The rule holds, but the player sees why: the block shakes and a tip points to the arrow.
+            Shake.Refuse(mCurrentBlock.GameObject, mSizeOfEachBox * 0.08f, Localization.Instance.GetString("k_followHint"));
             return;
         }
         canDrag = true;

@@ -20,6 +20,19 @@ public partial class LevelItem : Component
     /// <summary>Three stars, shown on a cleared level and lit for its best clearing.</summary>
     public List<Text> stars = new();
 
+    const float LockShake = 10f;
+
+    /// <summary>What opens a locked level: the level before it, or in a locked difficulty the last level of the one before.</summary>
+    public static string LockedTip(LevelType lt, int id, KLevelManager? levels)
+    {
+        var before = lt switch { LevelType.Normal => LevelType.Easy, LevelType.Hard => LevelType.Normal, _ => LevelType.None };
+        bool difficultyLocked = (levels?.GetCurLevelId(lt) ?? -1) < 0;
+        var (openType, openId) = difficultyLocked && before != LevelType.None && levels is not null
+            ? (before, levels.GetLevelCount(before))
+            : (lt, id - 1);
+        return Localization.Instance.GetFormatString("k_locked", KlotskiSceneUI.LevelName(openType, openId, " "));
+    }
+
     public void Init(int id, LevelType lt, KlotskiSceneUI ksUI, Action cb)
     {
         int best = ksUI.levelManager?.GetCurLevelId(lt) ?? -1;
@@ -37,6 +50,7 @@ public partial class LevelItem : Component
         {
             GridGenerator.PlayClick();
             if (isOpen) cb();
+            else if (lockImage is not null) Shake.Refuse(lockImage.GameObject, LockShake, LockedTip(lt, id, ksUI.levelManager));
         });
     }
 }
