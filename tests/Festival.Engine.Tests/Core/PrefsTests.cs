@@ -72,3 +72,102 @@ public class PrefsTests : IDisposable
         Assert.Equal(5, new PrefsStore(folder).GetInt("easy", 0));
     }
 }
+
+public class DamagedPrefsTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "festival-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    /// <summary>A damaged file, and every key a reader asks for with what it must get ("i:", "f:", "s:" give the type).</summary>
+    public static TheoryData<string, string> Files => new()
+    {
+        { """{"int":{"easy":3,"easy":4,"xiang":2}}""", "i:easy=4 i:xiang=2 i:normal=-1" },
+        { """{"int":{"easy":3},"string":{"BG_NAME":"bg2"},"int":{"xiang":2}}""", "i:easy=3 i:xiang=2 s:BG_NAME=bg2" },
+        { """{"int":{"easy":5,"c_count":"12","xiang":3},"float":{"musicVolume":0.5}}""", "i:easy=5 i:c_count=2 i:xiang=3 f:musicVolume=0.5" },
+        { """{"float":{"musicVolume":1e400,"audioVolume":0.25,"big":3e38,"over":3.5e39},"int":{"easy":2}}""", "f:musicVolume=1 f:audioVolume=0.25 f:big=3E+38 f:over=-1 i:easy=2" },
+        { """{"int":{"easy":2147483648,"hard":1.5,"normal":3,"xiang":true}}""", "i:easy=0 i:hard=-1 i:normal=3 i:xiang=1" },
+        { """{"int":{"easy":[1],"normal":{"a":[2]},"hard":2},"string":{"BG_NAME":7,"systemLanguage":"English"}}""", "i:easy=0 i:normal=-1 i:hard=2 s:BG_NAME=bg5 s:systemLanguage=English" },
+        { """{"int":[1,2],"float":"loud","string":{"BG_NAME":"bg3"}}""", "s:BG_NAME=bg3 i:easy=0 f:musicVolume=1" },
+        { """{"string":{"broken":"\ud800","BG_NAME":"bg4"}}""", "s:broken=none s:BG_NAME=bg4" },
+    };
+
+    static readonly Dictionary<string, string> Defaults = new()
+    {
+        ["easy"] = "0",
+        ["normal"] = "-1",
+        ["hard"] = "-1",
+        ["xiang"] = "1",
+        ["c_count"] = "2",
+        ["musicVolume"] = "1",
+        ["audioVolume"] = "1",
+        ["big"] = "-1",
+        ["over"] = "-1",
+        ["BG_NAME"] = "bg5",
+        ["systemLanguage"] = "",
+        ["broken"] = "none",
+    };
+
+    static string Read(PrefsStore store, string typedKey)
+    {
+        var (type, key) = (typedKey[0], typedKey[2..]);
+        var fallback = Defaults[key];
+        return type switch
+        {
+            'i' => store.GetInt(key, int.Parse(fallback, System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            'f' => store.GetFloat(key, float.Parse(fallback, System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => store.GetString(key, fallback),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Each_readable_key_of_a_damaged_file_keeps_its_value_and_the_original_is_kept_aside(string content, string expected)
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, PrefsStore.FileName);
+        File.WriteAllText(file, content);
+        using var app = TestApp.Empty(dataFolder: folder);
+
+        var store = new PrefsStore(folder);
+        var wanted = expected.Split(' ').Select(e => e.Split('=')).ToList();
+        foreach (var w in wanted) Assert.Equal(w[1], Read(store, w[0]));
+        Assert.Single(app.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("damaged"));
+        var aside = Assert.Single(Directory.GetFiles(folder, PrefsStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The first save writes what survived into a sound file, which reads back without complaint.
+        store.Flush();
+        Log.ClearCapture();
+        var reopened = new PrefsStore(folder);
+        foreach (var w in wanted) Assert.Equal(w[1], Read(reopened, w[0]));
+        Assert.DoesNotContain(app.LogLines, l => l.Level != LogLevel.Info);
+        Assert.Single(Directory.GetFiles(folder, PrefsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void Floats_that_are_not_finite_are_never_written_and_the_rest_is_saved()
+    {
+        using var app = TestApp.Empty(dataFolder: folder);
+        using (var first = new PrefsStore(folder)) first.SetFloat("musicVolume", 0.5f);
+        var store = new PrefsStore(folder);
+        store.SetFloat("musicVolume", float.NaN);
+        store.SetFloat("audioVolume", float.PositiveInfinity);
+        store.SetInt("easy", 3);
+        Assert.True(float.IsNaN(store.GetFloat("musicVolume", 1f))); // this run reads what it wrote
+        store.Flush();
+
+        var text = File.ReadAllText(Path.Combine(folder, PrefsStore.FileName));
+        Assert.DoesNotContain("NaN", text);
+        Assert.DoesNotContain("Infinity", text);
+        var reopened = new PrefsStore(folder);
+        Assert.Equal(0.5f, reopened.GetFloat("musicVolume", 1f));
+        Assert.Equal(1f, reopened.GetFloat("audioVolume", 1f));
+        Assert.Equal(3, reopened.GetInt("easy", 0));
+        Assert.Equal(2, app.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("not a finite number")));
+        Assert.Empty(Directory.GetFiles(folder, PrefsStore.FileName + ".damaged-*"));
+    }
+}
