@@ -171,3 +171,96 @@ public class DamagedPrefsTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, PrefsStore.FileName + ".damaged-*"));
     }
 }
+
+public class PrefsSavingTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "festival-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (File.Exists(folder)) File.Delete(folder);
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    string FilePath => Path.Combine(folder, PrefsStore.FileName);
+
+    /// <summary>Ways the file cannot be written.</summary>
+    public static TheoryData<string> Blocks => new() { "file is a folder", "folder replaced by a file" };
+
+    /// <summary>Stops saves the way <paramref name="how"/> names; returns what mends it.</summary>
+    Action Block(string how)
+    {
+        switch (how)
+        {
+            case "file is a folder":
+                File.Delete(FilePath);
+                Directory.CreateDirectory(FilePath);
+                return () => Directory.Delete(FilePath);
+            default:
+                Directory.Delete(folder, true);
+                File.WriteAllText(folder, "not a folder");
+                return () => { File.Delete(folder); Directory.CreateDirectory(folder); };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Blocks))]
+    public void A_failing_save_is_reported_once_retried_and_its_recovery_reported(string how)
+    {
+        using var app = TestApp.Empty(dataFolder: folder);
+        Prefs.SetInt("easy", 1);
+        app.Step();
+        var mend = Block(how);
+        for (int i = 0; i < 90; i++)
+        {
+            Prefs.SetInt("easy", 2 + i);
+            app.Step();
+        }
+        Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+
+        mend();
+        app.StepSeconds((float)PrefsStore.LongestRetrySeconds);
+        Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Single(app.LogLines, l => l.Level == LogLevel.Info && l.Message.Contains("saved") && l.Message.Contains("again"));
+        Assert.Equal(91, new PrefsStore(folder).GetInt("easy", 0));
+    }
+
+    [Fact]
+    public void A_temporary_folder_left_by_an_earlier_run_does_not_stop_saving()
+    {
+        Directory.CreateDirectory(FilePath + ".tmp");
+        using var app = TestApp.Empty(dataFolder: folder);
+        Prefs.SetInt("easy", 4);
+        app.Step();
+        Assert.Equal(4, new PrefsStore(folder).GetInt("easy", 0));
+        Assert.DoesNotContain(app.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Two_stores_on_one_folder_keep_each_others_changes()
+    {
+        using (var seed = new PrefsStore(folder))
+        {
+            seed.SetString("systemLanguage", "English");
+            seed.SetInt("SoundZavo", 1);
+            seed.SetInt("easy", 5);
+        }
+        var a = new PrefsStore(folder);
+        var b = new PrefsStore(folder);
+        a.SetString("systemLanguage", "Chinese");
+        a.SetInt("easy", 6);
+        a.Flush();
+        b.SetInt("SoundZavo", 2);
+        b.SetInt("easy", 7);        // both changed it: the later save holds
+        b.Flush();
+        a.SetFloat("musicVolume", 0.5f);
+        a.Flush();
+
+        var file = new PrefsStore(folder);
+        Assert.Equal("Chinese", file.GetString("systemLanguage", ""));
+        Assert.Equal(2, file.GetInt("SoundZavo", 1));
+        Assert.Equal(7, file.GetInt("easy", 0));
+        Assert.Equal(0.5f, file.GetFloat("musicVolume", 1f));
+        Assert.Equal([PrefsStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock", StringComparison.Ordinal)));
+    }
+}
