@@ -59,8 +59,10 @@ public sealed class PrefsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            Log.Error($"Preferences cannot be kept in the data folder ({e.Message}); this run keeps them in memory and saves nothing.");
-            return InMemory(e.Message);
+            // The message names the folder, which may be very long.
+            var reason = e.Message.Length > 300 ? e.Message[..150] + "…" + e.Message[^150..] : e.Message;
+            Log.Error($"Preferences cannot be kept in the data folder ({reason}); this run keeps them in memory and saves nothing.");
+            return InMemory(reason);
         }
     }
 

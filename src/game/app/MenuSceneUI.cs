@@ -16,6 +16,7 @@ public class MenuSceneUI : Component
     {
         BtnEvent();
         UpdateText();
+        Main.Instance.TellIfProgressNotSaved();
     }
 
     void Wire(Button? button, Action action)
