@@ -147,17 +147,8 @@ public sealed class PrefsStore : IDisposable
             else if (floats.TryGetValue(key, out f)) disk.floats[key] = f;
             else if (strings.TryGetValue(key, out var s)) disk.strings[key] = s;
         }
-        var tmp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
-        {
-            File.WriteAllBytes(tmp, disk.Write());
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        var bytes = disk.Write();
+        AtomicFile.Replace(path, s => s.Write(bytes));
         changed.Clear();
     }
 
