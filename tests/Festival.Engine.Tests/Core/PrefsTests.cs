@@ -264,3 +264,45 @@ public class PrefsSavingTests : IDisposable
         Assert.Equal([PrefsStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock", StringComparison.Ordinal)));
     }
 }
+
+public class UnusableDataFolderTests : IDisposable
+{
+    readonly string scratch = Path.Combine(Path.GetTempPath(), "festival-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public UnusableDataFolderTests() => Directory.CreateDirectory(scratch);
+
+    public void Dispose() => Directory.Delete(scratch, true);
+
+    public static TheoryData<string> Folders => new() { "a file", "under a file", "a path too long", "a folder nobody may create" };
+
+    string Make(string how)
+    {
+        var file = Path.Combine(scratch, "plain-file");
+        File.WriteAllText(file, "not a folder");
+        return how switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "festival"),
+            "a path too long" => Path.Combine(scratch, new string('d', 100_000)),
+            _ => "/proc/self/festival",
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void Gives_a_store_in_memory_and_writes_there_fail_without_throwing(string how)
+    {
+        using var app = TestApp.Empty();
+        Paths.SetUserData(Make(how));
+        var store = Prefs.Store;
+        Assert.Null(store.FilePath);
+        Assert.NotNull(store.NotSavedReason);
+        store.SetInt("easy", 3);
+        app.Step(3);
+        Assert.Equal(3, Prefs.GetInt("easy", 0));
+        Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+
+        ScreenCapture.CaptureScreenshot("shot.png");   // asked for, written (or refused) at the frame's end
+        Assert.Single(ScreenCapture.Pending);
+    }
+}
