@@ -300,7 +300,8 @@ public class UnusableDataFolderTests : IDisposable
         store.SetInt("easy", 3);
         app.Step(3);
         Assert.Equal(3, Prefs.GetInt("easy", 0));
-        Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+        var reason = Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+        Assert.True(reason.Message.Length < 1000, "a very long path is shortened in the log");
 
         ScreenCapture.CaptureScreenshot("shot.png");   // asked for, written (or refused) at the frame's end
         Assert.Single(ScreenCapture.Pending);

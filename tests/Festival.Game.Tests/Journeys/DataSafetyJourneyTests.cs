@@ -13,28 +13,14 @@ public class DataSafetyJourneyTests
         => UIManager.Instance.rootCanvas!.GetComponentsInChildren<MessageTipUI>(true)
             .Any(t => t.IsShow() && t.content?.Value == NotSavedTip);
 
-    /// <summary>Data folders the game cannot use, each made under <c>scratch</c>.</summary>
-    public static TheoryData<string> UnusableFolders => new() { "a file", "under a file", "a path too long", "a folder nobody may create" };
-
-    static string MakeUnusable(string how, string scratch)
+    [Fact]
+    public void An_unusable_data_folder_gives_a_playable_game_that_says_once_that_progress_is_not_kept()
     {
-        var file = Path.Combine(scratch, "plain-file");
-        File.WriteAllText(file, "not a folder");
-        return how switch
-        {
-            "a file" => file,
-            "under a file" => Path.Combine(file, "festival"),
-            "a path too long" => Path.Combine(scratch, new string('d', 100_000)),
-            _ => "/proc/self/festival",
-        };
-    }
-
-    [Theory]
-    [MemberData(nameof(UnusableFolders))]
-    public void An_unusable_data_folder_gives_a_playable_game_that_says_once_that_progress_is_not_kept(string how)
-    {
+        // As a data folder below a file would be (the engine's tests go through the other ways a folder fails).
         using var scratch = new SaveFolder();
-        var unusable = MakeUnusable(how, scratch.Path);
+        var file = Path.Combine(scratch.Path, "plain-file");
+        File.WriteAllText(file, "not a folder");
+        var unusable = Path.Combine(file, "festival");
         using var p = Player.Launch(scratch.Path, a =>
         {
             a.Platform.SystemLocale = English;
@@ -48,7 +34,6 @@ public class DataSafetyJourneyTests
         var reason = Assert.Single(p.App.LogLines, l => l.Message.Contains("Preferences"));
         Assert.Equal(LogLevel.Error, reason.Level);
         Assert.Contains("in memory", reason.Message);
-        Assert.True(reason.Message.Length < 1000, "a very long path is shortened in the log");
 
         p.App.StepSeconds(Main.NotSavedTipSeconds + 1f);
         Assert.False(NotSavedTipShowing());
