@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Turns a length choice into a live string: refuses past the limit, places it, and counts it until it reports done.</summary>
-public class FirecrackerCtrl : Component
+public partial class FirecrackerCtrl : Component
 {
     public bool handleFire;
     public bool randomPos;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// (music, interface fade, lighting, placement, how many strings at once) and the way back to the menu.
 /// Every setting is applied through one step that also stores it.
 /// </summary>
-public class FirecrackerSceneUI : Component
+public partial class FirecrackerSceneUI : Component
 {
     public TipPanel? tipPanel;
     public Button? btn200, btn500, btn1000, btn2000;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The ordered places for new strings: one row of markers per length, fanned out left and right of the middle.</summary>
-public class PosNode : Component
+public partial class PosNode : Component
 {
     public int curIndex;
     public int maxCount = 12;

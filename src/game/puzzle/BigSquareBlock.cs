@@ -1,7 +1,7 @@
 namespace Festival.Game;
 
 /// <summary>A 2 × 2 block, the usual target.</summary>
-public class BigSquareBlock : Block
+public partial class BigSquareBlock : Block
 {
     public override BlockType GetBlockType() => BlockType.eBigSquare;
 }

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// "firecracker": strings of crackers hanging in front of a red courtyard wall at night. Four length
 /// buttons along the bottom, the settings panel, the scene's own dialog, and the way back to the menu.
 /// </summary>
-public static class FirecrackerScene
+public static partial class FirecrackerScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0), Middle = new(0.5f);
 
@@ -266,7 +266,7 @@ public static class FirecrackerScene
     }
 
     /// <summary>Centres the OK button when the dialog shows it alone.</summary>
-    public sealed class DialogButtons : Component
+    public sealed partial class DialogButtons : Component
     {
         public RectTransform? ok, cancel;
 

@@ -10,7 +10,7 @@ namespace Festival.Game;
 /// hides. Turning back restores the landscape placement exactly as it was built. Checked every frame, so
 /// a window resized across the square follows at once.
 /// </summary>
-public class OrientationLayout : Component
+public partial class OrientationLayout : Component
 {
     public static readonly Vector2 LandscapeReference = new(1920, 1080), PortraitReference = new(1080, 1920);
     public static readonly Vector2 TopCentre = new(0.5f, 1), Middle = new(0.5f), BottomCentre = new(0.5f, 0);

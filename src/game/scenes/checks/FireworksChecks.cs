@@ -39,7 +39,7 @@ public static class FireworksChecks
 }
 
 /// <summary>Clicks the mode button once everything has started, as a player switching on the automatic show.</summary>
-public sealed class ShowSalvos : Component
+public sealed partial class ShowSalvos : Component
 {
     public FireworksSceneParts? parts;
     bool done;
@@ -53,7 +53,7 @@ public sealed class ShowSalvos : Component
 }
 
 /// <summary>Sets off the ten bursts side by side, 0.2 s after the start.</summary>
-public sealed class BurstGallery : Component
+public sealed partial class BurstGallery : Component
 {
     protected override void Start() => Invoke(nameof(Fire), 0.2f);
 
@@ -72,7 +72,7 @@ public sealed class BurstGallery : Component
 }
 
 /// <summary>Shows a panel in the first frame, once the scene has started (a panel opened for a picture).</summary>
-public sealed class OpenAtStart : Component
+public sealed partial class OpenAtStart : Component
 {
     public GameObject? target;
 
@@ -86,7 +86,7 @@ public sealed class OpenAtStart : Component
 }
 
 /// <summary>Opens the picture panel with the view of the first frame (to look at the panel).</summary>
-public sealed class ShowPictureAtStart : Component
+public sealed partial class ShowPictureAtStart : Component
 {
     public FuPanel? panel;
 
