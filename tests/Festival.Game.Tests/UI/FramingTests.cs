@@ -70,4 +70,38 @@ public class FramingTests
             Assert.True(left >= 0 && right <= width, $"{what}: it leaves the sides");
         }
     }
+
+    /// <summary>The graphics under <paramref name="node"/> in the order the interface paints them: an object's own, then its children's.</summary>
+    static void PaintOrder(Transform node, List<Graphic> into)
+    {
+        if (!node.GameObject.ActiveSelf) return;
+        into.AddRange(node.GameObject.GetComponents<Graphic>().Where(g => g.Enabled));
+        for (int i = 0; i < node.ChildCount; i++) PaintOrder(node.GetChild(i), into);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_banner_is_painted_under_the_open_settings_and_every_button(int width, int height)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, width, height);
+        app.Step();
+        var ui = EngineObject.FindObjectOfType<FireworksSceneUI>()!;
+        var banner = EngineObject.FindObjectOfType<TextPanel>()!;
+        banner.OnTextChanged("Happy New Year to everyone here tonight");
+        app.ClickOn(ui.settingBtn!);
+        app.Step();
+        Assert.True(ui.settingPanelRoot!.ActiveInHierarchy);
+
+        var order = new List<Graphic>();
+        PaintOrder(GameObject.Find("FireworksCanvas")!.Transform, order);
+        int bannerAt = order.IndexOf(banner.flashText!);
+        Assert.True(bannerAt >= 0, "the banner is painted");
+        var over = ui.settingPanelRoot.GetComponentsInChildren<Graphic>()
+            .Concat(GameObject.Find("FireworksCanvas")!.GetComponentsInChildren<Selectable>().SelectMany(s => s.GameObject.GetComponentsInChildren<Graphic>()))
+            .Where(order.Contains).ToList();
+        Assert.NotEmpty(over);
+        foreach (var g in over)
+            Assert.True(order.IndexOf(g) > bannerAt, $"{g.GameObject.Name} ({g.GetType().Name}) is painted under the banner");
+    }
 }

@@ -5,12 +5,15 @@ namespace Festival.Game;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
-/// the start, the scene with its settings, background picker, banner settings or picture panel open, and
+/// the start, the scene with its settings (also over a typed banner), background picker, banner settings
+/// or picture panel open, and
 /// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
 /// </summary>
 public static class FireworksChecks
 {
     public const string ShowName = "fireworks-show", SettingsName = "fireworks-settings";
+    /// <summary>The settings open over a banner the player has typed.</summary>
+    public const string SettingsOverBannerName = "fireworks-settings-banner";
     public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
     public const string BurstsName = "fireworks-bursts";
 
@@ -18,6 +21,12 @@ public static class FireworksChecks
     {
         SceneManager.Register(ShowName, () => StartShow(FireworksScene.Build()));
         SceneManager.Register(SettingsName, () => OpenAtStart.On(FireworksScene.Build().ui!.settingPanelRoot));
+        SceneManager.Register(SettingsOverBannerName, () =>
+        {
+            var parts = FireworksScene.Build();
+            parts.textPanel!.OnTextChanged("Happy New Year 新年快乐");
+            OpenAtStart.On(parts.ui!.settingPanelRoot);
+        });
         SceneManager.Register(BackgroundsName, () => OpenAtStart.On(FireworksScene.Build().ui!.backgroundPanel!.panel_root));
         SceneManager.Register(BannerName, () => OpenAtStart.On(FireworksScene.Build().textPanel!.panel_root));
         SceneManager.Register(PictureName, () => new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = FireworksScene.Build().fuPanel);
