@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// back (the view is wider there) until it fits; then its hanging point is lowered or raised into the band
 /// and kept inside the sides. Strings already hanging stay where they are.
 /// </summary>
-public sealed class StringFraming : Component
+public sealed partial class StringFraming : Component
 {
     public Camera? view;
     /// <summary>The controls along the top; strings hang below their lowest edge.</summary>

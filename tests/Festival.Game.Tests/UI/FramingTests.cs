@@ -104,4 +104,31 @@ public class FramingTests
         foreach (var g in over)
             Assert.True(order.IndexOf(g) > bannerAt, $"{g.GameObject.Name} ({g.GetType().Name}) is painted under the banner");
     }
+
+    /// <summary>Where the first display button's display and the launcher show, as shares of the window's height from the bottom.</summary>
+    static (float display, float launcher) GroundShares(int width, int height)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, width, height);
+        app.Step();
+        var ui = EngineObject.FindObjectOfType<FireworksSceneUI>()!;
+        app.ClickOn(ui.fireworksBtnList[0].btn!);
+        app.Step(3);
+        var cam = Camera.main!;
+        var display = ui.fireworksBtnList[0].fCtrl!.curFirework!.Transform.Position;
+        var launcher = EngineObject.FindObjectOfType<RocketLauncher>()!.Transform.Position;
+        return (cam.WorldToViewportPoint(display).Y, cam.WorldToViewportPoint(launcher).Y);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2400)]
+    [InlineData(900, 1200)]
+    public void An_upright_window_shows_the_ground_displays_and_the_launcher_on_the_ground_as_a_wide_one_does(int width, int height)
+    {
+        // The sky picture keeps its ground at one share of the window's height (an upright window crops its sides).
+        var (display, launcher) = GroundShares(1280, 720);
+        var (uprightDisplay, uprightLauncher) = GroundShares(width, height);
+        Assert.True(MathF.Abs(uprightDisplay - display) * height < 4f, $"the display stands at {uprightDisplay:0.000} of the height, {display:0.000} in a wide window");
+        Assert.True(MathF.Abs(uprightLauncher - launcher) * height < 4f, $"the launcher stands at {uprightLauncher:0.000} of the height, {launcher:0.000} in a wide window");
+    }
 }

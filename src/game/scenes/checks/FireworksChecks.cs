@@ -16,6 +16,8 @@ public static class FireworksChecks
     public const string SettingsOverBannerName = "fireworks-settings-banner";
     public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
     public const string BurstsName = "fireworks-bursts";
+    /// <summary>The first display button's ground display burning (to see it stand on the ground).</summary>
+    public const string DisplayName = "fireworks-display";
 
     public static void Register()
     {
@@ -30,6 +32,7 @@ public static class FireworksChecks
         SceneManager.Register(BackgroundsName, () => OpenAtStart.On(FireworksScene.Build().ui!.backgroundPanel!.panel_root));
         SceneManager.Register(BannerName, () => OpenAtStart.On(FireworksScene.Build().textPanel!.panel_root));
         SceneManager.Register(PictureName, () => new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = FireworksScene.Build().fuPanel);
+        SceneManager.Register(DisplayName, () => new GameObject("Opener").AddComponent<PressAtStart>().button = FireworksScene.Build().ui!.fireworksBtnList[0].btn);
         SceneManager.Register(BurstsName, () =>
         {
             Application.TargetFrameRate = 30;
@@ -90,6 +93,18 @@ public sealed partial class OpenAtStart : Component
     protected override void Update()
     {
         target?.SetActive(true);
+        Enabled = false;
+    }
+}
+
+/// <summary>Presses a button in the first frame, once the scene has started.</summary>
+public sealed partial class PressAtStart : Component
+{
+    public Button? button;
+
+    protected override void Update()
+    {
+        button?.OnClick.Invoke();
         Enabled = false;
     }
 }
