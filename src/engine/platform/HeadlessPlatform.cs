@@ -19,11 +19,18 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Input changes to apply at the next poll (set by the test harness).</summary>
     internal Action<InputState>? nextInput;
 
+    readonly List<InputEvent> sent = new();
+
+    /// <summary>Device events that arrive before the next frame, in order, as a window's devices would send them.</summary>
+    public void Send(params InputEvent[] events) => sent.AddRange(events);
+
     public void PollInput(InputState input)
     {
         var script = nextInput;
         nextInput = null;
         script?.Invoke(input);
+        input.Enqueue(sent);
+        sent.Clear();
     }
 
     /// <summary>Screen captures still get written, as flat pictures of the screen's size.</summary>
