@@ -33,6 +33,11 @@ public sealed class HeadlessPlatform : IPlatform
         sent.Clear();
     }
 
+    /// <summary>Runs where a window would draw the frame (after LateUpdate, before any scene switch), for tests that look at what a frame shows.</summary>
+    public Action<EngineContext>? Drawing { get; set; }
+
+    public void Render(EngineContext context) => Drawing?.Invoke(context);
+
     /// <summary>Screen captures still get written, as flat pictures of the screen's size.</summary>
     public void EndFrame(EngineContext context) => SoftwareBackend.FlushCaptures(context);
 
