@@ -158,8 +158,10 @@ public sealed class PrefsStore : IDisposable
 
     /// <summary>
     /// Holds the folder's lock file while a save reads and replaces the file, so that two copies of the
-    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for briefly.
+    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for, up to a second.
     /// </summary>
+    const int LockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
+
     FileStream Lock()
     {
         var lockPath = path + ".lock";
@@ -169,7 +171,7 @@ public sealed class PrefsStore : IDisposable
             {
                 return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (attempt < 20 && !Directory.Exists(lockPath))
+            catch (IOException) when (attempt < LockAttempts && !Directory.Exists(lockPath))
             {
                 Thread.Sleep(5);
             }
