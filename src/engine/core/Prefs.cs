@@ -156,12 +156,12 @@ public sealed class PrefsStore : IDisposable
         changed.Clear();
     }
 
+    const int LockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
+
     /// <summary>
     /// Holds the folder's lock file while a save reads and replaces the file, so that two copies of the
     /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for, up to a second.
     /// </summary>
-    const int LockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
-
     FileStream Lock()
     {
         var lockPath = path + ".lock";
