@@ -205,15 +205,16 @@ public static partial class FireworksScene
         photoBtn.OnClick.AddListener(() =>
         {
             SceneNavigation.PlayClick();
-            shot.ScreenShotEvent();
+            var file = shot.ScreenShotEvent();
             var view = Util.GetCamViewTex(parts.camera);
-            photoBtn.StartCoroutine(ShowNextFrame(fu, view));
+            photoBtn.StartCoroutine(ShowNextFrame(fu, view, file));
         });
     }
 
-    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture)
+    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture, string file)
     {
         yield return null;
         fu.Show(picture);
+        FuPanel.TellWhereSaved(file);
     }
 }
