@@ -20,6 +20,7 @@ public partial class FuPanel : Component
     {
         fuPanelRoot?.SetActive(false);
         backBtn?.OnClick.AddListener(() => fuPanelRoot?.SetActive(false));
+        Selectable.Mark(FocusRole.Back, backBtn);
         shareBtn?.OnClick.AddListener(() => StartCoroutine(ShareRoutine()));
     }
 

@@ -54,6 +54,10 @@ public static partial class FirecrackerScene
         Interface(canvas.Transform, ui, layout);
         Settings(canvas.Transform, ui, layout);
         ui.tipPanel = Dialog(canvas.Transform);
+        var framing = ctrl.framing = ctrlObj.AddComponent<StringFraming>();
+        framing.view = cam;
+        framing.topBar = [(RectTransform)ui.backMainBtn!.Transform, (RectTransform)ui.btnSetting!.Transform];
+        framing.buttonRow = [.. new[] { ui.btn200, ui.btn500, ui.btn1000, ui.btn2000 }.Select(b => (RectTransform)b!.Transform)];
         return new FirecrackerSceneParts(cam, ctrl, ui, layout);
     }
 

@@ -102,6 +102,8 @@ public static partial class FireworksScene
         banner.HorizontalOverflow = HorizontalWrapMode.Overflow;
         banner.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         banner.ShadowOffset = new Vector2(4, -4);
+        // First on the canvas, so every button and panel is drawn over it.
+        banner.Transform.SetAsFirstSibling();
         tp.flashText = banner;
 
         var panelRoot = UIFactory.Fill("TextSetting", root);

@@ -43,6 +43,7 @@ public partial class AdsPanel : BasePanelUI
     {
         data = UIManager.Instance.adsDataArray ?? [];
         closeBtn?.OnClick.AddListener(OnClose);
+        Selectable.Mark(FocusRole.Back, closeBtn);
         leftButton?.OnClick.AddListener(MovePrevious);
         rightButton?.OnClick.AddListener(MoveNext);
         freePlayButton?.OnClick.AddListener(FreePlayBtnClick);

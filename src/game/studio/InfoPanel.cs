@@ -27,6 +27,7 @@ public partial class InfoPanel : Component
             Prefs.SetString(PrefKeys.TipPanel, "yes");
         });
         rateUsBtn?.OnClick.AddListener(() => Util.OpenOnMarket(rateAppId));
+        Selectable.Mark(FocusRole.Back, closeBtn);
         shareBtn?.OnClick.AddListener(() => ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, "", ""));
     }
 

@@ -39,6 +39,8 @@ public partial class KlotskiResultUI : Component
 
     public void BtnEvent()
     {
+        Selectable.Mark(FocusRole.Back, backBtn);
+        Selectable.Mark(FocusRole.Main, nextBtn);
         backBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();

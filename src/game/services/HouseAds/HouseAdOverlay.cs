@@ -100,6 +100,7 @@ public partial class HouseAdOverlay : Component, IHouseAdView
         (closeButton, closeText) = UIFactory.Button("Close", root, "", new Vector2(220, 84), Vector2.Zero, primary: false);
         ((RectTransform)closeButton.Transform).Place(new Vector2(1, 1), new Vector2(-40, -26), new Vector2(220, 84));
         closeButton.OnClick.AddListener(() => service?.Close());
+        Selectable.Mark(FocusRole.Back, closeButton);
 
         root.GameObject.SetActive(false);
     }
