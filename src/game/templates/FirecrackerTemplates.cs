@@ -194,6 +194,8 @@ public static partial class FirecrackerTemplates
         paper.FloorHeight = DebrisFloor;
         // Out in the blast's own plane, so every shred lands on the steps' line at its depth.
         paper.EmissionShape = EmissionShape.Circle;
+        // Just behind the flash and the sparks, so the paper never hides the light of the bang.
+        paper.Transform.LocalPosition = new Vector3(0, 0, 0.08f);
         paper.StartRotation = FloatRange.Between(0f, 360f);
         paper.AngularVelocity = FloatRange.Between(-320f, 320f);
         paper.StartColor = ColorRange.Between(Color.FromBytes(0xFF, 0x78, 0x66), Color.FromBytes(0xF4, 0x44, 0x38));
@@ -246,7 +248,7 @@ public static partial class FirecrackerTemplates
             if (paper is null || cam is null || cam.orthographic) return;
             var ray = cam.ViewportPointToRay(new Vector3(0.5f, CourtyardBackdrop.GroundTop, 0f));
             if (MathF.Abs(ray.Direction.Z) < 1e-4f) return;
-            float along = (Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+            float along = (paper.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
             if (along > 0) paper.FloorHeight = ray.GetPoint(along).Y;
         }
     }
