@@ -83,7 +83,7 @@ public partial class GridGenerator : Component
         CreateGrid();
         CreateBlock();
         inHint = false;
-        PuzzlePars.Current.Request(curLevelType, level);
+        PuzzlePars.Current.Request(level);
         SDKManagerV2.Instance.LoadInterAd();
     }
 
