@@ -4,8 +4,8 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One block of a level: its anchor (row, column), its kind and whether it is the target.</summary>
-[Serializable]
-public class BlockProperty
+[Copyable]
+public partial class BlockProperty
 {
     public CoOrdinate mPosition;
     public BlockType mBlockType;

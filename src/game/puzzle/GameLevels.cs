@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using Festival.Engine;
 
 namespace Festival.Game;
 
 /// <summary>The levels of one difficulty, in file order.</summary>
-[Serializable]
-public class GameLevels
+[Copyable]
+public partial class GameLevels
 {
     public LevelConfig[] mLevels;
 
