@@ -20,7 +20,7 @@ public partial class BlockProperty
     }
 
     [JsonConstructor]
-    BlockProperty() => mPosition = null!;
+    internal BlockProperty() => mPosition = null!;
 
     /// <summary>The anchor: x = row, y = column.</summary>
     [JsonIgnore]

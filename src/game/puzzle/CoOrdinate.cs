@@ -17,7 +17,7 @@ public partial class CoOrdinate
     }
 
     [JsonConstructor]
-    CoOrdinate() { }
+    internal CoOrdinate() { }
 
     [JsonIgnore]
     public int X => mX;

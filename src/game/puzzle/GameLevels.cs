@@ -12,7 +12,7 @@ public partial class GameLevels
     public GameLevels(LevelConfig[] levels) => mLevels = levels;
 
     [JsonConstructor]
-    GameLevels() => mLevels = null!;
+    internal GameLevels() => mLevels = null!;
 
     [JsonIgnore]
     public LevelConfig[] Levels => mLevels;

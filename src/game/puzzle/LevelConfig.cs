@@ -21,7 +21,7 @@ public partial class LevelConfig
     }
 
     [JsonConstructor]
-    LevelConfig() => mBlocks = null!;
+    internal LevelConfig() => mBlocks = null!;
 
     [JsonIgnore]
     public int Level => mLevel;

@@ -29,8 +29,6 @@ public partial class PuzzleGridGenerator : Component
     /// <summary>Shows the next level number and kind (optional).</summary>
     public Text? statusText;
 
-    static readonly JsonSerializerOptions RecordOptions = new(LevelJson.Options) { WriteIndented = false };
-
     protected override void Start()
     {
         if (mTouchDetection is not null)
@@ -133,7 +131,7 @@ public partial class PuzzleGridGenerator : Component
     public string MakeRecord(int level)
     {
         var blocks = mBlocks.Select(b => b.GetBlockProperty()).ToArray();
-        return JsonSerializer.Serialize(new LevelConfig(mTotalRows, mTotalColumns, level, blocks), RecordOptions);
+        return JsonSerializer.Serialize(new LevelConfig(mTotalRows, mTotalColumns, level, blocks), LevelJson.Compact.LevelConfig);
     }
 
     /// <summary>
