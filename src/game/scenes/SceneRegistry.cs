@@ -21,6 +21,7 @@ public static partial class SceneRegistry
         GiftCodeScene.Register();
         FcmPanelScene.Register();
         FirecrackerShowScene.Register();
+        FirecrackerMaxScene.Register();
         StudioScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }
