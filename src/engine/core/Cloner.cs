@@ -36,14 +36,14 @@ public enum ComponentSteps
 /// copies is written for it at build time by the copy generator (src/generators), for every partial
 /// class derived from <see cref="Component"/>; a type can also override <c>CopyFrom</c>.
 /// <list type="bullet">
-/// <item>Copied: public fields and [SerializeField] ones, neither read-only nor [NotCopied] (those keep
-/// the value the new instance's constructor gave them).</item>
+/// <item>Copied: public fields and [SerializeField] ones, neither read-only nor [NotCopied]. Every other
+/// field (private working state, [NotCopied], read-only) keeps what the new instance's constructor gave it.</item>
 /// <item>Values (structs, enums) and strings are copied as they are.</item>
 /// <item>References to engine objects inside the copied hierarchy point to their copies; references
 /// outside it are kept.</item>
 /// <item>Delegates are left null and listener lists (<see cref="IListenerList"/>) start empty.</item>
-/// <item>Arrays (of one or two dimensions), <c>List</c>, <c>Dictionary</c> and <c>HashSet</c> are copied, never shared, their
-/// elements by these same rules (a dictionary or set keeps its comparer).</item>
+/// <item>Arrays (of one or two dimensions), <c>List</c>, <c>Dictionary</c> and <c>HashSet</c> are copied,
+/// never shared, their elements by these same rules (a dictionary or set keeps its comparer).</item>
 /// <item>Plain classes are copied when declared [Copyable] (their fields by these same rules), and shared
 /// when declared [SharedByCopies] (immutable ones: fonts, clips, curves).</item>
 /// <item>A field of an interface type is redirected when it holds an engine object; any other value is
