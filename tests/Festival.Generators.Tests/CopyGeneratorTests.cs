@@ -1,3 +1,6 @@
+using System.Reflection;
+using Festival.Engine;
+using Festival.Engine.Testing;
 using Festival.Generators;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -6,14 +9,18 @@ namespace Festival.Generators.Tests;
 
 public class CopyGeneratorTests
 {
+    static CSharpCompilation Sample(string source)
+    {
+        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
+        var references = platform.Append(typeof(Component).Assembly.Location).Select(p => MetadataReference.CreateFromFile(p));
+        return CSharpCompilation.Create("Sample" + Guid.NewGuid().ToString("N"), [CSharpSyntaxTree.ParseText(source)], references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+    }
+
     /// <summary>Compiles <paramref name="source"/> against the engine with the generator, and returns every diagnostic.</summary>
     static IReadOnlyList<Diagnostic> Compile(string source)
     {
-        var platform = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator);
-        var references = platform.Append(typeof(Festival.Engine.Component).Assembly.Location)
-            .Select(p => MetadataReference.CreateFromFile(p));
-        var compilation = CSharpCompilation.Create("Sample", [CSharpSyntaxTree.ParseText(source)], references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+        var compilation = Sample(source);
         CSharpGeneratorDriver.Create(new CopyGenerator())
             .RunGeneratorsAndUpdateCompilation(compilation, out var output, out var generatorDiagnostics);
         return [.. generatorDiagnostics, .. output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error)];
@@ -93,5 +100,36 @@ public class CopyGeneratorTests
             }
             """);
         Assert.Empty(diagnostics);
+    }
+
+    [Fact]
+    public void A_component_built_without_the_generator_is_refused_at_its_first_copy_by_name_and_still_runs()
+    {
+        using var stream = new MemoryStream();
+        var emitted = Sample("""
+            using Festival.Engine;
+            public class Unseen : Component
+            {
+                public int updates;
+                protected override void Update() => updates++;
+                public void Ping() { }
+            }
+            """).Emit(stream);
+        Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
+        var type = Assembly.Load(stream.ToArray()).GetType("Unseen")!;
+
+        using var app = TestApp.Empty();
+        var live = new GameObject("live").AddComponent(type);
+        app.Step(2);
+        Assert.True((int)type.GetField("updates")!.GetValue(live)! > 0); // every frame step is called on it
+
+        live.Invoke("Ping", 0f);
+        app.Step();
+        Assert.True(app.LoggedContaining("Unseen.Ping couldn't be called"));
+
+        var template = GameObject.CreateTemplate("T");
+        template.AddComponent(type);
+        var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
+        Assert.Contains("Unseen cannot be copied", e.Message);
     }
 }
