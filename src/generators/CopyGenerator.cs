@@ -80,7 +80,7 @@ internal static class Emitter
         var diags = ImmutableArray.CreateBuilder<Diagnostic>();
         for (var t = type; t is not null; t = t.ContainingType)
         {
-            if (!IsPartial(t, ct)) diags.Add(Diagnostic.Create(Diagnostics.NotPartial, node.Identifier.GetLocation(), t.ToDisplayString()));
+            if (!IsPartial(t, ct)) diags.Add(Diagnostic.Create(Diagnostics.NotPartial, t.Locations.FirstOrDefault(), t.ToDisplayString()));
         }
         var hint = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat).Replace("global::", "")
             .Replace('<', '[').Replace('>', ']') + ".Copy.g.cs";
