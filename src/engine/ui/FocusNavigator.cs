@@ -73,8 +73,8 @@ public sealed class FocusNavigator
         bool typing = typingNow || wasTyping;
         wasTyping = typingNow;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadDown(PadButton.B)) { PressRole(FocusRole.Back); return; }
-        if (Input.GetPadDown(PadButton.Start)) { PressRole(FocusRole.Settings); return; }
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadDown(PadButton.B)) { Show(); PressRole(FocusRole.Back); return; }
+        if (Input.GetPadDown(PadButton.Start)) { Show(); PressRole(FocusRole.Settings); return; }
         if (Input.GetKeyDown(KeyCode.Tab)) { Show(); Step(shift ? -1 : 1); return; }
 
         NavDirection? dir = null;
@@ -169,7 +169,7 @@ public sealed class FocusNavigator
         if (best is not null) Focus(best);
     }
 
-    static Rect RectOf(Selectable s) => ((RectTransform)s.Transform).WorldRect;
+    static Rect RectOf(Selectable s) => s.FocusRect;
 
     static Selectable? Owner(GameObject hit)
     {
@@ -192,7 +192,7 @@ public sealed class FocusNavigator
         if (!go.ActiveSelf) return;
         foreach (var s in go.GetComponents<Selectable>())
         {
-            if (!s.IsActiveAndEnabled || !s.IsInteractable() || t is not RectTransform rt || !Reaches(s, rt)) continue;
+            if (!s.IsActiveAndEnabled || !s.IsInteractable() || t is not RectTransform || !Reaches(s)) continue;
             pressable.Add(s);
             if (s.Focusable) reachable.Add(s);
         }
@@ -203,9 +203,9 @@ public sealed class FocusNavigator
     /// Whether the pointer could press it: at its centre, or (a control only partly covered, like the
     /// dimmer around a panel's card) a little inside one of its corners.
     /// </summary>
-    bool Reaches(Selectable s, RectTransform rt)
+    bool Reaches(Selectable s)
     {
-        var r = rt.WorldRect;
+        var r = s.FocusRect;
         if (r.Width < 1 || r.Height < 1) return false;
         bool pictured = s.GameObject.GetComponents<Graphic>().Any(g => g.Enabled && g.RaycastTarget);
         float ix = MathF.Min(8f, r.Width / 4), iy = MathF.Min(8f, r.Height / 4);
@@ -227,6 +227,6 @@ public sealed class FocusNavigator
         var outer = new Quad(r.Center, r.Size + new Vector2(4 * pad, 4 * pad), 0);
         var inner = new Quad(r.Center, r.Size + new Vector2(2 * pad, 2 * pad), 0);
         painter.Outline(outer, new Color(0.18f, 0.0f, 0.03f, 0.95f), pad * 1.3f, pad * 3);
-        painter.Outline(inner, new Color(1f, 1f, 1f, 1f), pad * 0.8f, pad * 2);
+        painter.Outline(inner, Focused.HoldsFocus ? new Color(1f, 0.82f, 0.25f, 1f) : new Color(1f, 1f, 1f, 1f), pad * 0.8f, pad * 2);
     }
 }

@@ -59,6 +59,7 @@ public static class KlotskiScene
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
         var (undo, reset) = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         undo.OnClick.AddListener(grid.OnClickUndo);
         reset.OnClick.AddListener(grid.OnClickReset);
 
