@@ -65,9 +65,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         var renderer = GlRenderer.Name();
         if (options.Multisampling is null && GlRenderer.IsSoftware(renderer))
         {
-            RL.Raylib.CloseWindow();
             msaa = false;
-            if (!Open(options, msaa))
+            if (!GlRenderer.KeepingDisplay(() =>
+                {
+                    RL.Raylib.CloseWindow();
+                    return Open(options, msaa);
+                }))
             {
                 error = "could not open a window (no usable display or OpenGL 3.3)";
                 return null;

@@ -93,7 +93,7 @@ public partial class ShellTests
     }
 
     [Theory]
-    [InlineData("zh_TW.UTF-8", "网络连接失败,请检查网络后重试!!!", "好的")]
+    [InlineData("zh_TW.UTF-8", "網路連線失敗,請檢查網路後重試!!!", "好的")]
     [InlineData("zh_CN", "网络连接失败,请检查网络后重试!!!", "好的")]
     [InlineData("de_DE", "Network connection failed,Please check the network and try again!", "OK")]
     public void Offline_dialog_speaks_the_device_language_and_only_quits(string locale, string content, string button)

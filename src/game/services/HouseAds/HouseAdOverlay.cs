@@ -229,5 +229,5 @@ public partial class HouseAdOverlay : Component, IHouseAdView
 
     // The overlay's own words: Traditional characters for Traditional Chinese, Simplified for the other Chinese settings.
     static string Say(SystemLanguage language, string simplified, string traditional, string english)
-        => language == SystemLanguage.ChineseTraditional ? traditional : SystemLanguages.IsChinese(language) ? simplified : english;
+        => SystemLanguages.Say(language, simplified, traditional, english);
 }
