@@ -26,6 +26,8 @@ public sealed class FocusNavigator
     readonly List<Selectable> pressable = new();
     bool wasTyping;
     Selectable? lastMain;
+    // Controls that lost the focus to something above them, oldest first.
+    readonly List<Selectable> hidden = new();
 
     internal FocusNavigator(UISystem ui) => this.ui = ui;
 
@@ -62,10 +64,18 @@ public sealed class FocusNavigator
         }
         // Chosen for the player, not by them: a text field chosen so does not start an edit. A main control
         // that appears above the focus (a dialog opening) takes it.
+        // When a dialog closes, the focus goes back to where it was before it opened.
         var main = MainControl();
-        if (Focused is null || !Focused || !reachable.Contains(Focused)
-            || (main != lastMain && main is not null && reachable.IndexOf(main) > reachable.IndexOf(Focused)))
-            Focused = main;
+        bool lost = Focused is null || !Focused || !reachable.Contains(Focused);
+        bool above = !lost && main != lastMain && main is not null && reachable.IndexOf(main) > reachable.IndexOf(Focused!);
+        if (lost || above)
+        {
+            if (Focused is not null && Focused && !hidden.Contains(Focused)) hidden.Add(Focused);
+            if (hidden.Count > 8) hidden.RemoveAt(0);
+            var restore = above ? null : hidden.LastOrDefault(h => h && reachable.Contains(h));
+            Focused = restore ?? main;
+            hidden.RemoveAll(h => !h || h == Focused);
+        }
         lastMain = main;
 
         // A field that ended its edit this frame (Enter) still counts as typing, so that Enter does not reopen it.
@@ -114,12 +124,14 @@ public sealed class FocusNavigator
             if ((pressable[i].Role & role) != 0) { pressable[i].Submit(); return; }
     }
 
-    /// <summary>The top-most main control, else the first control in reading order of the top-most layer.</summary>
+    /// <summary>The top-most main control, else the first control in reading order that is not a way back.</summary>
     Selectable? MainControl()
     {
         for (int i = reachable.Count - 1; i >= 0; i--)
             if ((reachable[i].Role & FocusRole.Main) != 0) return reachable[i];
-        return ReadingOrder().FirstOrDefault();
+        // Not the way out (a panel's close button in its corner) when there is anything else.
+        var order = ReadingOrder();
+        return order.FirstOrDefault(s => (s.Role & FocusRole.Back) == 0) ?? order.FirstOrDefault();
     }
 
     void Step(int by)
