@@ -99,6 +99,7 @@ public sealed class FocusNavigator
         else if (Input.GetPadDown(PadButton.Down)) dir = NavDirection.Down;
         else if (Input.GetPadDown(PadButton.Left)) dir = NavDirection.Left;
         else if (Input.GetPadDown(PadButton.Right)) dir = NavDirection.Right;
+        dir = Repeat(dir, typing);
         if (dir is { } d)
         {
             Show();
@@ -116,6 +117,36 @@ public sealed class FocusNavigator
     }
 
     void Show() => RingVisible = true;
+
+    /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
+
+    NavDirection? repeatDir;
+    float repeatAt;
+
+    /// <summary>A held arrow or D-pad direction moves again after <see cref="RepeatDelay"/>, then every <see cref="RepeatInterval"/>.</summary>
+    NavDirection? Repeat(NavDirection? pressed, bool typing)
+    {
+        float now = Time.UnscaledTime;
+        if (pressed is { } p)
+        {
+            repeatDir = p;
+            repeatAt = now + RepeatDelay;
+            return p;
+        }
+        if (repeatDir is not { } d || !Held(d, typing)) { repeatDir = null; return null; }
+        if (now < repeatAt) return null;
+        repeatAt = now + RepeatInterval;
+        return d;
+    }
+
+    static bool Held(NavDirection d, bool typing) => d switch
+    {
+        NavDirection.Up => Input.GetPad(PadButton.Up) || (!typing && Input.GetKey(KeyCode.UpArrow)),
+        NavDirection.Down => Input.GetPad(PadButton.Down) || (!typing && Input.GetKey(KeyCode.DownArrow)),
+        NavDirection.Left => Input.GetPad(PadButton.Left) || (!typing && Input.GetKey(KeyCode.LeftArrow)),
+        _ => Input.GetPad(PadButton.Right) || (!typing && Input.GetKey(KeyCode.RightArrow)),
+    };
 
     /// <summary>Presses the top-most reachable control with <paramref name="role"/>.</summary>
     void PressRole(FocusRole role)

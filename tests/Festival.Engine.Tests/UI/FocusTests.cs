@@ -89,6 +89,18 @@ public class FocusTests
         Assert.Equal(expected, s.Focused);
     }
 
+    [Theory]
+    [InlineData(0.2f, "C")]
+    [InlineData(0.45f, "T")]
+    public void A_held_arrow_moves_once_then_repeats_after_a_moment(float seconds, string expected)
+    {
+        using var s = new Screen();
+        s.App.Frame(i => i.KeyDown(KeyCode.DownArrow));
+        s.App.StepSeconds(seconds);
+        s.App.Frame(i => i.KeyUp(KeyCode.DownArrow));
+        Assert.Equal(expected, s.Focused);
+    }
+
     [Fact]
     public void Enter_and_Space_press_a_button_and_flip_a_toggle_and_the_ring_shows_until_the_pointer_is_pressed()
     {
