@@ -42,7 +42,7 @@ public partial class GridGenerator : Component
     public float mTopMostX;
     public float mTopMostY;
     public bool inHint;
-    public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
+    [NotCopied] public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
     public int hintBlockIndex;
     public bool canDrag = true;
     public Block? mCurrentBlock;
