@@ -88,7 +88,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     static bool Open(WindowOptions options, bool msaa)
     {
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        // High-DPI: on a dense screen the window opens at its size times the screen's scale, and raylib draws
+        // the interface scaled to fill it, instead of a tiny window of tiny controls.
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         return RL.Raylib.IsWindowReady();
     }
@@ -166,9 +168,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     void QueueWindowEvents(InputState s, int height)
     {
         WindowEventHook.Drain(windowEvents);
+        // The window library reports the cursor in window pixels; the game works in raylib's screen units,
+        // which a dense screen makes larger than a pixel (except on macOS, where both are points).
+        float scale = OperatingSystem.IsMacOS() ? 1f : RL.Raylib.GetScreenWidth() / (float)Math.Max(1, RL.Raylib.GetRenderWidth());
         foreach (var w in windowEvents)
         {
-            float x = (float)w.X, y = height - (float)w.Y;
+            float x = (float)w.X * scale, y = height - (float)w.Y * scale;
             switch (w.Kind)
             {
                 case InputEventKind.PointerMove: s.Enqueue(InputEvent.Move(x, y)); break;
