@@ -47,10 +47,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
     public static RaylibPlatform? TryOpen(WindowOptions options, out string error)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error = "no display to open a window on (DISPLAY is not set); run under xvfb-run, or use --headless";
+            error = problem;
             return null;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
