@@ -83,6 +83,9 @@ public static class CommandLine
         return context;
     }
 
+    /// <summary>The icon sizes the window offers; the window system picks what its title bar and task switcher need.</summary>
+    static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
+
     static string Locale(Options o) => o.Lang ?? SystemLocale.FromEnvironment();
 
     static int RunHeadless(Options o, RunLog log)
@@ -109,6 +112,7 @@ public static class CommandLine
             Offline = o.Offline,
             Locale = Locale(o),
             FrameStats = o.FrameStats,
+            Icons = [.. WindowIconSizes.Select(side => (side, GameIcon.Pixels(side)))],
         };
         var platform = RaylibPlatform.TryOpen(window, out var error);
         if (platform is null)
