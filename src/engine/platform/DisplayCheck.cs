@@ -4,7 +4,7 @@ namespace Festival.Engine;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib's Linux build speaks X11 only and crashes when it cannot
-/// reach an X server, so the X display is opened (and closed again) before raylib is asked for a window.
+/// reach an X server, so the X display is opened before raylib is asked for a window.
 /// Windows and macOS always have their window system.
 /// </summary>
 public static unsafe class DisplayCheck
@@ -24,13 +24,15 @@ public static unsafe class DisplayCheck
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) && !NativeLibrary.TryLoad("libX11.so", out x11))
             return $"cannot open a window: the X11 client library (libX11.so.6) is not installed; {Advice}";
+        // The window library starts Xlib's thread support before it opens its display, and Xlib wants
+        // that to be its very first call; taking it first here keeps the order the same.
+        var initThreads = (delegate* unmanaged<int>)NativeLibrary.GetExport(x11, "XInitThreads");
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        initThreads();
         // A null name makes Xlib read DISPLAY itself, exactly as the window library will.
-        nint connection = open(null);
-        if (connection == 0) return $"cannot open the X display '{display}' (is its X server running?); {Advice}";
-        close(connection);
-        // libX11 stays loaded: the window library loads it again straight away.
+        if (open(null) == 0) return $"cannot open the X display '{display}' (is its X server running?); {Advice}";
+        // The connection stays open for the life of the process: closing it before the window library
+        // opens its own made some runs crash (SIGSEGV) later in the frame loop or at exit.
         return null;
     }
 }
