@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The notice shown while a hint is worked out.</summary>
-public class CalculateUI : Component
+public partial class CalculateUI : Component
 {
     public GameObject? uiRoot;
     public Text? tipText;
