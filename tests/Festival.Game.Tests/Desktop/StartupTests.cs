@@ -12,20 +12,11 @@ public sealed class StartupTests() : ScratchFolder("startup")
 
     static (int Code, string Out, string Err) Run(IDictionary<string, string?> env, params string[] args)
     {
-        var psi = new ProcessStartInfo(Executable) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (name, value) in env)
             if (value is null) psi.Environment.Remove(name); else psi.Environment[name] = value;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("festival did not finish within 60 s: " + string.Join(' ', args));
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return ChildProcess.Run(psi, TimeSpan.FromSeconds(60));
     }
 
     static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
