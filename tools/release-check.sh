@@ -101,7 +101,7 @@ error_lines() { grep -E '^\[error\]|Exception|couldn.t be called|Reflection-base
 shot() {
   local name=$1 binary=$2 scene=$3 after=$4
   local png="$work/$name.png" log="$work/$name.log" ref="$work/$name.dev.log"
-  local args=(--scene "$scene" --after "$after" --seed 1 --offline --window 1280x720)
+  local args=(--scene "$scene" --after "$after" --seed 1 --window 1280x720)
   started=$SECONDS
   "$binary" "${args[@]}" --screenshot "$png" --data "$work/data-$name" >"$log" 2>&1
   local code=$?
