@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Festival.Engine;
@@ -47,10 +48,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
     public static RaylibPlatform? TryOpen(WindowOptions options, out string error)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error = "no display to open a window on (DISPLAY is not set); run under xvfb-run, or use --headless";
+            error = problem;
             return null;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -76,6 +76,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
                 return null;
             }
         }
+        SetIcons(options.Icons);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
@@ -84,6 +85,39 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
         return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
+    }
+
+    /// <summary>Hands the icons to the window system (which copies them), top row first as raylib wants.</summary>
+    static void SetIcons(IReadOnlyList<(int Size, Color32[] Pixels)> icons)
+    {
+        if (icons.Count == 0) return;
+        var rows = new Color32[icons.Count][];
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var (size, pixels) = icons[i];
+            if (pixels.Length != size * size) throw new ArgumentException($"icon {i} has {pixels.Length} pixels for a side of {size}", nameof(icons));
+            rows[i] = new Color32[pixels.Length];
+            for (int y = 0; y < size; y++) pixels.AsSpan((size - 1 - y) * size, size).CopyTo(rows[i].AsSpan(y * size, size));
+        }
+        var handles = rows.Select(r => GCHandle.Alloc(r, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new RL.Image[icons.Count];
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new RL.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (RL.Image* first = images) RL.Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
     }
 
     static bool Open(WindowOptions options, bool msaa)
