@@ -41,7 +41,7 @@ public class SolverBenchmarks
         Log.Enabled = false;
         int states = 0;
         for (int i = 0; i < Repeats; i++)
-            states += new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).mAllPossibleBoardStates.Count;
+            states += new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).StateCount;
         return states;
     }
 
