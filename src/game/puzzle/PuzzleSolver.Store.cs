@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Festival.Game;
@@ -113,6 +114,7 @@ public partial class PuzzleSolver
         }
 
         /// <summary>The packed simple board of a position and of its mirror image.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (ulong key, ulong mirror) KeysOf(ReadOnlySpan<sbyte> board)
         {
             ulong key = 0, mirror = 0;
@@ -130,6 +132,7 @@ public partial class PuzzleSolver
         /// The keys after a block of group <paramref name="group"/> moved by <paramref name="offset"/> cells:
         /// its old fields are taken out (they hold exactly its group number), its new fields put in.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public (ulong key, ulong mirror) MovedKeys(ulong key, ulong mirror, ReadOnlySpan<int> blockCells, int offset, sbyte group)
         {
             ulong g = (ulong)group;
@@ -148,6 +151,7 @@ public partial class PuzzleSolver
 
         int Slot(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> tableShift);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Contains(ulong key)
         {
             if (key == 0) return hasZeroKey;
@@ -160,6 +164,7 @@ public partial class PuzzleSolver
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Add(ulong key)
         {
             if (key == 0) { hasZeroKey = true; return; }

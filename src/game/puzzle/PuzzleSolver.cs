@@ -324,6 +324,7 @@ public partial class PuzzleSolver
     /// <summary>The target's top-left cell is exactly on the win position. Cells off the board never hold the target.</summary>
     public bool IsBoardComplete(sbyte[,] board) => IsComplete(Cells(board));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsComplete(ReadOnlySpan<sbyte> board)
     {
         int r = mWinPosition.X, c = mWinPosition.Y;
@@ -347,6 +348,7 @@ public partial class PuzzleSolver
     }
 
     /// <summary>Every cell of block n has a neighbour that way on the board, and it is empty or n itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool CanMove(ReadOnlySpan<sbyte> board, ReadOnlySpan<int> blockCells, sbyte n, Direction d)
     {
         switch (d)
@@ -431,6 +433,10 @@ public partial class PuzzleSolver
 
     bool Expand(int parentIndex) => Expand(mStore.Board(parentIndex), parentIndex);
 
+    // The search's hot methods are compiled straight to optimised code: a one-shot `festival solve`
+    // ends before tiered compilation would promote them, and their first-tier code (with its profiling
+    // probes) runs the traditional opening in about 40 ms instead of about 24 from a cold start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Expand(ReadOnlySpan<sbyte> cells, int parentIndex)
     {
         // Sort the cells by block once (a counting sort on the block number), instead of scanning the
