@@ -12,7 +12,7 @@ namespace Festival.Bench;
 [MemoryDiagnoser]
 public class FireworksBench
 {
-    const string Scene = FireworksScene.ShowName;
+    const string Scene = FireworksChecks.ShowName;
 
     EngineApp app = null!;
     const float Frame = 1f / 30f;

@@ -36,7 +36,10 @@ public static class CommandLine
           --seed N            seed of the random numbers
           --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
           --start-level N     level editor: number of the first record written (default: 1)
-          --frame-stats       print frame times when the window closes
+          --frame-stats       print frame times (mean, 95th percentile, max) when the
+                              window closes
+          --msaa on|off       4x multisampling (default: off on a software renderer,
+                              on with a graphics card)
           --help              this text
         exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
         """;
@@ -96,6 +99,7 @@ public static class CommandLine
             Offline = o.Offline,
             Locale = Locale(o),
             FrameStats = o.FrameStats,
+            Multisampling = o.Msaa,
         };
         var platform = RaylibPlatform.TryOpen(window, out var error);
         if (platform is null)
@@ -144,6 +148,7 @@ public sealed partial class Options
     public string? Screenshot;
     public float After;
     public bool FrameStats;
+    public bool? Msaa;
     public EChannelType? Channel;
     public bool Quiet;
     public string? CheckUrl;
@@ -177,6 +182,14 @@ public sealed partial class Options
                 case "--offline": o.Offline = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--quiet": o.Quiet = true; break;
+                case "--msaa":
+                    switch (Next())
+                    {
+                        case "on": o.Msaa = true; break;
+                        case "off": o.Msaa = false; break;
+                        default: error = "--msaa needs on or off"; return null;
+                    }
+                    break;
                 case "--channel":
                     if (Next() is not { } channel || !LaunchOptions.TryParseChannel(channel, out var ch))
                     {

@@ -4,7 +4,7 @@ namespace Festival.Engine;
 /// Plays clips: one main clip (Play/Stop/Pause, looping, a settable position) plus any number of
 /// overlapping one-shots. Pitch, volume and mute apply to all of them at once.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     AudioClip? clip;
     bool loop, mute, playOnAwake = true;

@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     GameObject? gameObject;
     bool enabled = true;
     internal bool awakened, started, onEnableCalled;
+    /// <summary>Where the world keeps this component in its live list (-1: not there), and whether it waits for Start.</summary>
+    internal int liveIndex = -1;
+    internal bool startQueued;
 
     public GameObject GameObject => gameObject!;
 

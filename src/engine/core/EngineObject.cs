@@ -7,6 +7,8 @@ namespace Festival.Engine;
 public abstract class EngineObject
 {
     internal bool destroyed;
+    /// <summary>Waiting in the world's queue of destroys at the end of the current step.</summary>
+    internal bool destroyQueued;
 
     public virtual string Name { get; set; } = "";
 

@@ -5,7 +5,7 @@ namespace Festival.Engine;
 /// time, it takes the one T in the loaded scenes, or creates an object "Singleton of T" holding a new T.
 /// Once recorded, the instance is not looked up again.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+public abstract partial class Singleton<T> : Component where T : Singleton<T>, new()
 {
     public static T Instance
     {

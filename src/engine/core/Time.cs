@@ -10,6 +10,8 @@ internal sealed class TimeState
     public double fixedTime;
     public float timeScale = 1f;
     public float maximumDeltaTime = 1f / 3f;
+    /// <summary>Fixed steps one frame may run at most (0: as many as the frame's time needs).</summary>
+    public int maximumFixedSteps = 2;
     public int frameCount;
     public int targetFrameRate = -1;
     public bool inFixedStep;
@@ -32,6 +34,8 @@ public static class Time
     public static float TimeScale { get => S.timeScale; set => S.timeScale = Math.Max(0f, value); }
     public static int FrameCount => S.frameCount;
     public static float MaximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = value; }
+    /// <summary>Fixed steps one frame may run at most; a slower frame advances the game by less than it took. 0: no limit.</summary>
+    public static int MaximumFixedSteps { get => S.maximumFixedSteps; set => S.maximumFixedSteps = Math.Max(0, value); }
 }
 
 /// <summary>App-wide settings the game asks of the platform.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>Placement of an object: local position, rotation and scale under an optional parent.</summary>
-public class Transform : Component
+public partial class Transform : Component
 {
     internal Transform? parent;
     internal readonly List<Transform> children = new();
@@ -11,6 +11,14 @@ public class Transform : Component
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+
+    // The world placement, kept until this transform or one above it moves. A dirty transform has only
+    // dirty descendants (a clean one was computed from its clean parent), so marking stops at the first
+    // transform that is dirty already, and a 200-deep string costs one product per link, not per ancestor.
+    bool worldDirty = true;
+    Matrix4x4 worldMatrix;
+    Quaternion worldRotation;
+    Vector3 worldScale;
 
     /// <summary>Raised whenever this transform's local placement changes (physics bodies listen).</summary>
     internal Action? placementChanged;
@@ -40,19 +48,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; placementChanged?.Invoke(); }
+        set { localPosition = value; MarkWorldDirty(); placementChanged?.Invoke(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); placementChanged?.Invoke(); }
+        set { localRotation = Quaternion.Normalize(value); MarkWorldDirty(); placementChanged?.Invoke(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; placementChanged?.Invoke(); }
+        set { localScale = value; MarkWorldDirty(); placementChanged?.Invoke(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -69,7 +77,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get => parent is null ? localRotation : World().worldRotation;
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -80,21 +88,42 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale => parent is null ? localScale : World().worldScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Local-to-world matrix (row vectors: p_world = p_local * M).</summary>
-    public Matrix4x4 LocalToWorldMatrix
+    public Matrix4x4 LocalToWorldMatrix => World().worldMatrix;
+
+    Transform World()
     {
-        get
+        if (!worldDirty) return this;
+        var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+                Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? m : m * parent.LocalToWorldMatrix;
+            worldMatrix = m;
+            worldRotation = localRotation;
+            worldScale = localScale;
         }
+        else
+        {
+            var p = parent.World();
+            worldMatrix = m * p.worldMatrix;
+            worldRotation = Quaternion.Normalize(p.worldRotation * localRotation);
+            worldScale = p.worldScale * localScale;
+        }
+        worldDirty = false;
+        return this;
+    }
+
+    void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var child in children) child.MarkWorldDirty();
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -150,6 +179,7 @@ public class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        MarkWorldDirty();
 
         if (worldPositionStays)
         {
@@ -157,6 +187,7 @@ public class Transform : Component
             localPosition = newParent is null ? pos : newParent.InverseTransformPoint(pos);
             var ps = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            MarkWorldDirty();
         }
         placementChanged?.Invoke();
         if (GameObject.inWorld)
@@ -213,6 +244,7 @@ public class Transform : Component
         localPosition = s.localPosition;
         localRotation = s.localRotation;
         localScale = s.localScale;
+        MarkWorldDirty();
     }
 
     /// <summary>Sets local values without notifying listeners (used by the body that drives this transform).</summary>
@@ -220,5 +252,6 @@ public class Transform : Component
     {
         localPosition = position;
         localRotation = rotation;
+        MarkWorldDirty();
     }
 }

@@ -9,11 +9,16 @@ internal sealed class World
 {
     readonly EngineContext ctx;
     internal readonly List<GameObject> roots = new();
-    readonly List<Component> live = new();
+    // Destroyed components leave a hole (null) that the next walk closes up, so a destroy never searches
+    // the list; the order of the others is kept.
+    readonly List<Component?> live = new();
+    int liveHoles;
     readonly List<Component> snapshot = new();
     readonly List<Component> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
-    readonly List<(EngineObject obj, double due)> delayedDestroys = new();
+    // By due time, then by order of asking, so the earliest is always at the front.
+    PriorityQueue<EngineObject, (double due, long order)> delayedDestroys = new();
+    long delayedOrder;
     internal readonly Routines routines;
     internal readonly Invokes invokes;
     int batchDepth;
@@ -44,6 +49,7 @@ internal sealed class World
     internal void ComponentAdded(Component c)
     {
         if (c is Transform) return;
+        c.liveIndex = live.Count;
         live.Add(c);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0) batchAwake.Add(c);
@@ -75,7 +81,11 @@ internal sealed class World
         {
             c.onEnableCalled = true;
             Safe(c, c.OnEnable);
-            if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.started && !c.startQueued)
+            {
+                c.startQueued = true;
+                pendingStart.Add(c);
+            }
         }
     }
 
@@ -119,14 +129,25 @@ internal sealed class World
 
     internal void Destroy(EngineObject obj, float delay)
     {
-        if (delay > 0f) delayedDestroys.Add((obj, Now + delay));
+        if (delay > 0f) delayedDestroys.Enqueue(obj, (Now + delay, delayedOrder++));
         else if (!inFrame) DestroyNow(obj);
-        else if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+        else Queue(obj);
+    }
+
+    void Queue(EngineObject obj)
+    {
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
     }
 
     internal void FlushDestroys()
     {
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            destroyQueue[i].destroyQueued = false;
+            DestroyNow(destroyQueue[i]);
+        }
         destroyQueue.Clear();
     }
 
@@ -173,8 +194,29 @@ internal sealed class World
         c.destroyed = true;
         routines.StopAll(c);
         invokes.Cancel(c, null);
-        live.Remove(c);
-        pendingStart.Remove(c);
+        if (c.liveIndex >= 0)
+        {
+            live[c.liveIndex] = null;
+            c.liveIndex = -1;
+            liveHoles++;
+        }
+        // A destroyed component waiting for Start is skipped when the starts run.
+    }
+
+    /// <summary>Closes the holes destroyed components left in the live list, keeping the order.</summary>
+    void CompactLive()
+    {
+        if (liveHoles == 0) return;
+        int n = 0;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c is null) continue;
+            c.liveIndex = n;
+            live[n++] = c;
+        }
+        live.RemoveRange(n, live.Count - n);
+        liveHoles = 0;
     }
 
     // Look-ups -----------------------------------------------------------------------------------
@@ -243,7 +285,10 @@ internal sealed class World
     {
         foreach (var root in roots.ToArray())
             if (!root.persistent) DestroyNow(root);
-        delayedDestroys.RemoveAll(d => d.obj.destroyed);
+        var kept = new PriorityQueue<EngineObject, (double, long)>();
+        foreach (var (obj, key) in delayedDestroys.UnorderedItems)
+            if (!obj.destroyed) kept.Enqueue(obj, key);
+        delayedDestroys = kept;
     }
 
     // The frame ----------------------------------------------------------------------------------
@@ -256,9 +301,21 @@ internal sealed class World
         try
         {
             float unscaled = Math.Min(Math.Max(dt, 0f), t.maximumDeltaTime);
+            float scaled = unscaled * t.timeScale;
+            // A slow frame may run only so many fixed steps: the game then slows down instead of
+            // making every following frame slower still with the steps it owes.
+            if (t.maximumFixedSteps > 0 && scaled > 0f)
+            {
+                float room = (float)((t.maximumFixedSteps + 1) * (double)t.fixedDeltaTime - 2 * Epsilon - (t.time - t.fixedTime));
+                if (scaled > room)
+                {
+                    unscaled *= room / scaled;
+                    scaled = room;
+                }
+            }
             t.frameCount++;
             t.unscaledDeltaTime = unscaled;
-            t.deltaTime = unscaled * t.timeScale;
+            t.deltaTime = scaled;
             t.time += t.deltaTime;
             t.unscaledTime += unscaled;
 
@@ -314,6 +371,7 @@ internal sealed class World
             pendingStart.Clear();
             foreach (var c in batch)
             {
+                c.startQueued = false;
                 if (c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
                 c.started = true;
                 Safe(c, c.Start);
@@ -338,8 +396,9 @@ internal sealed class World
 
     void ForEachLive(int stepBit, Action<Component> step)
     {
+        CompactLive();
         snapshot.Clear();
-        snapshot.AddRange(live);
+        foreach (var c in live) snapshot.Add(c!);
         foreach (var c in snapshot)
         {
             // Skipping the components without this step first spares the walk up a deep hierarchy
@@ -353,12 +412,10 @@ internal sealed class World
 
     void RunDelayedDestroys()
     {
-        for (int i = 0; i < delayedDestroys.Count; i++)
+        while (delayedDestroys.TryPeek(out var obj, out var key) && key.due <= Now + Epsilon)
         {
-            var (obj, due) = delayedDestroys[i];
-            if (due > Now + Epsilon) continue;
-            delayedDestroys.RemoveAt(i--);
-            if (!obj.destroyed && !destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+            delayedDestroys.Dequeue();
+            if (!obj.destroyed) Queue(obj);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Festival.Engine;
 /// A collision shape. It joins the <see cref="Rigidbody"/> on its own object; without one it is static,
 /// follows its transform, and does not push the bodies of its own hierarchy.
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     internal PhysicsWorld? world;
     internal RigidBodyShape? shape;

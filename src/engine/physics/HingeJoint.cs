@@ -11,7 +11,7 @@ namespace Festival.Engine;
 /// where the anchor is when the joint is (re)built, so the current placement becomes the rest pose.
 /// The simulated joint is built at the next fixed step from the placements at that moment.
 /// </summary>
-public sealed class HingeJoint : Component
+public sealed partial class HingeJoint : Component
 {
     Vector3 anchor;
     Vector3 axis = Vector3.UnitX;

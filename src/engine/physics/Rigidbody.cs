@@ -9,7 +9,7 @@ namespace Festival.Engine;
 /// parent; moving the transform from game code teleports it. Forces and impulses added between steps
 /// act in the next fixed step, after which drag scales the velocity by 1/(1 + drag·dt).
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     float mass = 1f;
     float drag;

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Festival.Engine;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>, both in the object's local space.</summary>
-public sealed class SphereCollider : Collider
+public sealed partial class SphereCollider : Collider
 {
     float radius = 0.5f;
     Vector3 center;

@@ -15,17 +15,17 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     readonly Dictionary<int, Vector2> lastTouches = new();
     readonly List<Touch> touchScratch = new();
     bool disposed;
-    int appliedFps = int.MinValue;
+    int appliedFps = 60;
 
     // Screenshot-and-quit (the command line's --screenshot).
     string? autoShotPath;
     double autoShotAfter;
     public bool AutoShotWritten { get; private set; }
 
-    // Frame timing: the work of a frame, from reading input to handing the picture over.
+    // Frame timing: the work of a frame, from reading input to handing the picture over. The loop keeps
+    // the frame rate itself (raylib's own wait would hide inside EndDrawing, with the rasterising).
     readonly Stopwatch frameWatch = new();
-    readonly List<double> frameMs = new();
-    readonly List<double> drawMs = new();
+    readonly FrameStats stats = new();
     double drawStart;
 
     public bool QuitRequested { get; private set; }
@@ -54,19 +54,43 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             return null;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
-        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-        if (!RL.Raylib.IsWindowReady())
+        // Multisampling is chosen before the window exists, the renderer is known only after: open with
+        // it, and on a software renderer (where it doubles the frame) open again without.
+        bool msaa = options.Multisampling ?? true;
+        if (!Open(options, msaa))
         {
             error = "could not open a window (no usable display or OpenGL 3.3)";
             return null;
         }
+        var renderer = GlRenderer.Name();
+        if (options.Multisampling is null && GlRenderer.IsSoftware(renderer))
+        {
+            RL.Raylib.CloseWindow();
+            msaa = false;
+            if (!Open(options, msaa))
+            {
+                error = "could not open a window (no usable display or OpenGL 3.3)";
+                return null;
+            }
+        }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
-        return new RaylibPlatform(options);
+        return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
     }
+
+    static bool Open(WindowOptions options, bool msaa)
+    {
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        return RL.Raylib.IsWindowReady();
+    }
+
+    /// <summary>The OpenGL renderer's name, and whether the window draws with 4× multisampling.</summary>
+    public string Renderer { get; private init; } = "";
+    public bool Multisampling { get; private init; }
 
     /// <summary>
     /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
@@ -94,17 +118,21 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
             SyncFrameRate(app.Context);
-            app.RunFrame(steadyClock ? 1f / (appliedFps > 0 ? appliedFps : 60) : RL.Raylib.GetFrameTime());
+            app.RunFrame(steadyClock ? 1f / appliedFps : RL.Raylib.GetFrameTime());
+            double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
+            if (left > 0) RL.Raylib.WaitTime(left);
         }
-        if (options.FrameStats) PrintFrameStats();
+        if (options.FrameStats)
+        {
+            foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
+            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}");
+        }
     }
 
     void SyncFrameRate(EngineContext ctx)
     {
         int fps = ctx.time.targetFrameRate;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        RL.Raylib.SetTargetFPS(fps > 0 ? fps : 60);
+        appliedFps = fps > 0 ? fps : 60;
     }
 
     // Input ----------------------------------------------------------------------------------------
@@ -193,10 +221,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
         WriteCaptures(ctx);
-        double end = frameWatch.Elapsed.TotalMilliseconds;
-        frameMs.Add(end);
-        drawMs.Add(end - drawStart);
         RL.Raylib.EndDrawing();
+        double end = frameWatch.Elapsed.TotalMilliseconds;
+        stats.Add(end, end - drawStart);
     }
 
     void WriteCaptures(EngineContext ctx)
@@ -253,22 +280,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public string GetClipboardText() => RL.Raylib.GetClipboardText_() ?? "";
 
     public void SetClipboardText(string text) => RL.Raylib.SetClipboardText(text);
-
-    void PrintFrameStats()
-    {
-        if (frameMs.Count < 2) return;
-        // The first frames build the scene and upload pictures; leave them out.
-        int skip = Math.Min(10, frameMs.Count / 4);
-        Console.Error.WriteLine("frame work " + Summary(frameMs.Skip(skip)));
-        Console.Error.WriteLine("  of which drawing " + Summary(drawMs.Skip(skip)));
-    }
-
-    static string Summary(IEnumerable<double> values)
-    {
-        var v = values.Order().ToArray();
-        double p95 = v[(int)Math.Min(v.Length - 1, Math.Ceiling(v.Length * 0.95) - 1)];
-        return FormattableString.Invariant($"({v.Length} frames): mean {v.Average():F2} ms, median {v[v.Length / 2]:F2} ms, 95th percentile {p95:F2} ms, max {v[^1]:F2} ms");
-    }
 
     public void Dispose()
     {

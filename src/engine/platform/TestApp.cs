@@ -29,6 +29,8 @@ public sealed class TestApp : IDisposable
         Context.dataFolder = DataFolder;
         Context.logSink = null;
         Context.rethrow = true;
+        // A test's frame time is its timeline: a long frame runs every fixed step it covers.
+        Context.time.maximumFixedSteps = 0;
         Rng.Seed(seed);
     }
 

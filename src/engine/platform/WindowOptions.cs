@@ -14,4 +14,6 @@ public sealed class WindowOptions
     public string Locale = "en_US";
     /// <summary>Print how long frames took when the window closes.</summary>
     public bool FrameStats;
+    /// <summary>4× multisampling on or off; null chooses by the renderer (off on a software one).</summary>
+    public bool? Multisampling;
 }

@@ -10,7 +10,7 @@ public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 /// (the window, or <see cref="targetTexture"/>); their z is the distance in front of the camera.
 /// The renderer draws with exactly <see cref="WorldToCameraMatrix"/> and <see cref="ProjectionMatrix"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 

@@ -1,7 +1,7 @@
 namespace Festival.Engine;
 
 /// <summary>A directional light shining along its object's forward axis. The lit shader uses the first enabled one.</summary>
-public sealed class Light : Component
+public sealed partial class Light : Component
 {
     public Color color = Color.White;
     public float intensity = 1f;

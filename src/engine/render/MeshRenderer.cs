@@ -1,13 +1,13 @@
 namespace Festival.Engine;
 
 /// <summary>The mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
-public sealed class MeshFilter : Component
+public sealed partial class MeshFilter : Component
 {
     public Mesh? mesh;
 }
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with its material, lit or unlit.</summary>
-public sealed class MeshRenderer : Renderer
+public sealed partial class MeshRenderer : Renderer
 {
     protected override Shader DefaultShader => Shader.Standard;
 }

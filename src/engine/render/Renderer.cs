@@ -4,7 +4,7 @@ namespace Festival.Engine;
 /// Something the world pass draws. <see cref="Material"/> gives this renderer its own copy of the shared
 /// material on first use, so tinting one copy of a template leaves the others alone.
 /// </summary>
-public abstract class Renderer : Component
+public abstract partial class Renderer : Component
 {
     public Material? sharedMaterial;
     /// <summary>Transparent surfaces draw in increasing sorting order, then far to near, then in hierarchy order.</summary>

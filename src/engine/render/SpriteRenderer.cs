@@ -4,7 +4,7 @@ namespace Festival.Engine;
 /// Draws a sprite as a textured quad in the object's x-y plane, or, with <see cref="faceCamera"/>, turned
 /// to face the camera (a billboard). Sprites sort like other transparent surfaces.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed partial class SpriteRenderer : Renderer
 {
     public Sprite? sprite;
     public Color color = Color.White;

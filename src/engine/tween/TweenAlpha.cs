@@ -1,7 +1,7 @@
 namespace Festival.Engine;
 
 /// <summary>Changes only the opacity of the <see cref="IColorTarget"/> on its object.</summary>
-public sealed class TweenAlpha : TweenComponent
+public sealed partial class TweenAlpha : TweenComponent
 {
     public float from = 1f;
     public float to = 0f;

@@ -1,7 +1,7 @@
 namespace Festival.Engine;
 
 /// <summary>Changes the colour of the <see cref="IColorTarget"/> on its object (an image, a label).</summary>
-public sealed class TweenColor : TweenComponent
+public sealed partial class TweenColor : TweenComponent
 {
     public Color from = Color.White;
     public Color to = Color.White;

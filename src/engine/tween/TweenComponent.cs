@@ -6,7 +6,7 @@ namespace Festival.Engine;
 /// tween runs; it disables itself when it finishes and then calls <see cref="OnFinished"/>. Playing
 /// forward runs towards <c>to</c>, playing backward towards <c>from</c>.
 /// </summary>
-public abstract class TweenComponent : Component
+public abstract partial class TweenComponent : Component
 {
     public Ease ease = Ease.Linear;
     public LoopStyle style = LoopStyle.Once;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>Moves its object between two positions, in the parent's space unless <see cref="worldSpace"/>.</summary>
-public sealed class TweenPosition : TweenComponent
+public sealed partial class TweenPosition : TweenComponent
 {
     public Vector3 from;
     public Vector3 to;

@@ -6,7 +6,7 @@ namespace Festival.Engine;
 /// Turns its object between two local Euler angles in degrees. The angles themselves are blended, so
 /// 0 to 720 spins twice.
 /// </summary>
-public sealed class TweenRotation : TweenComponent
+public sealed partial class TweenRotation : TweenComponent
 {
     public Vector3 from;
     public Vector3 to;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>Scales its object between two local scales.</summary>
-public sealed class TweenScale : TweenComponent
+public sealed partial class TweenScale : TweenComponent
 {
     public Vector3 from = Vector3.One;
     public Vector3 to = Vector3.One;

@@ -1,7 +1,7 @@
 namespace Festival.Engine;
 
 /// <summary>A push button: a click on it (press and release over it) runs <see cref="OnClick"/>'s listeners in order.</summary>
-public class Button : Selectable, IPointerClickHandler
+public partial class Button : Selectable, IPointerClickHandler
 {
     public VoidEvent OnClick = new();
 

@@ -7,7 +7,7 @@ namespace Festival.Engine;
 /// graphics are drawn after the 3-D view, children in sibling order. Canvases with a higher
 /// <see cref="SortingOrder"/> are drawn on top and get the pointer first.
 /// </summary>
-public sealed class Canvas : Component
+public sealed partial class Canvas : Component
 {
     public int SortingOrder;
 

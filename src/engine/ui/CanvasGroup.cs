@@ -4,7 +4,7 @@ namespace Festival.Engine;
 /// Fades and gates a whole subtree: alpha multiplies every graphic below, and it can block the pointer.
 /// As a colour target, opacity tweens fade the group (its colour is white at the group's alpha).
 /// </summary>
-public sealed class CanvasGroup : Component, IColorTarget
+public sealed partial class CanvasGroup : Component, IColorTarget
 {
     public float Alpha = 1f;
     public bool Interactable = true;

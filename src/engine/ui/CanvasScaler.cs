@@ -9,7 +9,7 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// <see cref="ReferenceResolution"/>, and <see cref="MatchWidthOrHeight"/> blends, on a log scale, between
 /// fitting the reference width (0) and the reference height (1).
 /// </summary>
-public sealed class CanvasScaler : Component
+public sealed partial class CanvasScaler : Component
 {
     public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution = new(1920, 1080);

@@ -6,7 +6,7 @@ namespace Festival.Engine;
 /// Something drawn on a canvas inside its rectangle: an image, a picture, a text. A raycast target takes
 /// the pointer when it is the top-most under it.
 /// </summary>
-public abstract class Graphic : Component, IColorTarget
+public abstract partial class Graphic : Component, IColorTarget
 {
     [SerializeField] Color color = Color.White;
     public bool RaycastTarget = true;

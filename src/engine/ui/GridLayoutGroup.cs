@@ -7,7 +7,7 @@ namespace Festival.Engine;
 /// column count or as many as fit. With <see cref="FitHeight"/> its own height grows to hold every row
 /// (the content of a scrolling list).
 /// </summary>
-public sealed class GridLayoutGroup : Component, ILayoutGroup
+public sealed partial class GridLayoutGroup : Component, ILayoutGroup
 {
     public Vector2 CellSize = new(100, 100);
     public Vector2 Spacing;

@@ -7,7 +7,7 @@ namespace Festival.Engine;
 /// ranges in <see cref="AddListeners"/>, which runs whenever the regions are rebuilt (on enable and when
 /// the text changes); <see cref="RemoveListeners"/> drops them.
 /// </summary>
-public class HyperText : Text, IPointerClickHandler
+public partial class HyperText : Text, IPointerClickHandler
 {
     public readonly record struct Region(int Start, int Length, Color Color, Action OnClick);
 

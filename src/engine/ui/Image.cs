@@ -10,7 +10,7 @@ public enum FillMethod { Horizontal, Vertical }
 /// (the interface's own drawn look), or a picture tinted by the colour. Sliced pictures keep their
 /// <see cref="SliceBorder"/> unstretched; filled images show only <see cref="FillAmount"/> of it.
 /// </summary>
-public class Image : Graphic
+public partial class Image : Graphic
 {
     public Sprite? Sprite;
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>

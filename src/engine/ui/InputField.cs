@@ -12,7 +12,7 @@ public enum InputContentType { Standard, IntegerNumber, Alphanumeric }
 /// caret, Ctrl+V pastes and Ctrl+C copies; Return (one-line) or a click elsewhere ends the edit.
 /// <see cref="CharacterLimit"/> counts characters (0 = no limit).
 /// </summary>
-public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+public partial class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     [SerializeField] string text = "";
     public Text? TextComponent;

@@ -1,7 +1,7 @@
 namespace Festival.Engine;
 
 /// <summary>A whole picture (or a render target) drawn in the rectangle; <see cref="UvRect"/> picks the part shown (0..1).</summary>
-public class RawImage : Graphic
+public partial class RawImage : Graphic
 {
     public Texture? Texture;
     public Rect UvRect = new(0, 0, 1, 1);

@@ -8,7 +8,7 @@ namespace Festival.Engine;
 /// stays put when the parent is resized. In a screen-space canvas, world units are screen pixels (y up).
 /// Create with <c>new GameObject(name, parent, go => new RectTransform())</c>.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed partial class RectTransform : Transform
 {
     Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
     Vector2 anchoredPosition, sizeDelta = new(100, 100);

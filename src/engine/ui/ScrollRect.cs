@@ -6,7 +6,7 @@ namespace Festival.Engine;
 /// Scrolls its content inside a viewport by drag and by the mouse wheel, kept within the content's
 /// bounds, with a short glide after a drag. Give the viewport a <see cref="RectMask2D"/> to clip.
 /// </summary>
-public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? Content;
     public RectTransform? Viewport;

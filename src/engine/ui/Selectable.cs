@@ -13,7 +13,7 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// Base of the controls: interactable or not, and a hover, pressed and disabled look on its target graphic
 /// (a colour tint, faded over a tenth of a second; pressed controls also shrink slightly).
 /// </summary>
-public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public abstract partial class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
     [SerializeField] bool interactable = true;
     public Graphic? TargetGraphic;

@@ -6,7 +6,7 @@ namespace Festival.Engine;
 /// A horizontal value picker: pressing or dragging on it sets the value from the pointer's place; the fill
 /// rectangle grows from the left and the handle follows.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IBeginDragHandler
+public partial class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
     [SerializeField] float value;
     public float MinValue;

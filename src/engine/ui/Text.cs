@@ -7,7 +7,7 @@ namespace Festival.Engine;
 /// spacing, rich-text tags (&lt;size=N&gt;, &lt;color=…&gt;) and optional best fit. The text is
 /// <see cref="Value"/>. Labels do not take the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
-public class Text : Graphic, ITextLabel
+public partial class Text : Graphic, ITextLabel
 {
     [SerializeField] string value = "";
     public Font? Font;

@@ -5,7 +5,7 @@ namespace Festival.Engine;
 /// toggle keeps it on); <see cref="Graphic"/> (a check mark) is shown while on; changes run
 /// <see cref="OnValueChanged"/>.
 /// </summary>
-public class Toggle : Selectable, IPointerClickHandler
+public partial class Toggle : Selectable, IPointerClickHandler
 {
     [SerializeField] bool isOn;
     [SerializeField] ToggleGroup? group;
@@ -68,7 +68,7 @@ public class Toggle : Selectable, IPointerClickHandler
 }
 
 /// <summary>Keeps at most one of its toggles on.</summary>
-public sealed class ToggleGroup : Component
+public sealed partial class ToggleGroup : Component
 {
     public bool AllowSwitchOff;
     readonly List<Toggle> toggles = new();

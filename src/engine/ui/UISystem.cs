@@ -140,4 +140,4 @@ public interface ILayoutGroup
 }
 
 /// <summary>Clips the drawing and the pointer of its subtree to its rectangle (a scroll view's viewport).</summary>
-public sealed class RectMask2D : Component { }
+public sealed partial class RectMask2D : Component { }

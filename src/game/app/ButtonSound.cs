@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Plays its own audio source whenever the button on the same object is clicked.</summary>
-public class ButtonSound : Component
+public partial class ButtonSound : Component
 {
     public AudioSource? audioSource;
     [NotCopied] public Button? btn;

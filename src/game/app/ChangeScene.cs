@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A scene object that passes straight on to <see cref="sceneName"/> when its scene starts.</summary>
-public class ChangeScene : Component
+public partial class ChangeScene : Component
 {
     public string sceneName = "";
 
@@ -13,7 +13,7 @@ public class ChangeScene : Component
 }
 
 /// <summary>Plays the splash over the whole screen, then loads <see cref="mainScene"/>; a touch cuts it short.</summary>
-public class SplashVideo : Component
+public partial class SplashVideo : Component
 {
     public string videoUrl = "";
     public string mainScene = UConst.SCENE_MENU;
@@ -37,7 +37,7 @@ public class SplashVideo : Component
 }
 
 /// <summary>Shows the logo for <see cref="logoDurTime"/> seconds, then loads <see cref="NextScene"/>.</summary>
-public class LogoPanel : Component
+public partial class LogoPanel : Component
 {
     public float logoDurTime = 2f;
     public string NextScene = UConst.SCENE_MENU;
@@ -48,7 +48,7 @@ public class LogoPanel : Component
 }
 
 /// <summary>Goes straight to the play scene "main".</summary>
-public class LoginPanel : Component
+public partial class LoginPanel : Component
 {
     public const string SCENE_PLAY = "main";
 

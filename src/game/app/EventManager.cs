@@ -29,7 +29,7 @@ public class Event
 /// The named-event hub. Handlers of one name combine into one handler and run synchronously, in the
 /// order they were registered.
 /// </summary>
-public class EventManager : Singleton<EventManager>
+public partial class EventManager : Singleton<EventManager>
 {
     public delegate void EventHandler(object? sender, Event e);
 

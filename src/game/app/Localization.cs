@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The language table: picks the start language from the stored choice or the device language, loads
 /// one language file into a key → text map, and answers plain and formatted lookups.
 /// </summary>
-public sealed class Localization : Singleton<Localization>
+public sealed partial class Localization : Singleton<Localization>
 {
     /// <summary>Resource folder of the built-in language files, used when <see cref="languages"/> is not configured.</summary>
     public const string LanguageFolder = "Languages/";

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Puts the language text of <see cref="textKey"/> on its label each time it is enabled.</summary>
-public class LocalizationText : Component
+public partial class LocalizationText : Component
 {
     public string textKey = "";
 

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The main menu: the three play modes, the information panel and the document links.</summary>
-public class MenuSceneUI : Component
+public partial class MenuSceneUI : Component
 {
     public Button? fireworks, crackers, klotskiBtn, infoBtn, privacyBtn, userABtn, closeInfoBtn;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
@@ -53,7 +53,7 @@ public class MenuSceneUI : Component
 }
 
 /// <summary>A switch for the sound effects or the music, showing its state with a lit or dark lamp.</summary>
-public class SoundSwitch : Component
+public partial class SoundSwitch : Component
 {
     public bool music;
     public Button? button;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Three groups of scene-object pools ("Model", "Effect", "UI") under the scene object "PoolManager".</summary>
-public class PoolManager : Singleton<PoolManager>
+public partial class PoolManager : Singleton<PoolManager>
 {
     public const int ScenePoolSize = 10;
 

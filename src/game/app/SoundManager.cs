@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// keeps the player's sound and music switches and volumes in the preferences. Clips are loaded from
 /// "Sound/" + name on every play; the resource store is the only cache.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+public sealed partial class SoundManager : Singleton<SoundManager>
 {
     /// <summary>Stored code of a switch that is on.</summary>
     public static readonly int SOUND_OPEN = PrefKeys.SoundOpen;

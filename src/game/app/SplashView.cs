@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// Draws the splash from the player's position: golden bursts blossom behind the studio's name,
 /// which fades in, holds, and fades out as the splash ends.
 /// </summary>
-public class SplashView : Component
+public partial class SplashView : Component
 {
     public VideoPlayer? player;
     public Text? title;

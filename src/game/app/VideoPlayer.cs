@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// Plays a "video" of a fixed length (our splash is drawn, not decoded) and reports its end through
 /// <see cref="loopPointReached"/>. What it shows is drawn by whatever reads <see cref="time"/>.
 /// </summary>
-public class VideoPlayer : Component
+public partial class VideoPlayer : Component
 {
     public float length = 3f;
     public bool isLooping;

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// up, so what hangs or bursts off to the sides stays on the screen instead of being cut away. Windows
 /// at least that wide keep <see cref="fieldOfView"/>. Follows the window as it changes.
 /// </summary>
-public sealed class ViewWidthFit : Component
+public sealed partial class ViewWidthFit : Component
 {
     /// <summary>The vertical field of view, in degrees, of a window at least <see cref="narrowestAspect"/> wide.</summary>
     public float fieldOfView = 60f;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>An element's looks: the paper crackers until its timer particle expires (the blast), then the charred cord.</summary>
-public class CrackerBody : Component
+public partial class CrackerBody : Component
 {
     public ParticleSystem? timer;
     public GameObject? look;

@@ -5,7 +5,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A stand-alone "hang a string" control: its own segment count (within bounds) and lighting switch, written to the template.</summary>
-public class buttonFirecrackers : Component
+public partial class buttonFirecrackers : Component
 {
     /// <summary>A string template with a <see cref="firecracker"/>.</summary>
     public GameObject? initiator;
@@ -62,7 +62,7 @@ public class buttonFirecrackers : Component
 }
 
 /// <summary>Shows a <see cref="buttonFirecrackers"/> control's segment count.</summary>
-public class textSegmentFirecrackers : Component
+public partial class textSegmentFirecrackers : Component
 {
     public GameObject? instantiator;
     public Text? textCom;
@@ -77,7 +77,7 @@ public class textSegmentFirecrackers : Component
 }
 
 /// <summary>A slider for the listener's master volume, which starts silent.</summary>
-public class globalVolumeTuner : Component
+public partial class globalVolumeTuner : Component
 {
     public Slider? mainSlider;
 
@@ -90,7 +90,7 @@ public class globalVolumeTuner : Component
 }
 
 /// <summary>Goes back to the menu.</summary>
-public class quitButton : Component
+public partial class quitButton : Component
 {
     public void quit() => SceneManager.LoadScene(UConst.SCENE_MENU);
 }

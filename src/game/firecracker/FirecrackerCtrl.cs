@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Turns a length choice into a live string: refuses past the limit, places it, and counts it until it reports done.</summary>
-public class FirecrackerCtrl : Component
+public partial class FirecrackerCtrl : Component
 {
     public bool handleFire;
     public bool randomPos;
@@ -14,9 +14,7 @@ public class FirecrackerCtrl : Component
     public int curCrackerCount;
     public int maxCrackerCount = 10;
 
-    static readonly int[] Segments = [50, 100, 200];
-
-    public int GetCrackerCount(CrackerCount cc) => (int)cc is >= 1 and <= 3 ? Segments[(int)cc - 1] : 20;
+    public int GetCrackerCount(CrackerCount cc) => CrackerLength.Of(cc).Segments;
 
     /// <summary>Hangs and starts one string; returns it, or null when the limit is reached or nothing is configured.</summary>
     public firecracker? CreateCracker(CrackerCount cc)
@@ -41,7 +39,8 @@ public class FirecrackerCtrl : Component
         Vector3 p;
         if (randomPos)
         {
-            float z = m <= 60 ? Rng.Range(-0.25f, 0.75f) : m <= 100 ? Rng.Range(1.5f, 2.75f) : Rng.Range(5f, 6.75f);
+            var length = CrackerLength.Of(cc);
+            float z = Rng.Range(length.NearDepth, length.FarDepth);
             float x = Rng.Range(-2f, 2f);
             p = new Vector3(x, crackerTemplate.Transform.Position.Y, z);
         }

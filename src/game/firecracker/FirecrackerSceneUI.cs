@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// (music, interface fade, lighting, placement, how many strings at once) and the way back to the menu.
 /// Every setting is applied through one step that also stores it.
 /// </summary>
-public class FirecrackerSceneUI : Component
+public partial class FirecrackerSceneUI : Component
 {
     public TipPanel? tipPanel;
     public Button? btn200, btn500, btn1000, btn2000;
@@ -45,9 +45,7 @@ public class FirecrackerSceneUI : Component
     /// <summary>The most strings at once that rewarded videos can raise the count to.</summary>
     public const int MaxCount = 12;
 
-    // The difficulty names of the puzzle, which name the level that opens each length.
-    const string Easy = "Easy", Normal = "Normal", Hard = "Hard";
-    const int UnlockLevelId = 10;
+    const int UnlockLevelId = CrackerLength.UnlockLevelId;
 
     static Localization L => Localization.Instance;
 
@@ -70,27 +68,15 @@ public class FirecrackerSceneUI : Component
         btnSetting?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(true); });
         settingCloseBtn?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(false); });
         backMainBtn?.OnClick.AddListener(SceneNavigation.BackToMenu);
-        btn200?.OnClick.AddListener(() => { Click(); firecrackerCtrl?.CreateCracker(CrackerCount.Cracker200); });
-        btn500?.OnClick.AddListener(() =>
-        {
-            Click();
-            if (xiangIndex > 1) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker500);
-            else AdOffer(2, Easy);
-        });
-        btn1000?.OnClick.AddListener(() =>
-        {
-            Click();
-            if (xiangIndex > 2) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker1000);
-            else if (xiangIndex == 2) AdOffer(3, Normal);
-            else LockedNotice(Normal);
-        });
-        btn2000?.OnClick.AddListener(() =>
-        {
-            Click();
-            if (xiangIndex > 3) firecrackerCtrl?.CreateCracker(CrackerCount.Cracker2000);
-            else if (xiangIndex == 3) AdOffer(4, Hard);
-            else LockedNotice(Hard);
-        });
+        foreach (var length in CrackerLength.All)
+            LengthButton(length)?.OnClick.AddListener(() =>
+            {
+                Click();
+                if (xiangIndex >= length.OpenedAt || length.OpenedBy == LevelType.None) firecrackerCtrl?.CreateCracker(length.Kind);
+                // The first locked length always offers its video; a later one only once the one before is open.
+                else if (xiangIndex == length.OpenedAt - 1 || length.OpenedAt == 2) AdOffer(length.OpenedAt, length.OpenedBy.ToString());
+                else LockedNotice(length.OpenedBy.ToString());
+            });
         addCountBtn?.OnClick.AddListener(() => { Click(); CountOffer(); });
     }
 
@@ -113,10 +99,7 @@ public class FirecrackerSceneUI : Component
 
     public void UpdateText()
     {
-        SetText(text200, L.GetFormatString("crackerBtnText", 200));
-        SetText(text500, L.GetFormatString("crackerBtnText", 500));
-        SetText(text1000, L.GetFormatString("crackerBtnText", 1000));
-        SetText(text2000, L.GetFormatString("crackerBtnText", 2000));
+        foreach (var length in CrackerLength.All) SetText(LengthLabel(length), L.GetFormatString("crackerBtnText", length.Count));
         SetText(bgmTitleText, L.GetString("title_bgm"));
         SetText(uiAlphaText, L.GetString("title_alpha"));
         SetText(fireModeText, L.GetString("title_firemode"));
@@ -228,10 +211,32 @@ public class FirecrackerSceneUI : Component
 
     public void UpdateXiang(int level)
     {
-        btn500Lock?.GameObject.SetActive(level < 2);
-        btn1000Lock?.GameObject.SetActive(level < 3);
-        btn2000Lock?.GameObject.SetActive(level < 4);
+        foreach (var length in CrackerLength.All) LengthLock(length)?.GameObject.SetActive(level < length.OpenedAt);
     }
+
+    Button? LengthButton(CrackerLength length) => length.Kind switch
+    {
+        CrackerCount.Cracker200 => btn200,
+        CrackerCount.Cracker500 => btn500,
+        CrackerCount.Cracker1000 => btn1000,
+        _ => btn2000,
+    };
+
+    Text? LengthLabel(CrackerLength length) => length.Kind switch
+    {
+        CrackerCount.Cracker200 => text200,
+        CrackerCount.Cracker500 => text500,
+        CrackerCount.Cracker1000 => text1000,
+        _ => text2000,
+    };
+
+    Image? LengthLock(CrackerLength length) => length.Kind switch
+    {
+        CrackerCount.Cracker200 => null,
+        CrackerCount.Cracker500 => btn500Lock,
+        CrackerCount.Cracker1000 => btn1000Lock,
+        _ => btn2000Lock,
+    };
 
     /// <summary>Offers a rewarded video that opens the next length at once.</summary>
     void AdOffer(int level, string difficulty)

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// come from the glowing tip. The stick's stretch (its length grows with the string's delay) sets
 /// how long the burn takes.
 /// </summary>
-public class FuseBurn : Component
+public partial class FuseBurn : Component
 {
     public ParticleSystem? sparks;
     public Transform? stick;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A softly pulsing glow with a ring: "touch here" on a string that waits to be lit.</summary>
-public class GlowMarker : Component, IBillboardSource
+public partial class GlowMarker : Component, IBillboardSource
 {
     public Color color = new(1f, 0.78f, 0.3f, 0.9f);
     public float size = 0.32f;

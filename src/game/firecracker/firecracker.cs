@@ -11,7 +11,7 @@ namespace Festival.Game;
 /// top one. The blasts need no code of their own: every element's timer particle is given a lifetime
 /// that ends at its blast moment, and the element's blast effect is what that particle leaves behind.
 /// </summary>
-public class firecracker : Component
+public partial class firecracker : Component
 {
     public GameObject[]? instantArr;
     public GameObject? fuseObject;

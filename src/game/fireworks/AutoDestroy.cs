@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Removes its object <see cref="time"/> seconds after it starts (spent bursts, rockets and crackles).</summary>
-public class AutoDestroy : Component
+public partial class AutoDestroy : Component
 {
     public float time = 5f;
 

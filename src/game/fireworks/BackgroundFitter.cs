@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Sizes a full-screen picture to fill the interface canvas, keeping its proportions (cropping what overflows).</summary>
-public class BackgroundFitter : Component
+public partial class BackgroundFitter : Component
 {
     public const string CanvasName = "UIRootCanvas";
 

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The picker of six named backgrounds "bg1" … "bg6"; the choice is remembered by name ("BG_NAME").
 /// A pick by the player is also announced through <see cref="Picked"/>.
 /// </summary>
-public class BackgroundPanel : Component
+public partial class BackgroundPanel : Component
 {
     public const string BG_PLAYERPREFS = PrefKeys.BackgroundName;
     public const string CLOSE_BTN = "close btn";

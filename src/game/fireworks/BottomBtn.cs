@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// The hand/automatic switch. In automatic mode a random salvo of one to three rockets goes up every
 /// half second, and the launch panel and the side button swing out of the way; hand mode brings them back.
 /// </summary>
-public class BottomBtn : Component
+public partial class BottomBtn : Component
 {
     public const int MODE_HAND = 1;
     public const int MODE_AUTO = 2;

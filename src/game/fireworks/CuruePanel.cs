@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A strip of 100 bars built from a template; U redraws it with new values.</summary>
-public class CuruePanel : Component
+public partial class CuruePanel : Component
 {
     public const int BarCount = 100;
 
@@ -65,7 +65,7 @@ public class CuruePanel : Component
 }
 
 /// <summary>One bar of the strip: its picture and its number.</summary>
-public class CurueItem : Component
+public partial class CurueItem : Component
 {
     public Image? barImage;
     public Text? indexText;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Schedules <see cref="DisableEmit"/> after <see cref="time"/> seconds; the call itself does nothing.</summary>
-public class DestroyTime : Component
+public partial class DestroyTime : Component
 {
     public float time;
 

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Keeps an effect's own sounds (whistles, bangs, crackles) silent while the player has switched sound off.</summary>
-public class EffectSound : Component
+public partial class EffectSound : Component
 {
     protected override void Awake()
     {

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// For a trail left behind by its rocket or spark: once its object has no parent, its emitters stop, and
 /// the object removes itself when their last particles have lived out.
 /// </summary>
-public class EndWhenDetached : Component
+public partial class EndWhenDetached : Component
 {
     bool ended;
 

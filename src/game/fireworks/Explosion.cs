@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// tints itself (a basic burst) or throws <see cref="trails"/> sparks outwards in that colour; it can
 /// crackle 0.65 s later.
 /// </summary>
-public class Explosion : Component
+public partial class Explosion : Component
 {
     public const float CracklingDelay = 0.65f;
     public const float GlowAlpha = 0.1f;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One display button: a click shows its display through the scene's <see cref="FireworkCtrl"/>.</summary>
-public class FireworkBtn : Component
+public partial class FireworkBtn : Component
 {
     public FireworkCtrl? fCtrl;
     public Button? btn;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Shows one ready-made display at a time in front of the camera.</summary>
-public class FireworkCtrl : Component
+public partial class FireworkCtrl : Component
 {
     public static readonly Vector3 DisplayPosition = new(0f, -8f, 160f);
     public const float TwoScale = 3.8f;

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The fireworks scene's settings, counts and navigation: music, background, interface fading, snow,
 /// and how many display buttons are on offer ("unlockfirework" + 2 per watched video + 10).
 /// </summary>
-public class FireworksSceneUI : Component
+public partial class FireworksSceneUI : Component
 {
     public const int BaseFireworkCount = 10;
     public const int FireworksPerVideo = 2;

@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// Update acts in that same frame: velocity += (force / mass + gravity)·dt, then it is scaled by
 /// 1/(1 + drag·dt), then the object moves by velocity·dt in world space.
 /// </summary>
-public sealed class FlightBody : Component
+public sealed partial class FlightBody : Component
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// Fades a swinging panel's content as it turns edge-on about the vertical axis, so a panel turned
 /// half a turn out of the way is neither seen (our interface draws flat pictures) nor clicked.
 /// </summary>
-public class FoldAway : Component
+public partial class FoldAway : Component
 {
     public CanvasGroup? content;
 

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The picture panel: shows a picture, and shares a fresh screenshot with a greeting.</summary>
-public class FuPanel : Component
+public partial class FuPanel : Component
 {
     public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
     public const string ShareLink = "啦啦啦";

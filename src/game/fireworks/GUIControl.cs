@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The finale countdown: 15 s after <see cref="CountDown"/> the launcher stops for good, 5 s later the finale is over.</summary>
-public class GUIControl : Component
+public partial class GUIControl : Component
 {
     public bool flyMode;
     public float speed;

@@ -14,7 +14,7 @@ public enum GameOrientation
 /// <see cref="sizeMax"/> at ratio <see cref="rateMin"/> and <see cref="sizeMin"/> at <see cref="rateMax"/>),
 /// and reports where the screen's edges lie in the world.
 /// </summary>
-public class GameCamera : Singleton<GameCamera>
+public partial class GameCamera : Singleton<GameCamera>
 {
     public const float EdgeDepth = 10f;
 

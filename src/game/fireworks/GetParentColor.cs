@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Keeps its tint equal to its parent's every frame (parts of a burst follow the burst).</summary>
-public class GetParentColor : Component
+public partial class GetParentColor : Component
 {
     protected override void Update()
     {

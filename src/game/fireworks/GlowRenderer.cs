@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// a burst throws on the sky. Its colour is <see cref="color"/> times the material's "_Color" and
 /// "_TintColor"; it can grow and fade out over <see cref="fadeTime"/> seconds, and twinkle.
 /// </summary>
-public sealed class GlowRenderer : Renderer, IBillboardSource
+public sealed partial class GlowRenderer : Renderer, IBillboardSource
 {
     public BillboardShape shape = BillboardShape.SoftDot;
     public bool additive = true;

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// is left behind after <see cref="time"/> seconds. The fade, the drag and the weakening force are
 /// applied once per frame, so a spark lives a number of frames as much as a number of seconds.
 /// </summary>
-public class Gravity : Component
+public partial class Gravity : Component
 {
     public const string SmokeChild = "Smoke";
     public const float FadeRate = 3.5f;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A picture element played as a looping flip-book, one sprite every <see cref="rate"/> seconds.</summary>
-public class ImageFrameAnimation : Component
+public partial class ImageFrameAnimation : Component
 {
     public Image? imageUI;
     public List<Sprite> spriteList = new();

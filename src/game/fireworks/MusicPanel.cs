@@ -3,17 +3,17 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Names of a music picker: its store key and its close button.</summary>
-public class MusicPanel : Component
+public partial class MusicPanel : Component
 {
     public const string MUSICE_PLAYERPREFS = "MUSIC_NAME";
     public const string CLOSE_BTN = "close btn";
 }
 
 /// <summary>A side button with no behaviour of its own.</summary>
-public class RightBtn : Component { }
+public partial class RightBtn : Component { }
 
 /// <summary>A debugging aid: while A is held, counts up a score and shows it.</summary>
-public class Test : Component
+public partial class Test : Component
 {
     public int score;
     public Text? scoreText;
@@ -29,7 +29,7 @@ public class Test : Component
 }
 
 /// <summary>A debugging aid: logs the app's version at start.</summary>
-public class TestAri : Component
+public partial class TestAri : Component
 {
     public int? a, c;
     public int b;

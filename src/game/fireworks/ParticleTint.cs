@@ -15,7 +15,7 @@ public enum ParticleTintMode
 /// (times "_Color") on to the emitters of its object, so the bursts, trails and crackles can be
 /// tinted like any other surface.
 /// </summary>
-public sealed class ParticleTint : Renderer
+public sealed partial class ParticleTint : Renderer
 {
     public ParticleTintMode mode = ParticleTintMode.Draw;
     /// <summary>Multiplies the tint (the emitters' own look).</summary>

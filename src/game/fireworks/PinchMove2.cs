@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Moves its object towards or away from the viewer while exactly two fingers pinch.</summary>
-public class PinchMove2 : Component
+public partial class PinchMove2 : Component
 {
     public float sensitivityX, sensitivityY, sensitivityZ;
     public Touch touchZero, touchOne;
@@ -34,7 +34,7 @@ public class PinchMove2 : Component
 }
 
 /// <summary>The three-finger variant: touches 0 and 2.</summary>
-public class PinchMove3 : PinchMove2
+public partial class PinchMove3 : PinchMove2
 {
     protected override int Fingers => 3;
     protected override int SecondTouch => 2;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The numbered launch buttons "1" … "17": 1–12 fire rockets, 13–17 show ready-made displays. Every
 /// launch first removes the display this panel shows.
 /// </summary>
-public class PlayPanel : Component
+public partial class PlayPanel : Component
 {
     public const string AdsButton = "ads";
 

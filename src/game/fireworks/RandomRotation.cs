@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Turns its object to a uniformly random orientation when it starts.</summary>
-public class RandomRotation : Component
+public partial class RandomRotation : Component
 {
     protected override void Start() => Transform.Rotation = Uniform();
 

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A restless drift: a new random velocity every 0.3 s, moved along the object's own axes.</summary>
-public class Randomvelocity : Component
+public partial class Randomvelocity : Component
 {
     public const float Interval = 0.3f;
 

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// One rocket: tinted from its palette, pushed up against a growing drag, and after a random flight
 /// time turned into its burst, leaving its smoke trail behind.
 /// </summary>
-public class Rocket : Component
+public partial class Rocket : Component
 {
     public const string BurstPrefix = "Explosions/FX_fireWork_";
 

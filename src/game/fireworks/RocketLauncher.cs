@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The one launcher of the fireworks scene, and the parent of its live rockets. Buttons, the automatic
 /// mode, touches and the number keys 1–4 all fire through <see cref="Launch"/>.
 /// </summary>
-public class RocketLauncher : Component
+public partial class RocketLauncher : Component
 {
     public const string RocketTemplate = "FX_rocket";
     public const string SceneObjectName = "RocketLauncher";

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// Saves the screen as a PNG named after a prefix, the channel, the screen size and the time of day,
 /// when its key goes down or when asked. One instance lives for the whole run.
 /// </summary>
-public class ScreenShot : Component
+public partial class ScreenShot : Component
 {
     public string prefix = "";
     public EChannelType channelType = EChannelType.None;
@@ -51,7 +51,7 @@ public class ScreenShot : Component
 }
 
 /// <summary>The fireworks variant: a key shot is named after the display being shown at that moment.</summary>
-public class ScreenShotFirework : ScreenShot
+public partial class ScreenShotFirework : ScreenShot
 {
     /// <summary>The scene's display viewer; only the shown display's name is read.</summary>
     public FireworkCtrl? ch;

@@ -10,7 +10,7 @@ public enum BurstPattern { Sphere, Ring, Heart, Star }
 /// five-pointed star — in the first frame after it starts. Flat figures lie in the object's x-y plane
 /// (facing the viewer), turned by up to <see cref="tilt"/> degrees at random.
 /// </summary>
-public class ShapedBurst : Component
+public partial class ShapedBurst : Component
 {
     public BurstPattern pattern = BurstPattern.Sphere;
     public int count = 100;

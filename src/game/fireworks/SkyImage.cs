@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The full-screen picture behind the fireworks: drawn by the camera on its object, behind everything.</summary>
-public class SkyImage : Component
+public partial class SkyImage : Component
 {
     public Texture2D? Texture
     {

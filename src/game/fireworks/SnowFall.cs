@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Fills the snow emitter's volume at once whenever the snow is switched on, so it is already snowing.</summary>
-public class SnowFall : Component
+public partial class SnowFall : Component
 {
     public int initial = 500;
     /// <summary>How far the flakes fall in a lifetime; new flakes start this far below the top to fill the view.</summary>

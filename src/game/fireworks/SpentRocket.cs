@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Removes a rocket once it has burst, which is when its smoke trail has been left behind.</summary>
-public class SpentRocket : Component
+public partial class SpentRocket : Component
 {
     protected override void LateUpdate()
     {

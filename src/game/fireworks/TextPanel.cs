@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The text banner over the show: typed by the player, coloured from six buttons, and standing still,
 /// scrolling right to left, or flashing.
 /// </summary>
-public class TextPanel : Component
+public partial class TextPanel : Component
 {
     public const string BTN_COLOR_RED = "red btn";
     public const string BTN_COLOR_GREEN = "green btn";

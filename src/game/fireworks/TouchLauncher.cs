@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// A tap on the sky (not on the interface) fires a rocket of a random colour and burst from the
 /// ground below the tapped point: the pointer's ray meets the launcher's upright plane there.
 /// </summary>
-public class TouchLauncher : Component
+public partial class TouchLauncher : Component
 {
     public RocketLauncher? launcher;
     /// <summary>Bursts 0 … this − 1 may be chosen.</summary>

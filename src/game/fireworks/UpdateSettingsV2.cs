@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>An authoring tool: copies one master palette into every burst and the rocket.</summary>
-public class UpdateSettingsV2 : Component
+public partial class UpdateSettingsV2 : Component
 {
     public Color[] colors = [];
     public Explosion[] fireWorks = [];

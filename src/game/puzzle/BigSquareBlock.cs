@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Game;
 
 /// <summary>A 2 × 2 block, the usual target.</summary>
-public class BigSquareBlock : Block
+public partial class BigSquareBlock : Block
 {
     public override BlockType GetBlockType() => BlockType.eBigSquare;
 

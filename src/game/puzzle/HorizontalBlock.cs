@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Game;
 
 /// <summary>A block two columns wide and one row high.</summary>
-public class HorizontalBlock : Block
+public partial class HorizontalBlock : Block
 {
     public override BlockType GetBlockType() => BlockType.eHoriziontalBlock;
 

@@ -87,19 +87,13 @@ public partial class KLevelManager
     public void UnLockLogic(LevelType lt, int id)
     {
         int xiang = Prefs.GetInt(PrefKeys.Xiang, 1);
-        if (id == 10 && lt is LevelType.Easy or LevelType.Normal or LevelType.Hard)
+        if (id == CrackerLength.UnlockLevelId && CrackerLength.OpenedByClearing(lt) is { } length)
         {
             // Each difficulty's level 10 opens the next firecracker length, unless a video already did.
-            var (need, length, tag) = lt switch
-            {
-                LevelType.Easy => (1, 500, "鞭炮500"),
-                LevelType.Normal => (2, 1000, "鞭炮1000"),
-                _ => (3, 2000, "鞭炮2000"),
-            };
-            if (xiang > need) return;
-            Prefs.SetInt(PrefKeys.Xiang, need + 1);
-            Log.Error($"{tag}：lt:{lt} id:{id} ");
-            resultUI?.ShowUnLock(Localization.Instance.GetFormatString("unLockCracker", length));
+            if (xiang >= length.OpenedAt) return;
+            Prefs.SetInt(PrefKeys.Xiang, length.OpenedAt);
+            Log.Error($"鞭炮{length.Count}：lt:{lt} id:{id} ");
+            resultUI?.ShowUnLock(Localization.Instance.GetFormatString("unLockCracker", length.Count));
             return;
         }
         if (!OpensFirework(lt, id)) return;

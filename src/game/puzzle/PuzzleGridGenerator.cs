@@ -10,7 +10,7 @@ namespace Festival.Game;
 /// (single, vertical, horizontal, big) and a tap on a block removes it; the record button appends the
 /// layout as one level record to "genLevel.txt" in the user data folder.
 /// </summary>
-public class PuzzleGridGenerator : Component
+public partial class PuzzleGridGenerator : Component
 {
     public const string RecordFile = "genLevel.txt";
 

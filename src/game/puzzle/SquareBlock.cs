@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Game;
 
 /// <summary>A 1 × 1 block.</summary>
-public class SquareBlock : Block
+public partial class SquareBlock : Block
 {
     public override BlockType GetBlockType() => BlockType.eSingleSquare;
 

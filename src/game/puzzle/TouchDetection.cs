@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// A press that lands on an interface element (a button, an open dialog) belongs to the interface:
 /// it raises nothing here, nor does its release, so a click on a dialog never slides a block under it.
 /// </summary>
-public class TouchDetection : Component
+public partial class TouchDetection : Component
 {
     public event Action<Vector3>? OnTouch;
     public event Action<Vector3>? OnDrag;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Game;
 
 /// <summary>A block one column wide and two rows high.</summary>
-public class VerticalBlock : Block
+public partial class VerticalBlock : Block
 {
     public override BlockType GetBlockType() => BlockType.eVeriticalBlock;
 

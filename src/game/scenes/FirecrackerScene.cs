@@ -7,14 +7,14 @@ namespace Festival.Game;
 /// "firecracker": strings of crackers hanging in front of a red courtyard wall at night. Four length
 /// buttons along the bottom, the settings panel, the scene's own dialog, and the way back to the menu.
 /// </summary>
-public static class FirecrackerScene
+public static partial class FirecrackerScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Bottom = new(0.5f, 0), Middle = new(0.5f);
 
     public static readonly Vector3 CameraPosition = new(0f, 0.9f, -5.5f);
     public const float CameraFov = 55f;
 
-    public static void Build()
+    public static FirecrackerSceneParts Build()
     {
         Application.TargetFrameRate = 30;
 
@@ -51,67 +51,22 @@ public static class FirecrackerScene
         ui.firecrackerCtrl = ui.crackerCtrl = ctrl;
         ui.audio_source = music;
         ui.bgm = [null, .. SoundBank.CrackerMusic.Select(n => Resources.Load<AudioClip>("Sound/" + n))];
-        Interface(canvas.Transform, ui);
-        Settings(canvas.Transform, ui);
+        Interface(canvas.Transform, ui, layout);
+        Settings(canvas.Transform, ui, layout);
         ui.tipPanel = Dialog(canvas.Transform);
-        Portrait(layout, ui);
-    }
-
-    /// <summary>
-    /// Upright (against 1080 × 1920) the four lengths stand in two rows of two at the bottom, and the
-    /// settings card turns tall, each title above its row of choices.
-    /// </summary>
-    static void Portrait(OrientationLayout layout, FirecrackerSceneUI ui)
-    {
-        var lengths = new[] { ui.btn200, ui.btn500, ui.btn1000, ui.btn2000 };
-        for (int k = 0; k < lengths.Length; k++)
-            if (lengths[k] is { } b) layout.Add(b, Bottom, new Vector2(k % 2 == 0 ? -180 : 180, k < 2 ? 280 : 95), new Vector2(320, 120));
-
-        if (ui.settingPanelRoot is null || ui.bgmTitleText is null) return;
-        var card = (RectTransform)ui.bgmTitleText.Transform.Parent!.Parent!;
-        layout.Add(card, Middle, Vector2.Zero, new Vector2(1000, 1360));
-        float y = 570;
-        void Section(Text? title, IEnumerable<RectTransform> row, float[] widths)
-        {
-            if (title is not null) layout.Add((RectTransform)title.Transform.Parent!, Middle, new Vector2(-300, y), new Vector2(300, 80));
-            var rects = row.ToList();
-            const float gap = 16;
-            float x = -(widths.Sum() + gap * (rects.Count - 1)) / 2;
-            for (int k = 0; k < rects.Count; k++)
-            {
-                layout.Add(rects[k], Middle, new Vector2(x + widths[k] / 2, y - 95), rects[k].SizeDelta);
-                x += widths[k] + gap;
-            }
-            y -= 235;
-        }
-        static IEnumerable<RectTransform> Rects(List<ToggleItem> items) => items.Select(i => (RectTransform)i.Transform);
-        static float[] Widths(List<ToggleItem> items) => items.Select(i => ((RectTransform)i.Transform).SizeDelta.X).ToArray();
-        Section(ui.bgmTitleText, Rects(ui.bgmToggleList), Widths(ui.bgmToggleList));
-        Section(ui.uiAlphaText, Rects(ui.alphaToggleList), Widths(ui.alphaToggleList));
-        Section(ui.fireModeText, Rects(ui.fireModeToggleList), Widths(ui.fireModeToggleList));
-        Section(ui.posText, Rects(ui.posToggleList), Widths(ui.posToggleList));
-        var count = new List<RectTransform>();
-        if (ui.countText?.Transform.Parent is RectTransform countBox) count.Add(countBox);
-        if (ui.addCountBtn is not null) count.Add((RectTransform)ui.addCountBtn.Transform);
-        Section(ui.countTitleText, count, count.Select(r => r.SizeDelta.X).ToArray());
-        if (ui.closeTipText?.Transform.Parent is RectTransform tip) layout.Add(tip, Middle, new Vector2(0, -610), new Vector2(900, 50));
+        return new FirecrackerSceneParts(cam, ctrl, ui, layout);
     }
 
     /// <summary>Twelve ordered places per length; the longer strings stand further back and hang from higher up.</summary>
     static PosNode Markers(Transform parent)
     {
         var node = new GameObject("PosNode", parent).AddComponent<PosNode>();
-        node.node200Pos = new Vector3(0f, FirecrackerTemplates.HangHeight, 0.15f);
-        node.node500Pos = new Vector3(0f, FirecrackerTemplates.HangHeight, 0.15f);
-        node.node1000Pos = new Vector3(0f, FirecrackerTemplates.HangHeight + 0.6f, 2f);
-        node.node2000Pos = new Vector3(0f, FirecrackerTemplates.HangHeight + 1.6f, 6f);
-        foreach (var (list, name) in new[] { (node.nodeList200, "200"), (node.nodeList500, "500"), (node.nodeList1000, "1000"), (node.nodeList2000, "2000") })
-            for (int k = 0; k < node.maxCount; k++) list.Add(new GameObject($"Pos{name}_{k}", node.Transform));
+        node.PlaceRows(FirecrackerTemplates.HangHeight);
         return node;
     }
 
     /// <summary>The part of the interface that fades: back, settings and the four length buttons.</summary>
-    static void Interface(Transform canvas, FirecrackerSceneUI ui)
+    static void Interface(Transform canvas, FirecrackerSceneUI ui, OrientationLayout layout)
     {
         var group = UIFactory.Fill("Interface", canvas);
         group.GameObject.AddComponent<CanvasGroup>();
@@ -128,14 +83,15 @@ public static class FirecrackerScene
         (ui.backMainBtn, ui.backMainBtnText) = SceneKit.SmallButton("Back", group, "btn_main", new Vector2(240, 90), TopLeft, new Vector2(35, -35));
         ui.btnSetting = GearButton(group);
 
-        var lengths = new (string name, float x)[] { ("200", -540), ("500", -180), ("1000", 180), ("2000", 540) };
+        // Upright (against 1080 × 1920) the four lengths stand in two rows of two at the bottom.
         var buttons = new Button[4];
         var labels = new Text[4];
         var locks = new Image?[4];
+        var size = new Vector2(320, 120);
         for (int k = 0; k < 4; k++)
         {
-            var (b, label) = UIFactory.Button("Btn" + lengths[k].name, group, "", new Vector2(320, 120), default, primary: k == 0);
-            ((RectTransform)b.Transform).Place(Bottom, new Vector2(lengths[k].x, 95), new Vector2(320, 120), new Vector2(0.5f));
+            var (b, label) = UIFactory.Button("Btn" + CrackerLength.All[k].Count, group, "", size, default, primary: k == 0);
+            layout.Put(b, Place.At(Bottom, -540 + k * 360, 95, size), Place.At(Bottom, k % 2 == 0 ? -180 : 180, k < 2 ? 280 : 95, size));
             label.FontSize = 36;
             CrackerBadge(b.Transform);
             // The name keeps clear of the badge on the left and the rim on the right.
@@ -196,7 +152,11 @@ public static class FirecrackerScene
         return cover;
     }
 
-    static void Settings(Transform canvas, FirecrackerSceneUI ui)
+    /// <summary>
+    /// The settings card: each title with its row of choices to the right; upright the card turns tall and
+    /// each title stands above its row.
+    /// </summary>
+    static void Settings(Transform canvas, FirecrackerSceneUI ui, OrientationLayout layout)
     {
         var root = UIFactory.Fill("SettingPanel", canvas);
         var dim = UIFactory.Dimmer(root);
@@ -205,53 +165,56 @@ public static class FirecrackerScene
         close.PressedScale = 1f;
         ui.settingCloseBtn = close;
         var body = UIFactory.Panel("Card", root, new Vector2(1240, 820));
-        var card = body.Transform.Parent!;
+        var card = (RectTransform)body.Transform.Parent!;
+        layout.Upright(card, Place.Centre(0, 0, 1000, 1360));
         // The card itself swallows clicks, so only a click beside it closes the panel.
         body.RaycastTarget = true;
 
-        float y = 300;
-        Text Title(string name)
+        int section = 0;
+        Text Section(string name, float gap, params RectTransform[] row)
         {
-            var t = UIFactory.Label(name, UIFactory.Centered(name + "Box", card, new Vector2(300, 80), new Vector2(-430, y)), "", 38, UIStyle.GoldLight, TextAnchor.MiddleLeft);
-            return t;
+            float y = 300 - section * 130, upright = 570 - section++ * 235;
+            var box = layout.Put(UIFactory.Rect(name + "Box", card), Place.Centre(-430, y, 300, 80), Place.Centre(-300, upright, 300, 80));
+            float x = -200, across = -(row.Sum(r => r.SizeDelta.X) + 16 * (row.Length - 1)) / 2;
+            foreach (var r in row)
+            {
+                float w = r.SizeDelta.X;
+                layout.Put(r, Place.Centre(x + w / 2, y, r.SizeDelta), Place.Centre(across + w / 2, upright - 95, r.SizeDelta));
+                x += w + gap;
+                across += w + 16;
+            }
+            return UIFactory.Label(name, box, "", 38, UIStyle.GoldLight, TextAnchor.MiddleLeft);
         }
 
-        ui.bgmTitleText = Title("Music");
-        Row(card, ui.bgmToggleList, 4, y);
-        y -= 130;
-        ui.uiAlphaText = Title("Alpha");
-        Row(card, ui.alphaToggleList, 2, y);
-        y -= 130;
-        ui.fireModeText = Title("FireMode");
-        Row(card, ui.fireModeToggleList, 2, y);
-        y -= 130;
-        ui.posText = Title("Pos");
-        Row(card, ui.posToggleList, 2, y);
-        y -= 130;
-        ui.countTitleText = Title("Count");
-        var countBox = UIFactory.Centered("CountBox", card, new Vector2(140, 84), new Vector2(-130, y));
+        ui.bgmTitleText = Section("Music", 16, Row(card, ui.bgmToggleList, 4));
+        ui.uiAlphaText = Section("Alpha", 16, Row(card, ui.alphaToggleList, 2));
+        ui.fireModeText = Section("FireMode", 16, Row(card, ui.fireModeToggleList, 2));
+        ui.posText = Section("Pos", 16, Row(card, ui.posToggleList, 2));
+        var countBox = UIFactory.Centered("CountBox", card, new Vector2(140, 84));
         var countBack = countBox.GameObject.AddComponent<Image>();
         countBack.Color = new Color(0.3f, 0.02f, 0.04f, 0.6f);
         countBack.CornerRadius = 20;
         countBack.RaycastTarget = false;
         ui.countText = UIFactory.Label("CountText", countBox, "2", 44, UIStyle.Cream);
-        var (add, addText) = UIFactory.Button("AddCount", card, "", new Vector2(320, 90), new Vector2(150, y));
+        var (add, addText) = UIFactory.Button("AddCount", card, "", new Vector2(320, 90), default);
         addText.FontSize = 34;
         ui.addCountBtn = add;
         ui.addCountText = addText;
+        ui.countTitleText = Section("Count", 50, countBox, (RectTransform)add.Transform);
 
-        ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 50), new Vector2(0, -375)), "", 26, UIStyle.GoldLight);
+        var tip = layout.Put(UIFactory.Rect("CloseTipBox", card), Place.Centre(0, -375, 1000, 50), Place.Centre(0, -610, 900, 50));
+        ui.closeTipText = UIFactory.Label("CloseTip", tip, "", 26, UIStyle.GoldLight);
         ui.settingPanelRoot = root.GameObject;
         root.GameObject.SetActive(false);
     }
 
-    /// <summary>A row of choices to the right of its title; the lit one is gold.</summary>
-    static void Row(Transform card, List<ToggleItem> row, int count, float y)
+    /// <summary>A row of <paramref name="count"/> choices; the lit one is gold.</summary>
+    static RectTransform[] Row(Transform card, List<ToggleItem> row, int count)
     {
-        const float width = 180, gap = 16, left = -200;
+        const float width = 180;
         for (int k = 0; k < count; k++)
         {
-            var (b, label) = UIFactory.Button("Item" + k, card, "", new Vector2(width, 84), new Vector2(left + width / 2 + k * (width + gap), y), primary: false);
+            var (b, label) = UIFactory.Button("Item" + k, card, "", new Vector2(width, 84), default, primary: false);
             label.FontSize = 30;
             UIFactory.FitLabel(label, 10);
             var off = SceneKit.Piece(b.Transform, "Off", new Vector2(width, 84), Vector2.Zero, Color.Clear, UIStyle.ButtonRadius);
@@ -270,6 +233,7 @@ public static class FirecrackerScene
             item.Toggle(false);
             row.Add(item);
         }
+        return row.Select(i => (RectTransform)i.Transform).ToArray();
     }
 
     /// <summary>The scene's own question dialog.</summary>
@@ -298,7 +262,7 @@ public static class FirecrackerScene
     }
 
     /// <summary>Centres the OK button when the dialog shows it alone.</summary>
-    public sealed class DialogButtons : Component
+    public sealed partial class DialogButtons : Component
     {
         public RectTransform? ok, cancel;
 
@@ -310,3 +274,6 @@ public static class FirecrackerScene
         }
     }
 }
+
+/// <summary>What the firecracker scene builder made.</summary>
+public sealed record FirecrackerSceneParts(Camera Camera, FirecrackerCtrl Ctrl, FirecrackerSceneUI Ui, OrientationLayout Layout);

@@ -4,15 +4,20 @@ using Festival.Engine;
 namespace Festival.Game;
 
 // The fireworks scene's interface: top bar, launch panel on the left, display buttons on the right,
-// the mode button, and the settings, background, banner, picture and question panels.
+// the mode button, and the settings, background, banner, picture and question panels. Each piece that
+// moves when the window stands upright (laid out against 1080 × 1920) says where it goes there: the
+// picture tools to a second row under the top bar, the mode button to the bottom middle, the banner under
+// the tools, and the panels turn tall enough for the narrow screen.
 public static partial class FireworksScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Left = new(0, 0.5f), Right = new(1, 0.5f);
+    static readonly Vector2 TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
 
     static void BuildInterface(FireworksSceneParts parts)
     {
         var canvas = UIFactory.Canvas("FireworksCanvas", 0);
         var root = canvas.Transform;
+        var layout = parts.layout = OrientationLayout.On<OrientationLayout>(canvas);
         var uiObj = new GameObject("FireworksSceneUI");
         var ui = uiObj.AddComponent<FireworksSceneUI>();
         parts.ui = ui;
@@ -34,7 +39,8 @@ public static partial class FireworksScene
         ui.backMainBtnText = backText;
         var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-32, -40));
         ui.settingBtn = setting;
-        var topTools = Group("TopTools", root, new Vector2(0.5f, 1), new Vector2(0, -37), new Vector2(620, 90), fades);
+        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(620, 90), fades);
+        layout.Upright(topTools, Place.At(TopCentre, 0, -220, topTools.SizeDelta));
         var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
         var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
         var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
@@ -76,6 +82,7 @@ public static partial class FireworksScene
 
         // The mode button, bottom left, clear of the displays that stand in the middle.
         var modeGroup = Group("Mode", root, new Vector2(0, 0), new Vector2(190, 70), new Vector2(300, 96), fades);
+        layout.Upright(modeGroup, Place.At(BottomCentre, 0, 100, modeGroup.SizeDelta));
         var (modeBtn, modeText) = UIFactory.Button("ModeBtn", modeGroup, "", new Vector2(300, 96), Vector2.Zero);
         var bottom = modeGroup.GameObject.AddComponent<BottomBtn>();
         bottom.btn_mode = modeBtn;
@@ -89,12 +96,11 @@ public static partial class FireworksScene
         parts.touchLauncher = parts.launcher.GetComponent<TouchLauncher>();
         alpha.allTweenAlpha = fades.ToArray();
 
-        BuildSettings(root, ui);
+        BuildSettings(root, ui, layout);
         ui.tipPanel = BuildTipPanel(root);
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
-        BuildTextPanel(root, textBtn);
+        parts.textPanel = BuildTextPanel(root, textBtn, layout);
         BuildPicture(root, parts, photoBtn);
-        Portrait(canvas, parts);
     }
 
     /// <summary>A group the transparency setting fades (its opacity animation is collected in <paramref name="fades"/>).</summary>
@@ -128,7 +134,7 @@ public static partial class FireworksScene
         return t;
     }
 
-    static ToggleItem Item(Transform parent, string name, Vector2 position, float width = 150)
+    static ToggleItem Item(Transform parent, string name, Vector2 position, float width)
     {
         var rt = UIFactory.Centered(name, parent, new Vector2(width, 70), position);
         // The item's own clear face takes the clicks, whichever picture shows.
@@ -152,32 +158,45 @@ public static partial class FireworksScene
         return item;
     }
 
-    static void BuildSettings(Transform root, FireworksSceneUI ui)
+    /// <summary>The settings card; upright it narrows, the choices wrap under their titles and the backgrounds stand in two rows of three.</summary>
+    static void BuildSettings(Transform root, FireworksSceneUI ui, OrientationLayout layout)
     {
         var panelRoot = UIFactory.Fill("SettingPanel", root);
         UIFactory.Dimmer(panelRoot);
-        var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1480, 900)).Transform.Parent!;
+        var panel = layout.Upright((RectTransform)UIFactory.Panel("Panel", panelRoot, new Vector2(1480, 900)).Transform.Parent!, Place.Centre(0, 0, 1000, 1080));
         ui.settingPanelRoot = panelRoot.GameObject;
         var (close, _) = UIFactory.Button("Close", panel, "×", new Vector2(84, 84), new Vector2(680, 390), primary: false);
-        ui.settingCloseBtn = close;
+        ui.settingCloseBtn = layout.Upright(close, Place.Centre(440, 480, 84, 84));
 
-        ui.bgmTitleText = Title(panel, "MusicTitle", new Vector2(-560, 300));
-        for (int i = 0; i < 4; i++) ui.bgmToggleList.Add(Item(panel, "Music " + i, new Vector2(-330 + i * 180, 300), 160));
-        ui.backgroundTitleText = Title(panel, "BackgroundTitle", new Vector2(-560, 170));
-        for (int i = 0; i < NightBackgrounds.Names.Length; i++) ui.backgroundToggleList.Add(Item(panel, "Background " + i, new Vector2(-330 + i * 170, 170), 155));
-        ui.uiAlphaText = Title(panel, "AlphaTitle", new Vector2(-560, 40));
-        for (int i = 0; i < 2; i++) ui.alphaToggleList.Add(Item(panel, "Alpha " + i, new Vector2(-330 + i * 180, 40), 160));
-        ui.snowText = Title(panel, "SnowTitle", new Vector2(-560, -90));
-        ui.snowToggle = Item(panel, "Snow", new Vector2(-240, -90), 340);
-        ui.fireworksCountTitleText = Title(panel, "CountTitle", new Vector2(-560, -220));
+        // A title on the left of its row; upright the title moves right and the row starts at −205.
+        Text Heading(string name, float y, float upright) => layout.Upright(Title(panel, name, new Vector2(-560, y)), Place.Centre(-355, upright, 260, 70));
+        void Row(List<ToggleItem> row, string name, int count, float y, float width, float pitch, float uprightWidth, float uprightPitch, int perRow, float upright)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var item = Item(panel, name + " " + i, new Vector2(-330 + i * pitch, y), width);
+                float x = -205 + uprightWidth / 2 + i % perRow * uprightPitch;
+                row.Add(layout.Upright(item, Place.Centre(x, upright - i / perRow * 90, uprightWidth, 70)));
+            }
+        }
+
+        ui.bgmTitleText = Heading("MusicTitle", 300, 390);
+        Row(ui.bgmToggleList, "Music", 4, 300, 160, 180, 148, 166, 4, 390);
+        ui.backgroundTitleText = Heading("BackgroundTitle", 170, 215);
+        Row(ui.backgroundToggleList, "Background", NightBackgrounds.Names.Length, 170, 155, 170, 155, 172, 3, 260);
+        ui.uiAlphaText = Heading("AlphaTitle", 40, 40);
+        Row(ui.alphaToggleList, "Alpha", 2, 40, 160, 180, 148, 166, 2, 40);
+        ui.snowText = Heading("SnowTitle", -90, -90);
+        ui.snowToggle = layout.Upright(Item(panel, "Snow", new Vector2(-240, -90), 340), Place.Centre(-35, -90, 340, 70));
+        ui.fireworksCountTitleText = Heading("CountTitle", -220, -220);
         ui.curCountText = UIFactory.Label("Count", panel, "", UIStyle.BodySize, UIStyle.Cream, TextAnchor.MiddleLeft);
-        ui.curCountText.RectTransform.Place(new Vector2(0.5f), new Vector2(-130, -220), new Vector2(500, 70));
+        layout.Put(ui.curCountText, Place.Centre(-130, -220, 500, 70), Place.Centre(45, -220, 500, 70));
         var (ads, adsText) = UIFactory.Button("Ads", panel, "", new Vector2(300, 84), new Vector2(330, -220));
-        ui.adsBtn = ads;
+        ui.adsBtn = layout.Upright(ads, Place.Centre(-55, -330, 300, 84));
         ui.adsText = adsText;
         adsText.FontSize = 30;
         ui.closeTipText = UIFactory.Label("CloseTip", panel, "", 28, UIStyle.Cream.WithAlpha(0.8f));
-        ui.closeTipText.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -370), new Vector2(900, 60));
+        layout.Put(ui.closeTipText, Place.Centre(0, -370, 900, 60), Place.Centre(0, -455, 900, 60));
         var closeAll = panelRoot.GameObject.GetComponentInChildren<Image>()!.GameObject.AddComponent<Button>();
         // A full-screen button must not shrink under the finger, or a tap near the screen's edge misses it.
         closeAll.PressedScale = 1f;

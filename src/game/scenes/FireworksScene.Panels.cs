@@ -10,7 +10,9 @@ public static partial class FireworksScene
     {
         var panelRoot = UIFactory.Fill("BackgroundPanel", root);
         UIFactory.Dimmer(panelRoot);
-        var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1320, 760)).Transform.Parent!;
+        var layout = parts.layout!;
+        // Upright, the six backgrounds stand in three rows of two.
+        var panel = layout.Upright((RectTransform)UIFactory.Panel("Panel", panelRoot, new Vector2(1320, 760)).Transform.Parent!, Place.Centre(0, 0, 1000, 1040));
         // The picker lives outside its panel, so it starts (and reads "BG_NAME") while the panel is hidden.
         var picker = new GameObject("BackgroundPicker").AddComponent<BackgroundPanel>();
         picker.panel_root = panelRoot.GameObject;
@@ -20,7 +22,7 @@ public static partial class FireworksScene
         picker.toggleTexS = Marker(true);
         picker.toggleTexUS = Marker(false);
         var title = UIFactory.Label("Title", panel, "", UIStyle.TitleSize, UIStyle.GoldLight);
-        title.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 310), new Vector2(800, 70));
+        layout.Put(title, Place.Centre(0, 310, 800, 70), Place.Centre(0, 440, 800, 70));
         title.GameObject.AddComponent<LocalizationText>().textKey = "title_background";
         var buttons = new List<Button>();
         var markers = new List<Image>();
@@ -28,6 +30,7 @@ public static partial class FireworksScene
         {
             int col = k % 3, row = k / 3;
             var rt = UIFactory.Centered("bg" + (k + 1), panel, new Vector2(360, 220), new Vector2(-400 + col * 400, 130 - row * 280));
+            layout.Upright(rt, Place.Centre(k % 2 == 0 ? -205 : 205, 265 - k / 2 * 275, rt.SizeDelta));
             var frame = rt.GameObject.AddComponent<Image>();
             frame.Color = UIStyle.Gold;
             frame.CornerRadius = 14;
@@ -48,7 +51,7 @@ public static partial class FireworksScene
             name.GameObject.AddComponent<LocalizationText>().textKey = NightBackgrounds.LabelKey(rowIndex);
         }
         var (close, _) = UIFactory.Button(BackgroundPanel.CLOSE_BTN, panel, "×", new Vector2(84, 84), new Vector2(610, 330), primary: false);
-        buttons.Add(close);
+        buttons.Add(layout.Upright(close, Place.Centre(440, 455, 84, 84)));
         picker.btns = buttons.ToArray();
         picker.toggleImages = markers.ToArray();
         openBtn.OnClick.AddListener(() => { SceneNavigation.PlayClick(); panelRoot.GameObject.SetActive(true); });
@@ -88,13 +91,14 @@ public static partial class FireworksScene
         return Vector2.Distance(p, a + ab * t) < 0.065f;
     }
 
-    static void BuildTextPanel(Transform root, Button openBtn)
+    /// <summary>The banner and its settings; upright the banner stands under the picture tools and the four modes in two rows of two.</summary>
+    static TextPanel BuildTextPanel(Transform root, Button openBtn, OrientationLayout layout)
     {
         var go = new GameObject("TextPanel");
         var tp = go.AddComponent<TextPanel>();
         tp.textPanelBtn = openBtn;
         var banner = UIFactory.Label("Banner", root, "", 76, new Color(1f, 0.92156863f, 0.015686275f, 1f));
-        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1500, 110));
+        layout.Put(banner, new Place(TopCentre, new Vector2(0, -190), new Vector2(1500, 110), TopCentre), Place.At(TopCentre, 0, -340, new Vector2(1000, 110)));
         banner.HorizontalOverflow = HorizontalWrapMode.Overflow;
         banner.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         banner.ShadowOffset = new Vector2(4, -4);
@@ -102,13 +106,13 @@ public static partial class FireworksScene
 
         var panelRoot = UIFactory.Fill("TextSetting", root);
         UIFactory.Dimmer(panelRoot);
-        var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1200, 700)).Transform.Parent!;
+        var panel = layout.Upright((RectTransform)UIFactory.Panel("Panel", panelRoot, new Vector2(1200, 700)).Transform.Parent!, Place.Centre(0, 0, 1000, 900));
         tp.panel_root = panelRoot.GameObject;
         var title = UIFactory.Label("Title", panel, "", UIStyle.TitleSize, UIStyle.GoldLight);
-        title.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 280), new Vector2(800, 70));
+        layout.Put(title, Place.Centre(0, 280, 800, 70), Place.Centre(0, 370, 800, 70));
         title.GameObject.AddComponent<LocalizationText>().textKey = "title_banner";
 
-        var fieldRt = UIFactory.Centered("Input", panel, new Vector2(900, 90), new Vector2(0, 160));
+        var fieldRt = layout.Put(UIFactory.Rect("Input", panel), Place.Centre(0, 160, 900, 90), Place.Centre(0, 250, 860, 90));
         var fieldBg = fieldRt.GameObject.AddComponent<Image>();
         fieldBg.Color = UIStyle.Cream;
         fieldBg.CornerRadius = 20;
@@ -125,10 +129,10 @@ public static partial class FireworksScene
         tp.inputText = field;
 
         var group = panelRoot.GameObject.AddComponent<ToggleGroup>();
-        tp.togStatic = ModeToggle(panel, "Static", "text_static", new Vector2(-405, 30), group, on: true);
-        tp.togScroll = ModeToggle(panel, "Scroll", "text_scroll", new Vector2(-135, 30), group);
-        tp.togFlash = ModeToggle(panel, "Flash", "text_flash", new Vector2(135, 30), group);
-        tp.togClose = ModeToggle(panel, "Close", "text_close", new Vector2(405, 30), group);
+        var modes = new Toggle[4];
+        foreach (var (name, key, k) in new[] { ("Static", "text_static", 0), ("Scroll", "text_scroll", 1), ("Flash", "text_flash", 2), ("Close", "text_close", 3) })
+            modes[k] = layout.Upright(ModeToggle(panel, name, key, new Vector2(-405 + k * 270, 30), group, on: k == 0), Place.Centre(k % 2 == 0 ? -130 : 130, k < 2 ? 130 : 30, 240, 80));
+        (tp.togStatic, tp.togScroll, tp.togFlash, tp.togClose) = (modes[0], modes[1], modes[2], modes[3]);
 
         for (int i = 0; i < TextPanel.ColorButtons.Length; i++)
         {
@@ -141,11 +145,14 @@ public static partial class FireworksScene
             img.OutlineWidth = 4;
             rt.GameObject.AddComponent<Button>().TargetGraphic = img;
         }
+        // Both the cross and the done button close the panel (the panel finds them by name).
         var (close, _) = UIFactory.Button(TextPanel.CLOSE_BTN, panel, "×", new Vector2(84, 84), new Vector2(550, 300), primary: false);
-        close.GameObject.Name = TextPanel.CLOSE_BTN;
+        layout.Upright(close, Place.Centre(440, 390, 84, 84));
         var (done, _) = SceneKit.SmallButton("Done", panel, "btn_ok", new Vector2(260, 90), new Vector2(0.5f), new Vector2(0, -270));
         done.GameObject.Name = TextPanel.CLOSE_BTN;
+        layout.Upright(done, Place.Centre(0, -310, 260, 90));
         panelRoot.GameObject.SetActive(false);
+        return tp;
     }
 
     static Toggle ModeToggle(Transform parent, string name, string key, Vector2 position, ToggleGroup group, bool on = false)
@@ -171,17 +178,19 @@ public static partial class FireworksScene
     {
         var panelRoot = UIFactory.Fill("FuPanel", root);
         UIFactory.Dimmer(panelRoot);
-        var panel = UIFactory.Panel("Panel", panelRoot, new Vector2(1240, 860)).Transform.Parent!;
+        // An upright screen takes an upright picture: the frame turns tall.
+        var layout = parts.layout!;
+        var panel = layout.Upright((RectTransform)UIFactory.Panel("Panel", panelRoot, new Vector2(1240, 860)).Transform.Parent!, Place.Centre(0, 0, 1000, 1560));
         var fu = panelRoot.GameObject.AddComponent<FuPanel>();
         fu.fuPanelRoot = panelRoot.GameObject;
         fu.shotCamera = parts.camera;
-        var frame = UIFactory.Centered("Frame", panel, new Vector2(1080, 608), new Vector2(0, 60));
+        var frame = layout.Put(UIFactory.Rect("Frame", panel), Place.Centre(0, 60, 1080, 608), Place.Centre(0, 90, 720, 1280));
         var frameImg = frame.GameObject.AddComponent<Image>();
         frameImg.Color = UIStyle.Gold;
         frameImg.CornerRadius = 10;
         fu.bgImage = UIFactory.Fill("Picture", frame, 6).GameObject.AddComponent<RawImage>();
-        (fu.shareBtn, _) = SceneKit.SmallButton("Share", panel, "btn_share", new Vector2(280, 96), new Vector2(0.5f), new Vector2(170, -330));
-        (fu.backBtn, _) = SceneKit.SmallButton("Back", panel, "btn_close", new Vector2(280, 96), new Vector2(0.5f), new Vector2(-170, -330));
+        fu.shareBtn = layout.Upright(SceneKit.SmallButton("Share", panel, "btn_share", new Vector2(280, 96), new Vector2(0.5f), new Vector2(170, -330)).button, Place.Centre(170, -660, 280, 96));
+        fu.backBtn = layout.Upright(SceneKit.SmallButton("Back", panel, "btn_close", new Vector2(280, 96), new Vector2(0.5f), new Vector2(-170, -330)).button, Place.Centre(-170, -660, 280, 96));
         parts.fuPanel = fu;
 
         // One capture component serves every scene; it follows this scene's display viewer.

@@ -5,49 +5,16 @@ namespace Festival.Game;
 
 /// <summary>
 /// "fireworks": a night view with the rocket launcher at the bottom, ready-made displays in front, snow,
-/// and the interface of <see cref="FireworksSceneUI"/>. "fireworks-show" is the same scene with the
-/// automatic salvos switched on from the start (for screenshots).
+/// and the interface of <see cref="FireworksSceneUI"/>.
 /// </summary>
 public static partial class FireworksScene
 {
     public const string Name = UConst.SCENE_FIREWORKS;
-    public const string ShowName = "fireworks-show";
-    /// <summary>The scene with its settings panel open.</summary>
-    public const string SettingsName = "fireworks-settings";
-    /// <summary>The scene with its background picker, its banner settings or its picture panel open.</summary>
-    public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
-
     /// <summary>The camera looks straight ahead from here; the launcher and the displays stand 160 units in front.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 60f, 0f);
     public static readonly Vector3 LauncherPosition = new(0f, -15f, 160f);
 
-    public static void Register()
-    {
-        SceneManager.Register(Name, () => Build());
-        SceneManager.Register(ShowName, () => Build().StartShow());
-        SceneManager.Register(SettingsName, () => new GameObject("Opener").AddComponent<OpenAtStart>().target = Build().ui!.settingPanelRoot);
-        SceneManager.Register(BackgroundsName, () => new GameObject("Opener").AddComponent<OpenAtStart>().target = Build().ui!.backgroundPanel!.panel_root);
-        SceneManager.Register(BannerName, () =>
-        {
-            Build();
-            new GameObject("Opener").AddComponent<OpenAtStart>().target = EngineObject.FindObjectOfType<TextPanel>()!.panel_root;
-        });
-        SceneManager.Register(PictureName, () =>
-        {
-            var parts = Build();
-            new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = parts.fuPanel;
-        });
-        SceneManager.Register(BurstsName, () =>
-        {
-            Application.TargetFrameRate = 30;
-            var parts = new FireworksSceneParts();
-            BuildWorld(parts);
-            parts.launcher.GameObject.AddComponent<BurstGallery>();
-        });
-    }
-
-    /// <summary>All ten bursts at once in two rows, without rockets or interface (to look at them).</summary>
-    public const string BurstsName = "fireworks-bursts";
+    public static void Register() => SceneManager.Register(Name, () => Build());
 
     public static FireworksSceneParts Build()
     {
@@ -58,7 +25,8 @@ public static partial class FireworksScene
         return parts;
     }
 
-    static void BuildWorld(FireworksSceneParts parts)
+    /// <summary>The camera, the sky, the launcher, the displays' controller and the snow.</summary>
+    internal static void BuildWorld(FireworksSceneParts parts)
     {
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = CameraPosition;
@@ -114,72 +82,11 @@ public sealed class FireworksSceneParts
     public FireworkCtrl fireworkCtrl = null!;
     public GameObject snowRoot = null!;
     public FireworksSceneUI? ui;
+    /// <summary>The interface's placements, landscape and upright.</summary>
+    public OrientationLayout? layout;
+    public TextPanel? textPanel;
     public BottomBtn? bottomBtn;
     public TouchLauncher? touchLauncher;
     public FuPanel? fuPanel;
     public ScreenShotFirework? screenShot;
-
-    /// <summary>Switches the automatic salvos on, as a click of the mode button does.</summary>
-    public FireworksSceneParts StartShow()
-    {
-        launcher.GameObject.AddComponent<ShowSalvos>().parts = this;
-        return this;
-    }
-}
-
-/// <summary>Clicks the mode button once everything has started, as a player switching on the automatic show.</summary>
-public sealed class ShowSalvos : Component
-{
-    public FireworksSceneParts? parts;
-    bool done;
-
-    protected override void Update()
-    {
-        if (done || parts?.bottomBtn is not { } b) return;
-        done = true;
-        b.OnModeClick();
-    }
-}
-
-/// <summary>Sets off the ten bursts side by side, 0.2 s after the start.</summary>
-public sealed class BurstGallery : Component
-{
-    protected override void Start() => Invoke(nameof(Fire), 0.2f);
-
-    public void Fire()
-    {
-        for (int i = 0; i < FireworkTemplates.BurstCount; i++)
-        {
-            var template = Resources.Load<GameObject>(Rocket.BurstName(i));
-            if (template is null) continue;
-            var at = new Vector3(-128f + (i % 5) * 64f, 100f - (i / 5) * 70f, 160f);
-            var burst = Instantiate(template, at, Quaternion.Identity);
-            burst.GetComponentInChildren<Explosion>()?.SetGlowColor(0);
-            burst.Transform.SetParent(Transform, true);
-        }
-    }
-}
-
-/// <summary>Shows a panel in the first frame, once the scene has started (a panel opened for a picture).</summary>
-public sealed class OpenAtStart : Component
-{
-    public GameObject? target;
-
-    protected override void Update()
-    {
-        target?.SetActive(true);
-        Enabled = false;
-    }
-}
-
-/// <summary>Opens the picture panel with the view of the first frame (to look at the panel).</summary>
-public sealed class ShowPictureAtStart : Component
-{
-    public FuPanel? panel;
-
-    protected override void Update()
-    {
-        Enabled = false;
-        if (panel?.shotCamera is { } cam) panel.Show(Util.GetCamViewTex(cam));
-    }
 }

@@ -13,15 +13,7 @@ public static class KlotskiScene
     /// <summary>Half the view height in world units.</summary>
     public const float OrthographicSize = 5f;
 
-    /// <summary>Views for looking at the drawing: a level with its first hint shown, and a won level.</summary>
-    public const string HintView = "klotski-hint", WinView = "klotski-win";
-
-    public static void Register()
-    {
-        SceneManager.Register(Name, Build);
-        SceneManager.Register(HintView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
-        SceneManager.Register(WinView, () => { Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
-    }
+    public static void Register() => SceneManager.Register(Name, Build);
 
     public static Camera MakeCamera()
     {
@@ -39,7 +31,7 @@ public static class KlotskiScene
     static int CountLevels(string fileName)
         => Resources.Load<TextAsset>(fileName) is { } text && LevelJson.TryParse(text.Text, out var levels, out _) ? levels.mLevels.Length : 0;
 
-    static void Build()
+    internal static void Build()
     {
         Application.TargetFrameRate = 30;
         // First, so the language table is loaded before any label asks for it.

@@ -3,49 +3,65 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>The main menu "menu": three play modes, the information panel, languages, sound and document links.</summary>
+/// <summary>
+/// The main menu "menu": three play modes, the information panel, languages, sound and document links.
+/// Standing upright (laid out against 1080 × 1920) the languages run along the top with the sound switches
+/// under them, the lanterns stand either side of the title, the three modes become wide cards one above
+/// the other, and the about button and the document links sit at the bottom.
+/// </summary>
 public static partial class MenuScene
 {
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0);
+    static readonly Vector2 TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
 
     public static void Build()
     {
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
+        var layout = OrientationLayout.On<OrientationLayout>(canvas);
         SceneKit.Backdrop(root);
-        SceneKit.Lantern(root, new Vector2(-830, 170), 0.85f);
-        SceneKit.Lantern(root, new Vector2(830, 170), 0.85f);
+        foreach (var side in new[] { -1, 1 })
+        {
+            var lantern = SceneKit.Lantern(root, new Vector2(side * 830, 170), 0.85f);
+            layout.Upright(lantern, new Place(TopCentre, new Vector2(side * 420, -370), lantern.SizeDelta, Scale: 0.6f));
+        }
 
         var title = SceneKit.LocalizedLabel("Title", root, "app_title", 120, UIStyle.Gold, new Vector2(1200, 150), new Vector2(0, 345));
+        layout.Upright(title, Place.At(TopCentre, 0, -370, new Vector2(1000, 150)));
         title.ShadowColor = new Color(0.25f, 0.01f, 0.02f, 0.85f);
         title.ShadowOffset = new Vector2(5, -5);
-        SceneKit.LocalizedLabel("Subtitle", root, "app_subtitle", 40, UIStyle.Cream, new Vector2(1200, 60), new Vector2(0, 250));
+        var subtitle = SceneKit.LocalizedLabel("Subtitle", root, "app_subtitle", 40, UIStyle.Cream, new Vector2(1200, 60), new Vector2(0, 250));
+        layout.Upright(subtitle, Place.At(TopCentre, 0, -480, new Vector2(1000, 60)));
 
         var ui = canvas.GameObject.AddComponent<MenuSceneUI>();
-        (ui.crackers, ui.crackersText) = ModeCard(root, "Crackers", new Vector2(-500, -60), DrawCrackerIcon);
-        (ui.fireworks, ui.fireworkText) = ModeCard(root, "Fireworks", new Vector2(0, -60), DrawFireworkIcon);
-        (ui.klotskiBtn, ui.klotskiText) = ModeCard(root, "Klotski", new Vector2(500, -60), DrawPuzzleIcon);
+        (ui.crackers, ui.crackersText) = ModeCard(root, "Crackers", -500, 235, DrawCrackerIcon, layout);
+        (ui.fireworks, ui.fireworkText) = ModeCard(root, "Fireworks", 0, -135, DrawFireworkIcon, layout);
+        (ui.klotskiBtn, ui.klotskiText) = ModeCard(root, "Klotski", 500, -505, DrawPuzzleIcon, layout);
 
         (ui.privacyBtn, ui.privacyText) = LinkButton(root, "Privacy", "btn_privacy", BottomLeft, new Vector2(190, 60));
+        layout.Upright(ui.privacyBtn, Place.At(BottomCentre, -150, 70, new Vector2(280, 64)));
         (ui.userABtn, ui.userAText) = LinkButton(root, "Agreement", "btn_agreement", BottomLeft, new Vector2(480, 60));
+        layout.Upright(ui.userABtn, Place.At(BottomCentre, 150, 70, new Vector2(280, 64)));
         (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
+        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 0, 180, new Vector2(200, 84)));
 
-        LanguageButtons(root);
+        LanguageButtons(root, layout);
         // The switches' corners sit so their middles line up with the languages' (70 from the top).
-        SoundSwitch(root, "Sound", "btn_sound", false, new Vector2(-420, -32));
-        SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -32));
+        layout.Upright(SoundSwitch(root, "Sound", "btn_sound", false, new Vector2(-420, -32)), Place.At(TopCentre, -125, -175, new Vector2(230, 76)));
+        layout.Upright(SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -32)), Place.At(TopCentre, 125, -175, new Vector2(230, 76)));
 
-        BuildInfoPanel(root, ui);
-        Portrait(canvas, ui);
+        BuildInfoPanel(root, ui, layout);
     }
 
-    static (Button, Text) ModeCard(Transform parent, string name, Vector2 position, Action<RectTransform> drawIcon)
+    /// <summary>A mode card at <paramref name="x"/> in the landscape row; upright a wide card at <paramref name="uprightY"/>, its picture on the left and its name on the right.</summary>
+    static (Button, Text) ModeCard(Transform parent, string name, float x, float uprightY, Action<RectTransform> drawIcon, OrientationLayout layout)
     {
-        var (button, label) = UIFactory.Button(name, parent, "", new Vector2(420, 430), position, primary: false);
+        var (button, label) = UIFactory.Button(name, parent, "", new Vector2(420, 430), new Vector2(x, -60), primary: false);
+        layout.Upright(button, Place.Centre(0, uprightY, 900, 330));
         label.FontSize = 54;
-        var labelRect = label.RectTransform;
-        labelRect.Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(400, 80));
+        layout.Put(label, new Place(new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(400, 80), new Vector2(0.5f, 0)), Place.Centre(150, 0, 540, 100));
         var iconArea = UIFactory.Centered("Icon", button.Transform, new Vector2(300, 260), new Vector2(0, 62));
+        layout.Upright(iconArea, Place.Centre(-265, 0, iconArea.SizeDelta));
         drawIcon(iconArea);
         iconArea.LocalScale = new Vector3(0.82f, 0.82f, 1f);
         return (button, label);
@@ -116,14 +132,14 @@ public static partial class MenuScene
         return (button, label);
     }
 
-    static void LanguageButtons(Transform parent)
+    static void LanguageButtons(Transform parent, OrientationLayout layout)
     {
         var langs = new[] { SystemLanguage.Chinese, SystemLanguage.ChineseTraditional, SystemLanguage.English };
         var spoken = Localization.Instance.curLanguage;
         for (int i = 0; i < langs.Length; i++)
         {
             var (button, label) = UIFactory.Button("Lang" + langs[i], parent, "", new Vector2(210, 76), default, primary: false);
-            ((RectTransform)button.Transform).Place(TopLeft, new Vector2(140 + i * 225, -70), new Vector2(210, 76), new Vector2(0.5f));
+            layout.Put(button, new Place(TopLeft, new Vector2(140 + i * 225, -70), new Vector2(210, 76)), Place.At(TopCentre, (i - 1) * 225, -70, new Vector2(210, 76)));
             label.FontSize = 30;
             // The cover dims every language but the current one.
             var cover = SceneKit.Piece(button.Transform, "Cover", new Vector2(210, 76), Vector2.Zero, new Color(0.2f, 0.02f, 0.04f, 0.45f), UIStyle.ButtonRadius);
@@ -142,7 +158,7 @@ public static partial class MenuScene
         }
     }
 
-    static void SoundSwitch(Transform parent, string name, string key, bool music, Vector2 position)
+    static Button SoundSwitch(Transform parent, string name, string key, bool music, Vector2 position)
     {
         var (button, label) = SceneKit.SmallButton(name, parent, key, new Vector2(230, 76), TopRight, position);
         label.RectTransform.Stretch(new Vector2(60, 0), Vector2.Zero);
@@ -152,6 +168,7 @@ public static partial class MenuScene
         sw.button = button;
         sw.lamp = lamp;
         sw.label = label;
+        return button;
     }
 
     static (Button, Text) InfoButton(Transform card, string name, string key, Vector2 position)
@@ -162,7 +179,7 @@ public static partial class MenuScene
         return (button, label);
     }
 
-    static void BuildInfoPanel(Transform parent, MenuSceneUI ui)
+    static void BuildInfoPanel(Transform parent, MenuSceneUI ui, OrientationLayout layout)
     {
         var panelRoot = UIFactory.Fill("InfoPanel", parent);
         var dim = UIFactory.Dimmer(panelRoot);
@@ -172,6 +189,8 @@ public static partial class MenuScene
         var body = UIFactory.Panel("Card", panelRoot, new Vector2(1180, 900));
         var card = body.Transform.Parent!;
         card.GameObject.AddComponent<FitInCanvas>();
+        // The card is wider than the upright screen: shown a little smaller.
+        layout.Scale((RectTransform)card, 0.86f);
         var title = SceneKit.LocalizedLabel("Title", card, "info_title", UIStyle.TitleSize + 12, UIStyle.Gold, new Vector2(1000, 90), new Vector2(0, 385));
         title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
         var content = SceneKit.LocalizedLabel("Content", card, "info_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(1100, 300), new Vector2(0, 190));

@@ -32,7 +32,7 @@ public static class SceneKit
     }
 
     /// <summary>A hanging paper lantern: cord, cap, glowing body, tassel.</summary>
-    public static void Lantern(Transform parent, Vector2 position, float scale)
+    public static RectTransform Lantern(Transform parent, Vector2 position, float scale)
     {
         var root = UIFactory.Centered("Lantern", parent, new Vector2(200, 300) * scale, position);
         Piece(root, "Cord", new Vector2(6, 120), new Vector2(0, 150), UIStyle.GoldDeep, 3);
@@ -44,6 +44,7 @@ public static class SceneKit
         Piece(root, "Tassel", new Vector2(16, 80), new Vector2(0, -132), UIStyle.GoldDeep, 6);
         foreach (var child in root.GetComponentsInChildren<Image>()) child.RaycastTarget = false;
         root.LocalScale = new Vector3(scale, scale, 1);
+        return root;
     }
 
     public static Image Piece(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius, Color? bottom = null)

@@ -9,15 +9,19 @@ public static partial class SceneRegistry
     {
         SceneManager.Register(UConst.SCENE_INIT, InitScene.Build);
         SceneManager.Register(UConst.SCENE_MENU, MenuScene.Build);
-        SceneManager.Register(UConst.SCENE_FIRECRACKER, FirecrackerScene.Build);
+        SceneManager.Register(UConst.SCENE_FIRECRACKER, () => FirecrackerScene.Build());
         FireworksScene.Register();
         KlotskiScene.Register();
         EditorScene.Register();
+        // The check scenes: views set up for looking at a screen or a piece of drawing.
+        FireworksChecks.Register();
+        KlotskiChecks.Register();
         UIDemoScene.Register();
         HouseAdDemoScene.Register();
         GiftCodeScene.Register();
         FcmPanelScene.Register();
         FirecrackerShowScene.Register();
+        FirecrackerMaxScene.Register();
         StudioScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
     }

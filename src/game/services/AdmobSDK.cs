@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The Admob adapter. Its operations make no network calls: nothing is ever ready, and its rewarded
 /// videos never pay out.
 /// </summary>
-public class AdmobSDK : Singleton<AdmobSDK>, IAdNetwork, IServiceWrapper
+public partial class AdmobSDK : Singleton<AdmobSDK>, IAdNetwork, IServiceWrapper
 {
     // The network's published Android test units.
     public const string TestBannerId = "ca-app-pub-3940256099942544/6300978111";

@@ -3,4 +3,4 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The Tencent ad network's wrapper. This build uses none of it.</summary>
-public class GdtSDK : Singleton<GdtSDK> { }
+public partial class GdtSDK : Singleton<GdtSDK> { }

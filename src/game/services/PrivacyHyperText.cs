@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The consent text: a hypertext label on which chosen phrases are registered as links. Each phrase is
 /// made clickable at its first occurrence in the text, in its own colour.
 /// </summary>
-public class PrivacyHyperText : HyperText
+public partial class PrivacyHyperText : HyperText
 {
     public struct Entry
     {

@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// open those documents, with an agree button (runs its callback, then closes) and a refuse button
 /// (runs its callback; the panel stays).
 /// </summary>
-public class PrivacyUI : BasePanelUI
+public partial class PrivacyUI : BasePanelUI
 {
     public const string privacyStr = "《隐私政策》";
     public const string userAgreementStr = "《用户协议》";

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// (Admob, then TopOn, then TapAdn), and after <see cref="thankShowAdCount"/> paid-out rewarded videos
 /// shows the studio's thank-you letter in place of the next one.
 /// </summary>
-public class SDKManagerV2 : Singleton<SDKManagerV2>
+public partial class SDKManagerV2 : Singleton<SDKManagerV2>
 {
     public const string ConfigResource = "SDKDataV2";
 

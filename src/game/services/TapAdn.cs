@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The TapTap ad-network adapter. It takes its ids from the configuration; loads finish at once and do
 /// nothing, and a rewarded request is only stored, so it never pays out.
 /// </summary>
-public class TapAdn : Singleton<TapAdn>, IAdNetwork, IServiceWrapper
+public partial class TapAdn : Singleton<TapAdn>, IAdNetwork, IServiceWrapper
 {
     public const string LogTag = "[TapAdn] ";
 

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// What the two TopOn format components share: the placement, and the handlers for loading, clicks and
 /// ad sources, which only write the log.
 /// </summary>
-public abstract class TopOnFormat : Component, IHouseAdListener
+public abstract partial class TopOnFormat : Component, IHouseAdListener
 {
     public string placementId = "";
     public string scenarioId = "Default";

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>TopOn's interstitials. Every handler only writes the log; nothing reloads on its own.</summary>
-public class TopOnInter : TopOnFormat, IHouseInterstitialListener
+public partial class TopOnInter : TopOnFormat, IHouseInterstitialListener
 {
     /// <summary>The built-in placement; <see cref="TopOnSDK.InitTopOn"/> replaces it with the configured one.</summary>
     public const string DefaultPlacementId = "house-inter";

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// TopOn's rewarded videos. The reward event sets <see cref="isGetReward"/>; the close event pays the
 /// request's callback only when the reward came first.
 /// </summary>
-public class TopOnRewardVideo : TopOnFormat, IHouseRewardVideoListener
+public partial class TopOnRewardVideo : TopOnFormat, IHouseRewardVideoListener
 {
     /// <summary>The built-in placement; <see cref="TopOnSDK.InitTopOn"/> replaces it with the configured one.</summary>
     public const string DefaultPlacementId = "house-reward";

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The adapter for the ad-mediation service, the one network here that serves adverts. It starts the
 /// service and hands rewarded videos to <see cref="rewardVideo"/> and interstitials to <see cref="inter"/>.
 /// </summary>
-public class TopOnSDK : Singleton<TopOnSDK>, IAdNetwork, IServiceWrapper
+public partial class TopOnSDK : Singleton<TopOnSDK>, IAdNetwork, IServiceWrapper
 {
     public const string SubChannel = "house_test";
     public const string CustomMapKey = "house_custom";

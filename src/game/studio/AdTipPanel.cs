@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A tip about the reward videos that can be shown and closed; its video button does nothing yet.</summary>
-public class AdTipPanel : Component
+public partial class AdTipPanel : Component
 {
     public GameObject? tipPanelRoot;
     public Button? adBtn;

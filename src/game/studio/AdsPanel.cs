@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// (wrapping round), and a button that opens what the picture promotes. Closing it, or using its
 /// button, removes the panel; the next showing builds a new one.
 /// </summary>
-public class AdsPanel : BasePanelUI
+public partial class AdsPanel : BasePanelUI
 {
     public const string JoinGroupLabel = "加群";
     public const string FreePlayLabel = "免费玩";
@@ -221,7 +221,7 @@ public class AdsPanel : BasePanelUI
 }
 
 /// <summary>Lays out the active children of a row side by side, centred.</summary>
-public sealed class DotRow : Component
+public sealed partial class DotRow : Component
 {
     public float spacing = 30;
 

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Shrinks its rectangle (never grows it) so it fits inside its canvas with a margin, in any window shape.</summary>
-public sealed class FitInCanvas : Component
+public sealed partial class FitInCanvas : Component
 {
     public float margin = 24;
 

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// The reward-code panel: the player types a code, OK checks its length and starts the exchange. A code
 /// of the wrong length never leaves the device; a failed exchange leaves the code typed for another try.
 /// </summary>
-public class GiftCodeUI : BasePanelUI
+public partial class GiftCodeUI : BasePanelUI
 {
     public const int MinCodeLength = 10;
     public const int MaxCodeLength = 15;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The rate-and-share panel. Showing it first takes a screenshot of the screen behind it, which the
 /// share button then hands to the share facility with the share text.
 /// </summary>
-public class InfoPanel : Component
+public partial class InfoPanel : Component
 {
     public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
     public const float ShowDelay = 0.1f;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A button that opens the studio's QQ group.</summary>
-public class JoinQQ : Component
+public partial class JoinQQ : Component
 {
     public Button? btn;
 

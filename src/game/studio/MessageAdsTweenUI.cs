@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// A small promotion banner that slides from <see cref="fromPos"/> to <see cref="toPos"/> when it is shown.
 /// Its ads button (the "AD" badge) has no action of its own.
 /// </summary>
-public class MessageAdsTweenUI : BasePanelUI
+public partial class MessageAdsTweenUI : BasePanelUI
 {
     public const float SlideSeconds = 0.45f;
 

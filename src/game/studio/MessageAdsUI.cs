@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A small promotion panel: its content is laid out by its builder, and its only button closes it.</summary>
-public class MessageAdsUI : BasePanelUI
+public partial class MessageAdsUI : BasePanelUI
 {
     /// <summary>A card with a promotion tile and buttons for a few of the studio's titles, hidden.</summary>
     public static MessageAdsUI Build(Transform canvas, IReadOnlyList<EGameType> buttons)

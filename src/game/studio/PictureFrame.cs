@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// Keeps its rectangle on the visible part of a fitted picture (the picture and this rectangle share a
 /// full-screen parent), so controls laid out inside it sit on the picture in any window shape.
 /// </summary>
-public sealed class PictureFrame : Component
+public sealed partial class PictureFrame : Component
 {
     public RectTransform? picture;
     /// <summary>

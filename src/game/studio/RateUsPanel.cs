@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Asks for a review; its button opens this title's page in the store the build comes from.</summary>
-public class RateUsPanel : BasePanelUI
+public partial class RateUsPanel : BasePanelUI
 {
     public Button? rateButton;
     public Text? contentText;

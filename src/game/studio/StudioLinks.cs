@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The studio's buttons on a screen: rate and share (the <see cref="InfoPanel"/>), the promotion pictures
 /// (a new <see cref="AdsPanel"/> each time) and the studio's page of more games.
 /// </summary>
-public class StudioLinks : Component
+public partial class StudioLinks : Component
 {
     public Button? rateShareBtn, recommendBtn, moreGameBtn;
     public InfoPanel? infoPanel;

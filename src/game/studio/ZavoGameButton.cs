@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A button for one fixed catalogue title: its Chinese name and icon; a click opens its store page.</summary>
-public class ZavoGameButton : Component
+public partial class ZavoGameButton : Component
 {
     public EGameType gameType = EGameType.None;
     public Image? gameIcon;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// A promotion tile: each time it is enabled it picks a title (a random one of <see cref="Main.adGameList"/>,
 /// or <see cref="adType"/>) and shows its icon, name and introduction; a click opens that title's page.
 /// </summary>
-public class ZavoGameItem : Component
+public partial class ZavoGameItem : Component
 {
     public bool isKb;
     public EGameType gameType = EGameType.None;

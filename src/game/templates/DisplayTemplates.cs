@@ -261,7 +261,7 @@ public static class DisplayTemplates
 }
 
 /// <summary>Turns its object steadily about its own z axis (a wheel).</summary>
-public sealed class Spinner : Component
+public sealed partial class Spinner : Component
 {
     public float degreesPerSecond = 180f;
 

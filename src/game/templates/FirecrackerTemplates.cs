@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The firecracker string template and its parts: the segment, the topper, the fuse, and the blast
 /// effects their timer particles leave where they expire.
 /// </summary>
-public static class FirecrackerTemplates
+public static partial class FirecrackerTemplates
 {
     /// <summary>The layer of the elements' timer particles, which no camera draws.</summary>
     public const int TimerLayer = 30;
@@ -218,13 +218,13 @@ public static class FirecrackerTemplates
     }
 
     /// <summary>Keeps its object level in the world, whatever its parents do.</summary>
-    public class KeepUpright : Component
+    public partial class KeepUpright : Component
     {
         protected override void LateUpdate() => Transform.Rotation = Quaternion.Identity;
     }
 
     /// <summary>Turns an element's crackers to a random angle about the cord, so the string looks braided.</summary>
-    public class YawJitter : Component
+    public partial class YawJitter : Component
     {
         public Transform? target;
 

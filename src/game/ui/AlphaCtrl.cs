@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Fades a scene's interface elements: forward fades them out, backward brings them back.</summary>
-public class AlphaCtrl : Component
+public partial class AlphaCtrl : Component
 {
     public TweenAlpha[] allTweenAlpha = [];
 

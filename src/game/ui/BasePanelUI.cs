@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// Base of the plain panels: a root that is shown and hidden, an optional close button, and a callback
 /// run after every hide (it stays stored and runs again at the next hide).
 /// </summary>
-public class BasePanelUI : Component
+public partial class BasePanelUI : Component
 {
     public delegate void BtnEventCallBack();
 

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// down with a short pull-back, and only when that hide animation completes is the root deactivated and
 /// the hide callback called (a hide cut short by another show or hide calls nothing).
 /// </summary>
-public class BasePanelV2 : Component
+public partial class BasePanelV2 : Component
 {
     public delegate void BtnEventCallBack();
 

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Reports every press; <see cref="isButtonDown"/> is raised only in the frame of a new press.</summary>
-public class ButtonDown : Component, IPointerDownHandler, IPointerUpHandler
+public partial class ButtonDown : Component, IPointerDownHandler, IPointerUpHandler
 {
     public VoidEvent onButtonDown = new();
     public bool isButtonDown;

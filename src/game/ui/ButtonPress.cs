@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// <see cref="m_ExitEvent"/> on release and when the pointer leaves (a press that leaves and is released
 /// outside fires it twice).
 /// </summary>
-public class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public partial class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     public VoidEvent OnDownEvent = new();
     public VoidEvent m_voidEvent = new();

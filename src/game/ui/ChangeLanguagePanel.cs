@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One button that cycles through <see cref="languageList"/>; with <see cref="changeNow"/> each press applies the language.</summary>
-public class ChangeLanguagePanel : Component
+public partial class ChangeLanguagePanel : Component
 {
     public Button? languageBtn;
     public Text? languageNameText;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// A button that stands for one language: clicking stores and loads it and announces "language_change";
 /// every enabled language button then refreshes its selection image.
 /// </summary>
-public class LanguageBtn : Component
+public partial class LanguageBtn : Component
 {
     public Button? languageBtn;
     public Text? languageText;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A waiting notice with a turning ring of lanterns.</summary>
-public class LoadingPanel : BasePanelUI
+public partial class LoadingPanel : BasePanelUI
 {
     public Text? loadingTip;
     public RectTransform? spinner;

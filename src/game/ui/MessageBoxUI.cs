@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The app-wide message box with one or two buttons. Each button runs its callback first and then hides
 /// the box, so a callback that opens the box again has it hidden by that same click.
 /// </summary>
-public class MessageBoxUI : BasePanelUI
+public partial class MessageBoxUI : BasePanelUI
 {
     public Text? contentText;
     public Button? okButton;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One fly tip: a short message that rises, fades and hides itself after its time.</summary>
-public class MessageTipUI : BasePanelUI
+public partial class MessageTipUI : BasePanelUI
 {
     public Image? bgImage;
     public Text? content;

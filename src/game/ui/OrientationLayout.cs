@@ -10,7 +10,7 @@ namespace Festival.Game;
 /// hides. Turning back restores the landscape placement exactly as it was built. Checked every frame, so
 /// a window resized across the square follows at once.
 /// </summary>
-public class OrientationLayout : Component
+public partial class OrientationLayout : Component
 {
     public static readonly Vector2 LandscapeReference = new(1920, 1080), PortraitReference = new(1080, 1920);
     public static readonly Vector2 TopCentre = new(0.5f, 1), Middle = new(0.5f), BottomCentre = new(0.5f, 0);
@@ -100,9 +100,21 @@ public class OrientationLayout : Component
         return spot;
     }
 
-    /// <summary>The same for a component's rectangle (a button, a label).</summary>
-    public Spot Add(Component c, Vector2 anchor, Vector2 position, Vector2 size, float? scale = null, Vector2? pivot = null)
-        => Add((RectTransform)c.Transform, anchor, position, size, scale, pivot);
+    /// <summary>Gives <paramref name="element"/> its portrait place and keeps the landscape place it was built in.</summary>
+    public T Upright<T>(T element, Place portrait) where T : Component
+    {
+        Add((RectTransform)element.Transform, portrait.Anchor, portrait.Position, portrait.Size, portrait.Scale, portrait.Pivot);
+        return element;
+    }
+
+    /// <summary>Puts <paramref name="element"/> at its landscape place now and gives it its portrait place.</summary>
+    public T Put<T>(T element, Place landscape, Place portrait) where T : Component
+    {
+        var rect = (RectTransform)element.Transform;
+        rect.Place(landscape.Anchor, landscape.Position, landscape.Size, landscape.Pivot ?? new Vector2(0.5f));
+        if (landscape.Scale is { } s) rect.LocalScale = new Vector3(s, s, 1f);
+        return Upright(element, portrait);
+    }
 
     /// <summary>Keeps <paramref name="rect"/> where it is in portrait and only scales it (a dialog card that is too wide).</summary>
     public Spot Scale(RectTransform rect, float scale)
@@ -128,21 +140,20 @@ public class OrientationLayout : Component
         Fitted(now);
     }
 
-    /// <summary>The direct children of <paramref name="parent"/> whose names match, in order.</summary>
-    public static IEnumerable<RectTransform> Children(Transform parent, Func<string, bool> match)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i) is RectTransform rt && match(rt.GameObject.Name)) yield return rt;
-    }
-
-    /// <summary>The first direct child called <paramref name="name"/>; a missing one is logged, so a renamed piece shows.</summary>
-    public static RectTransform? Child(Transform? parent, string name)
-    {
-        var found = parent is null ? null : Children(parent, n => n == name).FirstOrDefault();
-        if (found is null) Log.Warning($"The portrait layout finds no \"{name}\" under {parent?.GameObject.Name ?? "nothing"}.");
-        return found;
-    }
-
     /// <summary>For layouts with more to change than rectangles (a grid's columns).</summary>
     protected virtual void Fitted(bool portrait) { }
+}
+
+/// <summary>
+/// A rectangle's place against its reference screen: anchors (both at <see cref="Anchor"/>), the position
+/// from them, the size, the pivot (the middle unless given) and optionally a scale.
+/// </summary>
+public readonly record struct Place(Vector2 Anchor, Vector2 Position, Vector2 Size, Vector2? Pivot = null, float? Scale = null)
+{
+    /// <summary>A place measured from the middle of the parent.</summary>
+    public static Place Centre(float x, float y, float width, float height) => new(new Vector2(0.5f), new Vector2(x, y), new Vector2(width, height));
+
+    public static Place Centre(float x, float y, Vector2 size) => new(new Vector2(0.5f), new Vector2(x, y), size);
+
+    public static Place At(Vector2 anchor, float x, float y, Vector2 size) => new(anchor, new Vector2(x, y), size);
 }

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A settings panel with the interface-transparency choice (stored as "Alpha_ui": above 0 means faded).</summary>
-public class SettingPanel : Component
+public partial class SettingPanel : Component
 {
     public GameObject? settingPanelRoot;
     public AlphaCtrl? alphaCtrl;

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A scene's own question dialog; closing it by the close button calls no callback.</summary>
-public class TipPanel : Component
+public partial class TipPanel : Component
 {
     public delegate void BtnEventCallBack();
 

@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One choice in a row of settings: a button with an "on" and an "off" look and a label.</summary>
-public class ToggleItem : Component
+public partial class ToggleItem : Component
 {
     public Button? btn;
     public Image? toggleOn;

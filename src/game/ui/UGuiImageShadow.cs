@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A drop shadow: a tinted copy of the image on the same object, drawn behind its siblings and following it.</summary>
-public class UGuiImageShadow : Component
+public partial class UGuiImageShadow : Component
 {
     public Vector3 offset = new(3, 3, 0);
     public Color shadowColor = new(0, 0, 0, 0.3f);

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// side) are fitted by the reference layout's long side, longer screens by its short side. Applied at
 /// scene start and again whenever the screen size changes.
 /// </summary>
-public class UICanvasScaler : Component
+public partial class UICanvasScaler : Component
 {
     public CanvasScaler? canvasScaler;
     public float ScreenMiddleRate = 1.778f;

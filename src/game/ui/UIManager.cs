@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// the fly-tip queue (tips start 0.3 s apart, each on its own pooled object) and the loading panel.
 /// Built in code when it has no configured parts.
 /// </summary>
-public class UIManager : Singleton<UIManager>
+public partial class UIManager : Singleton<UIManager>
 {
     public const float FlyTipInterval = 0.3f;
 

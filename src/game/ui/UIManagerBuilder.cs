@@ -120,7 +120,7 @@ public static class UIManagerBuilder
 }
 
 /// <summary>Centres a dialog's OK button while its cancel button is hidden.</summary>
-public sealed class OneButtonLayout : Component
+public sealed partial class OneButtonLayout : Component
 {
     public Button? ok;
     public Button? cancel;

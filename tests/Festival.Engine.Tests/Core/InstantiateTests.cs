@@ -4,7 +4,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.Core;
 
-public class InstantiateTests
+public partial class InstantiateTests
 {
     static (GameObject template, Holder holder, GameObject child, GameObject outside) MakeTemplate()
     {
@@ -87,7 +87,7 @@ public class InstantiateTests
         Assert.Equal(5, copy.GetComponent<ReadsHolderInAwake>()!.seen);
     }
 
-    class ReadsHolderInAwake : Component
+    partial class ReadsHolderInAwake : Component
     {
         public int seen = -1;
         protected internal override void Awake() => seen = GetComponent<Holder>()!.count;
@@ -164,9 +164,9 @@ public class TransformTests
         => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 }
 
-public class VoidEventTests
+public partial class VoidEventTests
 {
-    class WithEvent : Component
+    partial class WithEvent : Component
     {
         public VoidEvent done = new();
     }

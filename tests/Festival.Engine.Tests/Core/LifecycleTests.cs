@@ -4,7 +4,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.Core;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
     [Fact]
     public void First_frames_run_the_steps_in_contract_order()
@@ -118,7 +118,7 @@ public class LifecycleTests
         Assert.True(app.LoggedContaining("boom"));
     }
 
-    class Thrower : Component
+    partial class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Engine.Tests.Core;
 
 /// <summary>A component that writes every lifecycle step it receives into a shared journal.</summary>
-public class Recorder : Component
+public partial class Recorder : Component
 {
     public List<string> journal = new();
     public string tag = "";
@@ -22,7 +22,7 @@ public class Recorder : Component
 }
 
 /// <summary>Template material for the copying rules.</summary>
-public class Holder : Component
+public partial class Holder : Component
 {
     public int count;
     public string label = "";
@@ -43,7 +43,7 @@ public class Settings
     public float speed = 1f;
 }
 
-public class Timeline : Component
+public partial class Timeline : Component
 {
     public readonly List<(string what, float time)> marks = new();
 

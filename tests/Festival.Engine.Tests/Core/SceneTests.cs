@@ -3,7 +3,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.Core;
 
-public class SceneTests
+public partial class SceneTests
 {
     static readonly string Prefix = "t-" + Guid.NewGuid().ToString("N")[..6] + "-";
 
@@ -95,6 +95,6 @@ public class SceneTests
         Assert.Same(made, Other.Instance);
     }
 
-    class Manager : Singleton<Manager> { }
-    class Other : Singleton<Other> { }
+    partial class Manager : Singleton<Manager> { }
+    partial class Other : Singleton<Other> { }
 }

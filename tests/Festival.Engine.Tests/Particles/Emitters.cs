@@ -40,7 +40,7 @@ static class Emitters
 }
 
 /// <summary>Calls <see cref="Make"/> once, in its first Update, the way game code creates effects mid-frame.</summary>
-public class CreateInUpdate : Component
+public partial class CreateInUpdate : Component
 {
     public Func<ParticleSystem>? Make;
     public ParticleSystem? Made;

@@ -4,7 +4,7 @@ using Festival.Engine.Testing;
 namespace Festival.Engine.Tests.PhysicsTests;
 
 /// <summary>Pushes a body from FixedUpdate, so the force acts in that same fixed step.</summary>
-sealed class Thruster : Component
+sealed partial class Thruster : Component
 {
     public Vector3 Force;
 

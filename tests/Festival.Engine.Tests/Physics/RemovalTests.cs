@@ -5,7 +5,7 @@ using Festival.Engine.Testing;
 namespace Festival.Engine.Tests.PhysicsTests;
 
 /// <summary>Burns a nested chain from the bottom up the way a firecracker string does: kick, then drop its physics.</summary>
-sealed class Burner : Component
+sealed partial class Burner : Component
 {
     public Rigidbody[] Links = [];
     public float Interval = 0.075f;

@@ -3,7 +3,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.Render;
 
-public class DrawListTests
+public partial class DrawListTests
 {
     static Camera Cam()
     {
@@ -87,7 +87,7 @@ public class DrawListTests
         Assert.Equal(10f, list.Opaque[0].Depth, 4);
     }
 
-    sealed class Sparks : Component, IBillboardSource
+    sealed partial class Sparks : Component, IBillboardSource
     {
         public BillboardShape Shape => BillboardShape.Spark;
         public BlendMode Blend => BlendMode.Additive;

@@ -3,13 +3,13 @@ using Festival.Engine;
 namespace Festival.Engine.Tests.Tweens;
 
 /// <summary>A coloured element for colour and opacity tweens.</summary>
-public sealed class ColorProbe : Component, IColorTarget
+public sealed partial class ColorProbe : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 }
 
 /// <summary>Runs an action in its Update on one chosen frame.</summary>
-public sealed class FrameHook : Component
+public sealed partial class FrameHook : Component
 {
     public int frame;
     public Action? action;

@@ -3,7 +3,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.UI;
 
-public class ControlTests
+public partial class ControlTests
 {
     [Fact]
     public void Toggle_group_keeps_one_on_and_reports_each_change()
@@ -119,7 +119,7 @@ public class ControlTests
         Assert.Equal(["a"], ended);
     }
 
-    sealed class Links : HyperText
+    sealed partial class Links : HyperText
     {
         public readonly List<string> Clicked = new();
         protected override void AddListeners()

@@ -2,9 +2,9 @@ using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.UI;
 
-public class PointerRoutingTests
+public partial class PointerRoutingTests
 {
-    sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerEnterHandler, IPointerClickHandler
+    sealed partial class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IPointerEnterHandler, IPointerClickHandler
     {
         public readonly List<string> Events = new();
         public void OnPointerDown(PointerEventData e) => Events.Add("down");

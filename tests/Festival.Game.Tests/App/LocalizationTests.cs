@@ -250,7 +250,7 @@ public class LocalizationTests
     }
 }
 
-public class LocalizationTextTests
+public partial class LocalizationTextTests
 {
     sealed class FakeLabel : ITextLabel
     {
@@ -259,7 +259,7 @@ public class LocalizationTextTests
         public string Text { get => text; set { text = value; Sets++; } }
     }
 
-    sealed class LabelComponent : Component, ITextLabel
+    sealed partial class LabelComponent : Component, ITextLabel
     {
         public string Text { get; set; } = "";
     }

@@ -5,14 +5,14 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.App;
 
 /// <summary>The start-up flow, the menu and every scene switch, played through real clicks.</summary>
-public class ShellTests
+public partial class ShellTests
 {
     static ShellTests() => GameBoot.Register();
 
 
 
     /// <summary>An ad network that journals what the scene looked like when an interstitial was asked for.</summary>
-    sealed class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
+    sealed partial class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public readonly List<string> journal = new();
         public bool IsRewardVideoReady() => true;

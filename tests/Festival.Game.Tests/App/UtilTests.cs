@@ -4,7 +4,7 @@ using Festival.Engine.Testing;
 
 namespace Festival.Game.Tests.App;
 
-public class UtilTests
+public partial class UtilTests
 {
     [Theory]
     [InlineData(0, "00:00")]
@@ -144,7 +144,7 @@ public class UtilTests
         Assert.EndsWith("details?id=com.example.game%26x%3D1", app.Platform.OpenedUrls.Single());
     }
 
-    class Marker : Component { }
+    partial class Marker : Component { }
 }
 
 public class UtilDrawingTests

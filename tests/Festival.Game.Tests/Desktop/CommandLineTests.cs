@@ -29,6 +29,13 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa", "on" }, true)]
+    [InlineData(new[] { "--msaa", "off" }, false)]
+    public void Multisampling_is_forced_on_or_off_or_left_to_the_renderer(string[] args, bool? msaa)
+        => Assert.Equal(msaa, Options.Parse(args, out _)!.Msaa);
+
+    [Theory]
     [InlineData("--window", "800")]
     [InlineData("--window", "800x")]
     [InlineData("--window", "10x10")]
@@ -40,6 +47,8 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "a.png", "--headless")]
     [InlineData("--bogus")]
+    [InlineData("--msaa", "4")]
+    [InlineData("--msaa")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

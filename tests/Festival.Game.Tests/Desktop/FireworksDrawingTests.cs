@@ -44,7 +44,7 @@ public sealed class FireworksDrawingTests() : ScratchFolder("fireworks")
     public void The_ten_bursts_fill_the_sky_with_light_of_several_colours()
     {
         // Screenshot runs advance by a steady step, so 0.8 s is the same 24 frames on any machine.
-        var p = Shoot(FireworksScene.BurstsName, 0.8f);
+        var p = Shoot(FireworksChecks.BurstsName, 0.8f);
         Assert.True(Count(p, 0f, 0.65f, Bright) > 4000, "the bursts are too faint");
         Assert.True(Count(p, 0f, 0.65f, c => c.B > 170 && c.R < 150) > 200, "no blue or cyan burst");
         Assert.True(Count(p, 0f, 0.65f, c => c.R > 170 && c.G < 130) > 200, "no red, pink or magenta burst");

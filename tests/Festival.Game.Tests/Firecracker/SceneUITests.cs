@@ -5,12 +5,12 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Firecracker;
 
 /// <summary>The firecracker scene played through clicks: settings applied and stored, the unlock gating and the offers.</summary>
-public class SceneUITests
+public partial class SceneUITests
 {
     static SceneUITests() => GameBoot.Register();
 
     /// <summary>An ad network that pays out (or not) at once and journals what it was asked for.</summary>
-    sealed class FakeNetwork : Component, IAdNetwork, IServiceWrapper
+    sealed partial class FakeNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public bool paysOut = true;
         public readonly List<string> journal = new();

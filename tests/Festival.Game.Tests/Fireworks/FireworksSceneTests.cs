@@ -5,12 +5,12 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Fireworks;
 
 /// <summary>The fireworks scene as a player meets it: stored settings, unlocks, the video offer, launches and the modes.</summary>
-public class FireworksSceneTests
+public partial class FireworksSceneTests
 {
     static FireworksSceneTests() => GameBoot.Register();
 
     /// <summary>An advert network that is always ready and pays out when <see cref="paysOut"/>.</summary>
-    sealed class PayingNetwork : Component, IAdNetwork, IServiceWrapper
+    sealed partial class PayingNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public bool paysOut = true;
         public int shown, inters;
@@ -263,7 +263,7 @@ public class FireworksSceneTests
     }
 
     /// <summary>Counts rockets as they appear under the launcher.</summary>
-    sealed class LaunchCounter : Component
+    sealed partial class LaunchCounter : Component
     {
         public RocketLauncher? launcher;
         readonly HashSet<Rocket> seen = new();

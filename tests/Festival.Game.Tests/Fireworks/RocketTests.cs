@@ -5,7 +5,7 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Fireworks;
 
 /// <summary>The rocket's life: launch, flight against a growing drag, the burst in its place, and what is left behind.</summary>
-public class RocketTests
+public partial class RocketTests
 {
     static RocketTests() => GameBoot.Register();
 
@@ -76,7 +76,7 @@ public class RocketTests
     }
 
     /// <summary>Where the rocket is while the frame's timed calls run (it only moves after every Update).</summary>
-    sealed class Tracker : Component
+    sealed partial class Tracker : Component
     {
         public Rocket? rocket;
         public Vector3 last;

@@ -44,7 +44,7 @@ public sealed class KlotskiDrawingTests() : ScratchFolder("klotski-draw")
     {
         GameBoot.Register();
         Vector2 arrowAt, ghostAt, floorAt, targetCorner;
-        using (var app = TestApp.Start(KlotskiScene.HintView, W, H))
+        using (var app = TestApp.Start(KlotskiChecks.HintView, W, H))
         {
             app.StepSeconds(0.5f);
             var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
@@ -72,7 +72,7 @@ public sealed class KlotskiDrawingTests() : ScratchFolder("klotski-draw")
             targetCorner = S(target.Transform.Position + new Vector3(-0.25f * b, 0.25f * b, 0));
         }
 
-        var picture = Shot(KlotskiScene.HintView, 1.0f);
+        var picture = Shot(KlotskiChecks.HintView, 1.0f);
         Assert.Equal((W, H), (picture.Width, picture.Height));
         var arrow = Mean(picture, arrowAt, 3);
         Assert.True(arrow.R > 0.85f && arrow.G > 0.55f && arrow.B < arrow.G, $"gold arrow on the hinted block, found {arrow}");
@@ -86,7 +86,7 @@ public sealed class KlotskiDrawingTests() : ScratchFolder("klotski-draw")
     public void Result_view_shows_the_panel_and_bright_sparks_above_it()
     {
         // Screenshot runs advance by a steady step: 0.6 s is 18 frames, while the first bursts are at their brightest.
-        var picture = Shot(KlotskiScene.WinView, 0.6f);
+        var picture = Shot(KlotskiChecks.WinView, 0.6f);
         int sparks = 0;
         for (int y = H * 2 / 3; y < H; y++)
             for (int x = 0; x < W; x++)

@@ -5,7 +5,7 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.Klotski;
 
 /// <summary>An ad network that is always ready, pays out at once and journals every call.</summary>
-public sealed class JournalNetwork : Component, IAdNetwork, IServiceWrapper
+public sealed partial class JournalNetwork : Component, IAdNetwork, IServiceWrapper
 {
     public readonly List<string> calls = new();
     public bool paysOut = true;

@@ -3,10 +3,10 @@ using Festival.Engine.Testing;
 
 namespace Festival.Game.Tests.Services;
 
-public class SDKManagerV2Tests
+public partial class SDKManagerV2Tests
 {
     /// <summary>A network whose adverts are always ready and pay out at once; it journals every call.</summary>
-    class FakeNetwork : Component, IAdNetwork, IServiceWrapper
+    partial class FakeNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public List<string> calls = new();
         public string label = "";

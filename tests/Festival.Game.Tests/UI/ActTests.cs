@@ -6,7 +6,7 @@ using Festival.Game;
 namespace Festival.Game.Tests.UI;
 
 /// <summary>A coloured interface element.</summary>
-public sealed class Swatch : Component, IColorTarget
+public sealed partial class Swatch : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 }

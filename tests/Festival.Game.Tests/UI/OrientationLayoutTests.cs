@@ -210,7 +210,7 @@ public class OrientationLayoutTests
         }
         app.Step();
         Assert.True(root.ActiveInHierarchy, panel + " opens");
-        return OrientationLayout.Child(root.Transform, card)!;
+        return (RectTransform)root.Transform.Find(card)!;
     }
 
     [Theory]

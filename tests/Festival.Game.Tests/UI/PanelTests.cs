@@ -5,12 +5,12 @@ using Festival.Game;
 
 namespace Festival.Game.Tests.UI;
 
-public sealed class PanelTests : IDisposable
+public sealed partial class PanelTests : IDisposable
 {
     readonly TestApp app = TestApp.Empty(1920, 1080, frameTime: 0.02f);
     public void Dispose() => app.Dispose();
 
-    sealed class AnimatedPanel : BasePanelV2 { }
+    sealed partial class AnimatedPanel : BasePanelV2 { }
 
     AnimatedPanel Animated()
     {
@@ -76,7 +76,7 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(1f, p.aniRoot!.LocalScale.X, 3);
     }
 
-    sealed class Plain : BasePanelUI { }
+    sealed partial class Plain : BasePanelUI { }
 
     [Fact]
     public void Plain_panel_calls_its_stored_callback_at_every_hide_and_close_destroys_it()

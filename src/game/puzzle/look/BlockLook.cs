@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>Shows a block as the target or as plain wood, and lifts it (a longer shadow) while it is dragged.</summary>
-public class BlockLook : Component
+public partial class BlockLook : Component
 {
     public SpriteRenderer? face;
     public SpriteRenderer? shadow;
@@ -28,7 +28,7 @@ public class BlockLook : Component
 }
 
 /// <summary>Makes a hint ghost breathe, so it is never taken for a real block.</summary>
-public class GhostPulse : Component
+public partial class GhostPulse : Component
 {
     public SpriteRenderer? picture;
     public float speed = 4f;
@@ -45,7 +45,7 @@ public class GhostPulse : Component
 /// The hint arrow: the object stands on the hinted block's top-left cell; its picture sits over the
 /// block's middle and nudges in the arrow's direction.
 /// </summary>
-public class HintArrow : Component
+public partial class HintArrow : Component
 {
     public Transform? picture;
     public Vector3 direction;
@@ -68,7 +68,7 @@ public class HintArrow : Component
 }
 
 /// <summary>Sizes the board frame, its glow and the exit area to the board its generator built.</summary>
-public class BoardFrame : Component
+public partial class BoardFrame : Component
 {
     public SpriteRenderer? frame;
     public SpriteRenderer? exitZone;

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// rings of coloured sparks that fall and fade. Sparks are drawn as additive camera-facing squares;
 /// a child draws their soft glow.
 /// </summary>
-public class ResultFireworkShow : Component, IBillboardSource
+public partial class ResultFireworkShow : Component, IBillboardSource
 {
     /// <summary>The display's centre relative to its object (the result screen places the object low).</summary>
     public Vector3 centreOffset = new(0, 25, 0);
@@ -137,7 +137,7 @@ public class ResultFireworkShow : Component, IBillboardSource
 }
 
 /// <summary>The soft glow around the sparks of the display it belongs to.</summary>
-public class ResultFireworkGlow : Component, IBillboardSource
+public partial class ResultFireworkGlow : Component, IBillboardSource
 {
     /// <summary>Seconds a new spark's glow takes to come up to full.</summary>
     public const float GlowRise = 0.3f;

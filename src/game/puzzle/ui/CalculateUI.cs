@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The notice shown while a hint is worked out. The search runs off the frame loop, so the notice's
 /// "thinking" line keeps moving (one to three dots) to show the game is alive while it waits.
 /// </summary>
-public class CalculateUI : Component
+public partial class CalculateUI : Component
 {
     public const float DotSeconds = 0.3f;
 

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// left of the board and the actions right of it; in portrait (laid out against 1080 × 1920) the banner
 /// moves to the top, the actions to a row under the board, and the level grid narrows.
 /// </summary>
-public class KlotskiLayout : OrientationLayout
+public partial class KlotskiLayout : OrientationLayout
 {
     public GridLayoutGroup? levelGrid;
     public int landscapeColumns = KlotskiScreens.ItemColumns;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The result screen: win text, any unlock message, a firework display, and back, replay and next.</summary>
-public class KlotskiResultUI : Component
+public partial class KlotskiResultUI : Component
 {
     public GridGenerator? gridGenerator;
     public KLevelManager? levelManager;

@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The puzzle's level list (three difficulty tabs and the level grid) and its play bar. Wires its
 /// buttons once at scene start and opens on the level manager's difficulty.
 /// </summary>
-public class KlotskiSceneUI : Component
+public partial class KlotskiSceneUI : Component
 {
     public GridGenerator? mGridGenerator;
     public TipPanel? tipPanel;

@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One level button: open when the level before it is cleared, marked when cleared itself.</summary>
-public class LevelItem : Component
+public partial class LevelItem : Component
 {
     public Button? btn;
     public Image? lockImage;

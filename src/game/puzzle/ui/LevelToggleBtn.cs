@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A difficulty tab. It is never disabled: a locked difficulty shows its levels locked.</summary>
-public class LevelToggleBtn : Component
+public partial class LevelToggleBtn : Component
 {
     public KlotskiSceneUI? ksUI;
     public Button? btn;

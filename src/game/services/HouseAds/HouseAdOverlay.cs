@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// the current language, a "get it" button, the countdown and the close button. It lives on its own
 /// persistent canvas above every panel and keeps clicks from reaching the game behind it.
 /// </summary>
-public class HouseAdOverlay : Component, IHouseAdView
+public partial class HouseAdOverlay : Component, IHouseAdView
 {
     public const int SortingOrder = 200;
 

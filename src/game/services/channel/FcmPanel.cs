@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// The anti-addiction notice: the health advice for players on a cream card in the red-and-gold frame,
 /// closed by its one button. It adds nothing to the plain panel; nothing in the app opens it yet.
 /// </summary>
-public class FcmPanel : BasePanelUI
+public partial class FcmPanel : BasePanelUI
 {
     public const string Title = "健康游戏忠告";
     public const string Advice = "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。";

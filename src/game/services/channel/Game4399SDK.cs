@@ -3,7 +3,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>The 4399 store's service: the build's game key and screen orientation code. Nothing is connected.</summary>
-public class Game4399SDK : Singleton<Game4399SDK>, IServiceWrapper
+public partial class Game4399SDK : Singleton<Game4399SDK>, IServiceWrapper
 {
     public string gameKey = "";
     public int orientation;

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The HYKB store's anti-addiction service. No outside SDK is connected here, so no check runs and no
 /// player is logged in; a failed check (reported through <see cref="DoExitGame"/>) ends the app.
 /// </summary>
-public class HykbSDK : Singleton<HykbSDK>, IServiceWrapper
+public partial class HykbSDK : Singleton<HykbSDK>, IServiceWrapper
 {
     /// <summary>The player's HYKB user id, set by a login; nothing logs in here.</summary>
     [NotCopied] public string kbUserId = "";

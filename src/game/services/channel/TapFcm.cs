@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// TapTap's anti-addiction service. Nothing is connected, so its checks do nothing; a failed check
 /// (reported through <see cref="DoExitGame"/>) ends the app.
 /// </summary>
-public class TapFcm : Component, IServiceWrapper
+public partial class TapFcm : Component, IServiceWrapper
 {
     public string clientId = "";
     public bool tapLogin;

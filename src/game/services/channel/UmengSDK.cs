@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// The analytics wrapper. On a development platform it starts nothing and the level reports only go to
 /// the log; events are forwarded everywhere.
 /// </summary>
-public class UmengSDK : Component, IServiceWrapper
+public partial class UmengSDK : Component, IServiceWrapper
 {
     /// <summary>True where the app runs as a development build (the desktop): the service is not started.</summary>
     public bool developmentPlatform = true;

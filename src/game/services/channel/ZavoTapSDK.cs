@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// TapTap login. It keeps the client id, token and service address of the build; nothing is connected,
 /// so its login operations finish at once and no player is ever logged in.
 /// </summary>
-public class ZavoTapSDK : Singleton<ZavoTapSDK>, IServiceWrapper
+public partial class ZavoTapSDK : Singleton<ZavoTapSDK>, IServiceWrapper
 {
     public string clientId = "";
     public string clientToken = "";

@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// Two looks at the firecracker scene without pressing buttons, for pictures and for watching:
 /// "firecracker-hang" hangs strings that wait to be lit, "firecracker-burn" lights a row of them.
 /// </summary>
-public static class FirecrackerShowScene
+public static partial class FirecrackerShowScene
 {
     public const string Hang = "firecracker-hang", Burn = "firecracker-burn", Panel = "firecracker-settings", Offer = "firecracker-offer";
 
@@ -27,7 +27,7 @@ public static class FirecrackerShowScene
     }
 
     /// <summary>Opens the settings panel, or presses the locked 500 button for its video offer, once the scene has started.</summary>
-    sealed class Opener : Component
+    sealed partial class Opener : Component
     {
         public bool settings;
         bool done;
@@ -47,7 +47,7 @@ public static class FirecrackerShowScene
         new GameObject("Show").AddComponent<Driver>().manual = manual;
     }
 
-    sealed class Driver : Component
+    sealed partial class Driver : Component
     {
         public bool manual;
         int hung;

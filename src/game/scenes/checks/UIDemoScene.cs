@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// "uidemo": the interface kit on one screen — a letter with rich text, the controls, a two-button
 /// message box and fly tips — for looking at the style and the type in every language.
 /// </summary>
-public static class UIDemoScene
+public static partial class UIDemoScene
 {
     public const string Name = "uidemo";
 
@@ -102,7 +102,7 @@ public static class UIDemoScene
     }
 
     /// <summary>Opens the two-button box at once and sends fly tips, as a player would meet them.</summary>
-    sealed class DemoDriver : Component
+    sealed partial class DemoDriver : Component
     {
         public UIManager? ui;
 

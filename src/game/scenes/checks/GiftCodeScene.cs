@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// "giftcode": the reward-code panel open over a festive backdrop. No screen of the game opens it yet,
 /// so this is where it is looked at and tried; a granted item is shown as a fly tip.
 /// </summary>
-public static class GiftCodeScene
+public static partial class GiftCodeScene
 {
     public const string Name = "giftcode";
 
@@ -20,7 +20,7 @@ public static class GiftCodeScene
         canvas.GameObject.AddComponent<Opener>().ui = ui;
     }
 
-    sealed class Opener : Component
+    sealed partial class Opener : Component
     {
         public UIManager? ui;
 

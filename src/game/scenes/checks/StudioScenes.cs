@@ -9,7 +9,7 @@ namespace Festival.Game;
 /// (rate and share), "messageads" (the small promotion card) and "messageadstween" (the promotion
 /// banner sliding in).
 /// </summary>
-public static class StudioScenes
+public static partial class StudioScenes
 {
     public const string Privacy = "privacy";
     public const string MenuInfo = "menu-info";
@@ -71,7 +71,7 @@ public static class StudioScenes
         canvas.GameObject.AddComponent<Opener>().open = () => open(canvas);
     }
 
-    sealed class Opener : Component
+    sealed partial class Opener : Component
     {
         public Action? open;
 

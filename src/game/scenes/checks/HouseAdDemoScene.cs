@@ -6,7 +6,7 @@ namespace Festival.Game;
 /// "housead": the house adverts on their own, for looking at the overlay: a rewarded video at once,
 /// then interstitials and rewarded videos in turn each time one is closed.
 /// </summary>
-public static class HouseAdDemoScene
+public static partial class HouseAdDemoScene
 {
     public const string Name = "housead";
     public const string Placement = "housead-demo";
@@ -32,7 +32,7 @@ public static class HouseAdDemoScene
         introduceEn = "Lanterns and riddles for the Lantern Festival night.",
     };
 
-    sealed class Driver : Component
+    sealed partial class Driver : Component
     {
         bool rewarded = true;
         bool wasShowing;

@@ -8,7 +8,7 @@ namespace Festival.Game;
 /// on the left, a picture made in code on a quad on the right, a spinning box, a translucent sprite,
 /// a small screen showing a second camera's view, and one billboard of each shape along the bottom.
 /// </summary>
-public static class DemoScene
+public static partial class DemoScene
 {
     public const string Name = "demo";
 
@@ -141,7 +141,7 @@ public static class DemoScene
     public const string CameraViewFile = "demo-camview.png";
 
     /// <summary>Renders the main camera once at half the screen's size and saves it, as the game's camera-view utility does.</summary>
-    public sealed class SaveCameraView : Component
+    public sealed partial class SaveCameraView : Component
     {
         public float after = 0.5f;
         bool done;
@@ -156,7 +156,7 @@ public static class DemoScene
     }
 
     /// <summary>Turns its object steadily.</summary>
-    public sealed class Spin : Component
+    public sealed partial class Spin : Component
     {
         public Vector3 degreesPerSecond;
 
@@ -164,7 +164,7 @@ public static class DemoScene
     }
 
     /// <summary>One additive billboard of a shape, gently pulsing.</summary>
-    public sealed class ShapeShow : Component, IBillboardSource
+    public sealed partial class ShapeShow : Component, IBillboardSource
     {
         public BillboardShape shape;
         public Color color = Color.White;

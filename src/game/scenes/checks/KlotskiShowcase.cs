@@ -7,7 +7,7 @@ namespace Festival.Game;
 /// Drives the puzzle scene to a state worth looking at: easy level 1 with a hint shown after a first
 /// move, or the level won along the solver's path. Used for screenshots of the drawing.
 /// </summary>
-public class KlotskiShowcase : Component
+public partial class KlotskiShowcase : Component
 {
     public bool win;
     int frame;

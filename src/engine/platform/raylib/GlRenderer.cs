@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Festival.Engine;
+
+/// <summary>
+/// Which OpenGL renderer drew the window. A software renderer rasterises on the processor, where 4×
+/// multisampling costs about as much as the rest of the frame, so the window turns it off there.
+/// </summary>
+public static unsafe class GlRenderer
+{
+    const uint GlRendererName = 0x1F01;
+
+    /// <summary>The current context's GL_RENDERER string, or "" when it cannot be read.</summary>
+    public static string Name()
+    {
+        foreach (var lib in Libraries())
+        {
+            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) continue;
+            var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
+            return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+        }
+        return "";
+    }
+
+    static string[] Libraries() =>
+        OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+
+    /// <summary>Mesa's llvmpipe, softpipe and swrast, Windows' GDI Generic and Apple's software renderer.</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        var r = renderer.ToLowerInvariant();
+        return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swrast") || r.Contains("software")
+            || r.Contains("gdi generic");
+    }
+}
