@@ -15,7 +15,7 @@ public static partial class UIDemoScene
 
     static void Build()
     {
-        var ui = UIManager.HasInstance ? UIManager.Instance : UIManager.Create();
+        var ui = UIManager.Instance;
         var canvas = UIFactory.Canvas("DemoCanvas", 0);
         var back = UIFactory.Fill("Backdrop", canvas.Transform).GameObject.AddComponent<Image>();
         back.Color = Color.FromBytes(0x3A, 0x06, 0x12);
