@@ -66,9 +66,10 @@ public partial class Main : Singleton<Main>
     /// <summary>The no-network dialog speaks the device's language; its only way out is quitting.</summary>
     void ShowNoNetworkDialog()
     {
-        bool chinese = SystemLanguages.IsChinese(SystemLanguages.Current);
-        var content = chinese ? "网络连接失败,请检查网络后重试!!!" : "Network connection failed,Please check the network and try again!";
-        var button = chinese ? "好的" : "OK";
+        var language = SystemLanguages.Current;
+        var content = SystemLanguages.Say(language, "网络连接失败,请检查网络后重试!!!", "網路連線失敗,請檢查網路後重試!!!",
+            "Network connection failed,Please check the network and try again!");
+        var button = SystemLanguages.Say(language, "好的", "好的", "OK");
         UIManager.Instance.ShowOneBtnBox(content, button, Application.Quit);
     }
 
@@ -107,6 +108,21 @@ public partial class Main : Singleton<Main>
         utid = ms.ToString(CultureInfo.InvariantCulture) + r.ToString(CultureInfo.InvariantCulture);
         Prefs.SetString(PrefKeys.UserTimeId, utid);
     }
+
+    [NotCopied] bool toldNotSaved;
+
+    /// <summary>
+    /// Once per run, when the preferences live in memory only (the data folder cannot be used), tells the
+    /// player in a fly tip that progress will not be kept.
+    /// </summary>
+    public void TellIfProgressNotSaved()
+    {
+        if (toldNotSaved || Prefs.Store.NotSavedReason is null) return;
+        toldNotSaved = true;
+        UIManager.Instance.ShowFlyTip(Localization.Instance.GetString("prefs_notSaved"), NotSavedTipSeconds);
+    }
+
+    public const float NotSavedTipSeconds = 5f;
 
     public void SetCurGameType(EGameType type) => gameType = type;
 

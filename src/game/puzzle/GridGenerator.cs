@@ -83,6 +83,7 @@ public partial class GridGenerator : Component
         CreateGrid();
         CreateBlock();
         inHint = false;
+        PuzzlePars.Current.Request(curLevelType, level);
         SDKManagerV2.Instance.LoadInterAd();
     }
 
@@ -128,6 +129,7 @@ public partial class GridGenerator : Component
         PlayClick();
         if (mAllPreviousStates.Count < 2) return;
         mAllPreviousStates.RemoveAt(mAllPreviousStates.Count - 1);
+        mMovesAtState.RemoveAt(mMovesAtState.Count - 1);
         var state = mAllPreviousStates[^1];
         for (int i = 0; i < mBlocks.Count && i < state.Length; i++)
             mBlocks[i].PositionBlockByBlockIndex(state[i]);
@@ -233,6 +235,7 @@ public partial class GridGenerator : Component
             arrow.SetActive(false);
         }
         mAllPreviousStates.Clear();
+        mMovesAtState.Clear();
         SaveStateForUndo(GetCurrentBoardState());
     }
 
@@ -271,6 +274,8 @@ public partial class GridGenerator : Component
         {
             Log.Info("请点击箭头方块");
             canDrag = false;
+            // The rule holds, but the player sees why: the block shakes and a tip points to the arrow.
+            Shake.Refuse(mCurrentBlock.GameObject, mSizeOfEachBox * 0.08f, Localization.Instance.GetString("k_followHint"));
             return;
         }
         canDrag = true;
@@ -291,6 +296,7 @@ public partial class GridGenerator : Component
             Log.Info(mCurrentBlock.mBlockIndex.ToString());
             if (mCurrentBlock.mBlockIndex == WinAnchor)
             {
+                SaveStateForUndo(GetCurrentBoardState()); // the winning move counts
                 Win();
                 ShowHint();
                 return;
@@ -304,7 +310,11 @@ public partial class GridGenerator : Component
     {
         mSolutionSequence.Clear();
         Log.Info("游戏胜利了呢");
-        if (resultUI is not null && mCurrentLevel is not null) resultUI.Show(curLevelType, mCurrentLevel.mLevel);
+        if (resultUI is not null && mCurrentLevel is not null)
+        {
+            resultUI.Show(curLevelType, mCurrentLevel.mLevel);
+            resultUI.ShowScore(mCurrentLevel, Moves);
+        }
         if (curAdCd <= 0)
         {
             SDKManagerV2.Instance.ShowInterAd();
@@ -331,6 +341,7 @@ public partial class GridGenerator : Component
     public void SaveStateForUndo(Vector2Int[] curState)
     {
         if (mAllPreviousStates.Count > 0 && IsStatesIdentical(mAllPreviousStates[^1], curState)) return;
+        mMovesAtState.Add(MovesTo(curState));
         mAllPreviousStates.Add(curState);
     }
 

@@ -45,6 +45,27 @@ public class BoardTests
         Assert.Equal(new Vector3(b, b, b), h.Grid.mBlocks[0].Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_quick_click_opens_the_level_and_a_whole_drag_between_two_frames_moves_a_block_one_cell()
+    {
+        using var h = new KlotskiHarness();
+        h.UseLevels(LevelType.Easy, Open);
+        h.UI.ShowMainUI(LevelType.Easy);
+        var level = KlotskiHarness.CentreOf(h.UI.levelItemList[0]);
+        h.App.Events(InputEvent.Click(level.X, level.Y));
+        Assert.False(h.UI.mainUIRoot!.ActiveSelf);
+        var single = Single(h);
+        var from = h.Screen(h.BlockCentre(single));
+        var to = h.Screen(h.BlockCentre(single) + new Vector3(h.Grid.mSizeOfEachBox, 0, 0));
+        int snapshots = h.Grid.mAllPreviousStates.Count;
+
+        h.App.Events(InputEvent.Move(from.X, from.Y), InputEvent.Down(from.X, from.Y), InputEvent.Move(to.X, to.Y), InputEvent.Up(to.X, to.Y));
+        h.App.Step(3);
+
+        Assert.Equal(h.Grid.mGridPositions![2, 3], single.Transform.Position);
+        Assert.Equal(snapshots + 1, h.Grid.mAllPreviousStates.Count);
+    }
+
     static Block Single(KlotskiHarness h) => h.Grid.mBlocks.First(b => b.GetBlockType() == BlockType.eSingleSquare);
 
     // Each move is a pointer offset from the press point, in cells; the expected block offset is in cells too.

@@ -28,6 +28,26 @@ public static unsafe class GlRenderer
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
 
+    /// <summary>
+    /// Runs <paramref name="reopen"/> while holding a connection of our own to the X server: a server
+    /// whose last client leaves resets itself (Xvfb does), and the window opened again right after
+    /// would find no display. Elsewhere it just runs <paramref name="reopen"/>.
+    /// </summary>
+    public static bool KeepingDisplay(Func<bool> reopen)
+    {
+        nint display = 0;
+        delegate* unmanaged<nint, int> close = null;
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            && NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeFn))
+        {
+            display = ((delegate* unmanaged<nint, nint>)open)(0);
+            close = (delegate* unmanaged<nint, int>)closeFn;
+        }
+        try { return reopen(); }
+        finally { if (display != 0) close(display); }
+    }
+
     /// <summary>Mesa's llvmpipe, softpipe and swrast, Windows' GDI Generic and Apple's software renderer.</summary>
     public static bool IsSoftware(string renderer)
     {

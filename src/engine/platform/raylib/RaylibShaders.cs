@@ -57,6 +57,25 @@ internal sealed unsafe class RaylibShaders : IDisposable
         }
         """;
 
+    // The same lighting for many copies of one mesh in one call: each copy's model matrix comes as a
+    // per-instance attribute, and its normals turn with the inverse transpose of that matrix.
+    const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -79,9 +98,13 @@ internal sealed unsafe class RaylibShaders : IDisposable
         }
         """;
 
-    public RL.Material Unlit, Grey, Lit;
-    readonly RL.Shader greyShader, litShader;
+    public RL.Material Unlit, Grey, Lit, LitInstanced;
+    readonly RL.Shader greyShader, litShader, instancedShader;
     readonly int litDirLoc, litColorLoc, litAmbientLoc, litGreyLoc;
+    readonly int instDirLoc, instColorLoc, instAmbientLoc, instGreyLoc;
+
+    /// <summary>Whether <see cref="LitInstanced"/> compiled; without it every mesh is drawn on its own.</summary>
+    public bool CanInstance { get; }
 
     public RaylibShaders()
     {
@@ -98,6 +121,20 @@ internal sealed unsafe class RaylibShaders : IDisposable
         litColorLoc = RL.Raylib.GetShaderLocation(litShader, "lightColor");
         litAmbientLoc = RL.Raylib.GetShaderLocation(litShader, "ambient");
         litGreyLoc = RL.Raylib.GetShaderLocation(litShader, "grey");
+
+        LitInstanced = RL.Raylib.LoadMaterialDefault();
+        instancedShader = RL.Raylib.LoadShaderFromMemory(LitInstancedVertex, LitFragment);
+        CanInstance = RL.Raylib.IsShaderValid(instancedShader);
+        if (CanInstance)
+        {
+            // raylib feeds the instances' matrices to the attribute at the model matrix's place.
+            instancedShader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+            LitInstanced.Shader = instancedShader;
+            instDirLoc = RL.Raylib.GetShaderLocation(instancedShader, "lightDir");
+            instColorLoc = RL.Raylib.GetShaderLocation(instancedShader, "lightColor");
+            instAmbientLoc = RL.Raylib.GetShaderLocation(instancedShader, "ambient");
+            instGreyLoc = RL.Raylib.GetShaderLocation(instancedShader, "grey");
+        }
     }
 
     public RL.Shader GreyShader => Grey.Shader;
@@ -105,21 +142,31 @@ internal sealed unsafe class RaylibShaders : IDisposable
     /// <summary>Sets the light of the lit program for the camera being drawn.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        if (!RL.Raylib.IsShaderValid(litShader)) return;
-        RL.Raylib.SetShaderValue(litShader, litDirLoc, Vector3.Normalize(direction), RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(litShader, litColorLoc, color, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(litShader, litAmbientLoc, ambient, RL.ShaderUniformDataType.Vec3);
+        var dir = Vector3.Normalize(direction);
+        if (RL.Raylib.IsShaderValid(litShader))
+        {
+            RL.Raylib.SetShaderValue(litShader, litDirLoc, dir, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(litShader, litColorLoc, color, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(litShader, litAmbientLoc, ambient, RL.ShaderUniformDataType.Vec3);
+        }
+        if (CanInstance)
+        {
+            RL.Raylib.SetShaderValue(instancedShader, instDirLoc, dir, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(instancedShader, instColorLoc, color, RL.ShaderUniformDataType.Vec3);
+            RL.Raylib.SetShaderValue(instancedShader, instAmbientLoc, ambient, RL.ShaderUniformDataType.Vec3);
+        }
     }
 
     public void SetLitGrey(bool grey)
     {
-        if (!RL.Raylib.IsShaderValid(litShader)) return;
-        RL.Raylib.SetShaderValue(litShader, litGreyLoc, grey ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        if (RL.Raylib.IsShaderValid(litShader)) RL.Raylib.SetShaderValue(litShader, litGreyLoc, grey ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        if (CanInstance) RL.Raylib.SetShaderValue(instancedShader, instGreyLoc, grey ? 1f : 0f, RL.ShaderUniformDataType.Float);
     }
 
     public void Dispose()
     {
         if (RL.Raylib.IsShaderValid(greyShader)) RL.Raylib.UnloadShader(greyShader);
         if (RL.Raylib.IsShaderValid(litShader)) RL.Raylib.UnloadShader(litShader);
+        if (CanInstance) RL.Raylib.UnloadShader(instancedShader);
     }
 }

@@ -91,7 +91,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetLight(ctx);
 
         list.Build(cam, ctx);
-        foreach (var item in list.Opaque) DrawMesh(item, opaque: true);
+        DrawOpaque();
 
         SetDepthWrite(false);
         var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
@@ -173,22 +173,79 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shaders.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.intensity, new Vector3(light.ambient.R, light.ambient.G, light.ambient.B));
     }
 
+    /// <summary>A run of opaque copies of one lit mesh with one material and one winding, drawn in one call.</summary>
+    sealed class InstanceRun
+    {
+        public DrawItem First;
+        public readonly List<Matrix4x4> Models = new();
+    }
+
+    readonly Dictionary<(Mesh, Material, bool), InstanceRun> runs = new();
+    readonly Stack<InstanceRun> spareRuns = new();
+    Matrix4x4[] instanceModels = new Matrix4x4[256];
+
+    /// <summary>
+    /// Opaque meshes in any order (the depth buffer sorts them): the copies of a lit mesh that share a
+    /// material go out in one instanced call (a 200-element string is then one call, not 200).
+    /// </summary>
+    void DrawOpaque()
+    {
+        foreach (var item in list.Opaque)
+        {
+            if (!shaders.CanInstance || !item.Material.Lit) { DrawMesh(item, opaque: true); continue; }
+            var key = (item.Mesh!, item.Material, item.Model.GetDeterminant() < 0);
+            if (!runs.TryGetValue(key, out var run))
+            {
+                run = spareRuns.Count > 0 ? spareRuns.Pop() : new InstanceRun();
+                run.First = item;
+                runs[key] = run;
+            }
+            run.Models.Add(item.Model);
+        }
+        foreach (var run in runs.Values)
+        {
+            if (run.Models.Count == 1) DrawMesh(run.First, opaque: true);
+            else DrawInstanced(run);
+            run.Models.Clear();
+            run.First = default;
+            spareRuns.Push(run);
+        }
+        runs.Clear();
+    }
+
+    void DrawInstanced(InstanceRun run)
+    {
+        if (!GpuCache.GetMesh(run.First.Mesh!, out var gpuMesh)) return;
+        int n = run.Models.Count;
+        if (instanceModels.Length < n) instanceModels = new Matrix4x4[Math.Max(n, instanceModels.Length * 2)];
+        for (int i = 0; i < n; i++) instanceModels[i] = Matrix4x4.Transpose(run.Models[i]);
+        var rl = PrepareMaterial(run.First, shaders.LitInstanced, opaque: true);
+        fixed (Matrix4x4* models = instanceModels) RL.Raylib.DrawMeshInstanced(gpuMesh, rl, models, n);
+    }
+
     void DrawMesh(in DrawItem item, bool opaque)
     {
         if (!GpuCache.GetMesh(item.Mesh!, out var gpuMesh)) return;
+        var mat = item.Material;
+        var rl = PrepareMaterial(item, mat.Lit ? shaders.Lit : mat.IsGrey ? shaders.Grey : shaders.Unlit, opaque);
+        RL.Raylib.DrawMesh(gpuMesh, rl, Matrix4x4.Transpose(item.Model));
+    }
+
+    /// <summary>Blend, colour, picture, light and culling of <paramref name="item"/>'s material on <paramref name="rl"/>.</summary>
+    RL.Material PrepareMaterial(in DrawItem item, RL.Material rl, bool opaque)
+    {
         var mat = item.Material;
         quads.Flush();
         if (!opaque) SetBlend(mat.Blend);
         var c = mat.SurfaceColor(Color.White);
         if (opaque) c.A = 1f;
-        var rl = mat.Lit ? shaders.Lit : mat.IsGrey ? shaders.Grey : shaders.Unlit;
         if (mat.Lit) shaders.SetLitGrey(mat.IsGrey);
         rl.Maps[0].Texture = GpuCache.GetTexture(mat.mainTexture);
         Color32 c32 = c;
         rl.Maps[0].Color = new RL.Color(c32.R, c32.G, c32.B, c32.A);
         // A mirroring scale turns the winding over.
         SetCulling(true, item.Model.GetDeterminant() < 0 ? CullDefault : CullClockwiseBack);
-        RL.Raylib.DrawMesh(gpuMesh, rl, Matrix4x4.Transpose(item.Model));
+        return rl;
     }
 
     void DrawSprite(in DrawItem item, Vector3 camRight, Vector3 camUp)
