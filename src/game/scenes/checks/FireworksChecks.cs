@@ -26,7 +26,7 @@ public static class FireworksChecks
         SceneManager.Register(SettingsOverBannerName, () =>
         {
             var parts = FireworksScene.Build();
-            parts.textPanel!.OnTextChanged("Happy New Year 新年快乐");
+            parts.textPanel!.OnTextChanged("Happy New Year 新年好");
             OpenAtStart.On(parts.ui!.settingPanelRoot);
         });
         SceneManager.Register(BackgroundsName, () => OpenAtStart.On(FireworksScene.Build().ui!.backgroundPanel!.panel_root));
