@@ -35,8 +35,6 @@ public partial class PuzzleSolver
         eDown = 4,
     }
 
-    static readonly Direction[] MoveOrder = [Direction.eLeft, Direction.eRight, Direction.eUp, Direction.eDown];
-
     /// <summary>The most positions a search lists by default, whatever the board's size.</summary>
     public const int MaxStatesCap = 2_000_000;
 
@@ -456,16 +454,32 @@ public partial class PuzzleSolver
         // Only a move of the target can change whether the target sits on the win position.
         bool parentComplete = IsComplete(cells);
 
+        // A block can move only into an empty cell beside it, so the empty cells (two in the traditional
+        // opening) name the few blocks and directions worth testing: bit d − 1 of a block's entry is set
+        // when an empty cell lies next to it in direction d. The full test then runs for those alone.
+        Span<byte> open = stackalloc byte[keys];
+        for (int e = 0; e < cells.Length; e++)
+        {
+            if (cells[e] != 0) continue;
+            int col = mColumnOf[e];
+            if (col + 1 < mColCount) open[(byte)cells[e + 1]] |= 1 << ((int)Direction.eLeft - 1);
+            if (col > 0) open[(byte)cells[e - 1]] |= 1 << ((int)Direction.eRight - 1);
+            if (e + mColCount < cells.Length) open[(byte)cells[e + mColCount]] |= 1 << ((int)Direction.eUp - 1);
+            if (e >= mColCount) open[(byte)cells[e - mColCount]] |= 1 << ((int)Direction.eDown - 1);
+        }
+
         Span<bool> expanded = stackalloc bool[keys];
         for (int i = 0; i < cells.Length; i++)
         {
             var n = cells[i];
             if (n == 0 || expanded[(byte)n]) continue;
             expanded[(byte)n] = true;
+            if (open[(byte)n] == 0) continue;
             var blockCells = byBlock[count[(byte)n]..count[(byte)n + 1]];
-            foreach (var d in MoveOrder)
+            // Left, right, up, down: the directions' own values, in order.
+            for (var d = Direction.eLeft; d <= Direction.eDown; d++)
             {
-                if (!CanMove(cells, blockCells, n, d)) continue;
+                if ((open[(byte)n] & (1 << ((int)d - 1))) == 0 || !CanMove(cells, blockCells, n, d)) continue;
                 // Most moves lead to a listed position; on packed boards their cells are written only
                 // when the key says the position is new or the target moved. The cells go straight into
                 // the store's next free slot, which is kept only by Commit.
