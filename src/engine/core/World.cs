@@ -327,7 +327,7 @@ internal sealed class World
                 t.inFixedStep = true;
                 try
                 {
-                    ForEachLive(StepFixed, static c => c.FixedUpdate());
+                    ForEachLive(ComponentSteps.FixedUpdate, static c => c.FixedUpdate());
                     foreach (var s in ctx.systemOrder) s.FixedStep(t.fixedDeltaTime);
                     routines.Resume(ResumePoint.FixedStep);
                 }
@@ -336,7 +336,7 @@ internal sealed class World
             }
 
             RunStarts();
-            ForEachLive(StepUpdate, static c => c.Update());
+            ForEachLive(ComponentSteps.Update, static c => c.Update());
             foreach (var s in ctx.systemOrder) s.Update(t.deltaTime);
             FlushDestroys();
 
@@ -347,7 +347,7 @@ internal sealed class World
             RunDelayedDestroys();
             FlushDestroys();
 
-            ForEachLive(StepLate, static c => c.LateUpdate());
+            ForEachLive(ComponentSteps.LateUpdate, static c => c.LateUpdate());
             foreach (var s in ctx.systemOrder) s.LateUpdate(t.deltaTime);
             FlushDestroys();
 
@@ -380,21 +380,7 @@ internal sealed class World
         FlushDestroys();
     }
 
-    const int StepFixed = 1, StepUpdate = 2, StepLate = 4;
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> stepsByType = new();
-
-    /// <summary>Which of the per-frame steps a component type overrides; the others are never called on it.</summary>
-    static int StepsOf(Type type) => stepsByType.GetOrAdd(type, static t =>
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        int mask = 0;
-        if (t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepFixed;
-        if (t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepUpdate;
-        if (t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepLate;
-        return mask;
-    });
-
-    void ForEachLive(int stepBit, Action<Component> step)
+    void ForEachLive(ComponentSteps stepBit, Action<Component> step)
     {
         CompactLive();
         snapshot.Clear();
@@ -403,7 +389,7 @@ internal sealed class World
         {
             // Skipping the components without this step first spares the walk up a deep hierarchy
             // that the active test makes (a firecracker string nests its elements hundreds deep).
-            if ((StepsOf(c.GetType()) & stepBit) == 0) continue;
+            if ((c.Steps & stepBit) == 0) continue;
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { step(c); }
             catch (Exception e) { Report(c, e); }

@@ -21,6 +21,8 @@ public partial class GridGenerator : Component
     public KlotskiResultUI? resultUI;
     public CalculateUI? calculateUI;
     public TouchDetection? mTouchDetection;
+    /// <summary>Fits the board between the bars of an upright window (none: the usual size in the middle of the view).</summary>
+    public BoardFraming? framing;
 
     public GameObject? pUnit;
     public GameObject? pGridBackground;
@@ -40,7 +42,7 @@ public partial class GridGenerator : Component
     public float mTopMostX;
     public float mTopMostY;
     public bool inHint;
-    public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
+    [NotCopied] public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
     public int hintBlockIndex;
     public bool canDrag = true;
     public Block? mCurrentBlock;
@@ -173,7 +175,7 @@ public partial class GridGenerator : Component
         mTotalColumns = mCurrentLevel.mTotalColumns;
         mTotalRows = mCurrentLevel.mTotalRows;
         var (h, w) = ViewSize();
-        float b = MathF.Min(h * 0.72f / mTotalRows, w * 0.9f / mTotalColumns);
+        float b = framing?.Fit(mTotalColumns, mTotalRows) ?? MathF.Min(h * 0.72f / mTotalRows, w * 0.9f / mTotalColumns);
         mSizeOfEachBox = b;
         mTopMostX = -b * mTotalColumns / 2f;
         mTopMostY = b * mTotalRows / 2f;

@@ -4,11 +4,11 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.App;
 
 /// <summary>Esc (and a gamepad's B) is the phone's back button: topmost panel first, then the scene's way back, and a question before quitting.</summary>
-public class BackKeyTests
+public partial class BackKeyTests
 {
     static BackKeyTests() => GameBoot.Register();
 
-    sealed class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
+    sealed partial class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public readonly List<string> journal = new();
         public bool IsRewardVideoReady() => true;

@@ -131,4 +131,51 @@ public class FramingTests
         Assert.True(MathF.Abs(uprightDisplay - display) * height < 4f, $"the display stands at {uprightDisplay:0.000} of the height, {display:0.000} in a wide window");
         Assert.True(MathF.Abs(uprightLauncher - launcher) * height < 4f, $"the launcher stands at {uprightLauncher:0.000} of the height, {launcher:0.000} in a wide window");
     }
+
+    /// <summary>The board's frame on the screen: its picture without the clear margin kept for its shadow.</summary>
+    static Rect BoardOnScreen(GridGenerator grid, Camera cam)
+    {
+        var frame = grid.mCurrentLevelElements!.GetComponentInChildren<BoardFrame>()!.frame!;
+        var sprite = frame.sprite!;
+        float pad = PuzzleArt.FramePad * grid.mSizeOfEachBox;
+        var size = new Vector2(sprite.Width, sprite.Height) / sprite.PixelsPerUnit * frame.Transform.LossyScale.X - new Vector2(2 * pad);
+        var centre = frame.Transform.Position;
+        var a = cam.WorldToScreenPoint(centre - new Vector3(size / 2, 0));
+        var b = cam.WorldToScreenPoint(centre + new Vector3(size / 2, 0));
+        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2400)]
+    [InlineData(900, 1200)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_puzzle_board_its_instructions_and_its_controls_share_the_screen_without_overlap(int width, int height)
+    {
+        using var app = TestApp.Start(KlotskiChecks.PlayView, width, height);
+        app.Step(2);
+        var ui = EngineObject.FindObjectOfType<KlotskiSceneUI>()!;
+        Assert.True(ui.playUIRoot!.ActiveInHierarchy, "the level is open");
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        var board = BoardOnScreen(grid, Camera.main!);
+        // Clear of the window's edges by at least one per cent of its width.
+        float edge = 0.01f * width;
+        Assert.True(board.X >= edge && board.XMax <= width - edge && board.Y >= 0 && board.YMax <= height, $"the board at {board} touches the window's edges");
+
+        var goal = GameObject.Find("Goal")!.GetComponent<Text>()!;
+        Assert.True(goal.GameObject.ActiveInHierarchy, "the instructions are shown");
+        var shown = new List<(string name, Rect rect)> { ("the instructions", goal.RectTransform.WorldRect) };
+        shown.AddRange(GameObject.Find("KlotskiCanvas")!.GetComponentsInChildren<Selectable>()
+            .Where(s => s.GameObject.ActiveInHierarchy)
+            .Select(s => (s.GameObject.Name, ((RectTransform)s.Transform).WorldRect))
+            .Where(c => c.Item2.Width < width - 1 || c.Item2.Height < height - 1));
+        foreach (var (name, rect) in shown)
+        {
+            Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= 0 && rect.YMax <= height, $"{name} at {rect} leaves the screen");
+            Assert.False(Overlap(rect, board), $"{name} at {rect} overlaps the board at {board}");
+        }
+    }
 }

@@ -203,7 +203,10 @@ public static class KlotskiScreens
 
     // Play bar -----------------------------------------------------------------------------------
 
-    public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
+    /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Reset, Text Goal);
+
+    public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
         var root = Root("PlayBar", canvas);
         ui.playUIRoot = root.GameObject;
@@ -239,9 +242,10 @@ public static class KlotskiScreens
         var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
         goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
-        layout.HideInPortrait(goal.RectTransform);
+        // Upright, the instructions stand over the actions, under the board.
+        layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
         root.GameObject.SetActive(false);
-        return (undo, reset);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, reset, goal);
     }
 
     // Result -------------------------------------------------------------------------------------
