@@ -2,7 +2,7 @@
 # Cold-start comparison of `festival solve` with two yardsticks on the traditional opening (hard level 9,
 # written to a one-level file): the literal search with a linear duplicate scan (Festival.Bench linear)
 # and a plain-Python hash-set breadth-first search (bench/python/klotski_bfs.py). Every run is a new
-# process. Prints, per program, the median of the time it prints for the search and of the whole
+# process, the programs taking turns. Prints, per program, the median of the time it prints for the search and of the whole
 # process's wall time, and the ratios of both against festival.
 #   usage: bash bench/solve-compare.sh [RUNS]          (default 7 runs each)
 #   FESTIVAL=path/to/festival to use another build; by default the linux-x64 publish, made when missing.
@@ -39,19 +39,23 @@ programs = [
     ("linear scan", [linear, "linear", "--file", level_file, "--level", "1"]),
     ("python hash set", ["/usr/bin/python3", python_bfs, "--file", level_file, "--level", "1"]),
 ]
-results = {}
-for name, cmd in programs:
-    printed, whole, head = [], [], None
-    for _ in range(runs):
+# The programs take turns, run by run, so that a change in the machine's load falls on all of them alike.
+printed = {name: [] for name, _ in programs}
+whole = {name: [] for name, _ in programs}
+heads = {}
+for _ in range(runs):
+    for name, cmd in programs:
         start = time.perf_counter()
         out = subprocess.run(cmd, capture_output=True, text=True)
-        whole.append((time.perf_counter() - start) * 1000)
+        whole[name].append((time.perf_counter() - start) * 1000)
         if out.returncode != 0:
             sys.exit(f"{name} failed ({out.returncode}): {out.stderr.strip()}")
-        head = out.stdout.splitlines()[0]
-        printed.append(int(re.search(r"time (\d+) ms", head).group(1)))
-    results[name] = (statistics.median(printed), statistics.median(whole), head)
-    print(f"{name:16s} {head}")
+        heads[name] = out.stdout.splitlines()[0]
+        printed[name].append(int(re.search(r"time (\d+) ms", heads[name]).group(1)))
+results = {}
+for name, _ in programs:
+    results[name] = (statistics.median(printed[name]), statistics.median(whole[name]), heads[name])
+    print(f"{name:16s} {heads[name]}")
 print()
 print(f"medians of {runs} cold runs each")
 print(f"{'program':16s} {'printed ms':>10s} {'whole ms':>10s} {'printed ×':>10s} {'whole ×':>10s}")
