@@ -36,7 +36,6 @@ public static class KlotskiScene
         Application.TargetFrameRate = 30;
         // First, so the language table is loaded before any label asks for it.
         _ = Localization.Instance;
-        if (!UIManager.HasInstance) UIManager.Create();
         var cam = MakeCamera();
 
         var levels = new GameObject("KLevelManager").AddComponent<KLevelManager>();

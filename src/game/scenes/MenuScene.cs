@@ -17,7 +17,6 @@ public static partial class MenuScene
     public static void Build()
     {
         // Opened straight away (not after the start scene), the menu brings the interface manager its tips need.
-        if (!UIManager.HasInstance) UIManager.Create();
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
         var layout = OrientationLayout.On<OrientationLayout>(canvas);
