@@ -19,6 +19,9 @@ internal sealed class World
     // By due time, then by order of asking, so the earliest is always at the front.
     PriorityQueue<EngineObject, (double due, long order)> delayedDestroys = new();
     long delayedOrder;
+    /// <summary>The enabled cameras and lights, enlisted by their OnEnable, so drawing never searches for them.</summary>
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Light> lights = new();
     internal readonly Routines routines;
     internal readonly Invokes invokes;
     int batchDepth;
@@ -121,6 +124,15 @@ internal sealed class World
         if (!c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
+    }
+
+    /// <summary>Of the components in <paramref name="list"/>, the one created first that <paramref name="match"/> accepts.</summary>
+    internal static T? FirstCreated<T>(List<T> list, Func<T, bool>? match = null) where T : Component
+    {
+        T? best = null;
+        foreach (var c in list)
+            if ((match is null || match(c)) && (best is null || c.liveIndex < best.liveIndex)) best = c;
+        return best;
     }
 
     internal int RootIndex(Transform t) => roots.IndexOf(t.GameObject);

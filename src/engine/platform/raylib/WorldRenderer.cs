@@ -35,7 +35,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void DrawFrame(EngineContext ctx)
     {
         GpuCache.Sweep();
-        var cameras = Camera.AllCameras;
+        var cameras = Camera.AllIn(ctx);
         foreach (var cam in cameras)
             if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(cam, rt);
         bool any = false;
@@ -163,7 +163,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void SetLight(EngineContext ctx)
     {
-        var light = EngineObject.FindObjectOfType<Light>();
+        var light = Light.Active(ctx);
         if (light is null)
         {
             shaders.SetLight(Light.DefaultDirection, Vector3.One, new Vector3(0.32f, 0.33f, 0.38f));
