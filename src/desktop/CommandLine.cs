@@ -157,9 +157,18 @@ public sealed partial class Options
     public int? EditorStartLevel;
 
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
+    /// <summary>The longest game time --seconds and --after take: a day.</summary>
+    public const int MaxSeconds = 86_400;
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex WindowSize();
+
+    /// <summary>The absolute form of <paramref name="path"/>, or null for one the system cannot take (a NUL in it).</summary>
+    static string? FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
 
     public static Options? Parse(string[] args, out string error)
     {
@@ -213,8 +222,8 @@ public sealed partial class Options
                     }
                     o.Lang = lang; break;
                 case "--data":
-                    if (Next() is not { } data) { error = "--data needs a folder"; return null; }
-                    o.DataFolder = Path.GetFullPath(data); break;
+                    if (Next() is not { Length: > 0 } data || FullPath(data) is not { } dataFolder) { error = "--data needs a folder"; return null; }
+                    o.DataFolder = dataFolder; break;
                 case "--window":
                     {
                         var m = WindowSize().Match(Next() ?? "");
@@ -229,17 +238,18 @@ public sealed partial class Options
                         break;
                     }
                 case "--screenshot":
-                    if (Next() is not { Length: > 0 } shot) { error = "--screenshot needs a file name"; return null; }
-                    o.Screenshot = Path.GetFullPath(shot); break;
+                    if (Next() is not { Length: > 0 } shot || FullPath(shot) is not { } shotPath) { error = "--screenshot needs a file name"; return null; }
+                    o.Screenshot = shotPath; break;
                 case "--after":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !float.IsFinite(after) || after < 0)
-                    { error = "--after needs a number of seconds"; return null; }
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !(after is >= 0 and <= MaxSeconds))
+                    { error = $"--after needs a number of seconds from 0 to {MaxSeconds}"; return null; }
                     o.After = after; afterGiven = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 0) { error = "--frames needs a whole number"; return null; }
                     o.Frames = f; break;
                 case "--seconds":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0) { error = "--seconds needs a number of seconds"; return null; }
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s is >= 0 and <= MaxSeconds))
+                    { error = $"--seconds needs a number of seconds from 0 to {MaxSeconds}"; return null; }
                     o.Seconds = s; break;
                 case "--grid":
                     {

@@ -54,6 +54,7 @@ public static class SolveCommand
         string? text = file is not null ? ReadFile(file, stderr) : ReadBuiltIn(source, stderr);
         if (text is null) return CommandLine.ExitUsage;
         if (!LevelJson.TryParse(text, out var levels, out var error)) return Fail(stderr, $"{source} is not a level file: {error}");
+        if (levels.Levels.Length == 0) return Fail(stderr, $"{source} holds no levels");
 
         List<LevelConfig> chosen;
         if (levelNo is { } wanted)
@@ -107,11 +108,35 @@ public static class SolveCommand
         _ => "down",
     };
 
+    /// <summary>Level files larger than this are refused (the built-in ones are a few hundred kilobytes).</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     static string? ReadFile(string path, TextWriter stderr)
     {
+        if (Directory.Exists(path))
+        {
+            Fail(stderr, $"'{path}' is a folder, not a level file");
+            return null;
+        }
         try
         {
-            return File.ReadAllText(path);
+            // Read with a cap rather than by the reported length: a device or a growing file has none.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var bytes = new MemoryStream();
+            var buffer = new byte[81920];
+            int n;
+            while ((n = file.Read(buffer)) > 0)
+            {
+                if (bytes.Length + n > MaxFileBytes)
+                {
+                    Fail(stderr, $"'{path}' is larger than {MaxFileBytes >> 20} MB, too large for a level file");
+                    return null;
+                }
+                bytes.Write(buffer, 0, n);
+            }
+            bytes.Position = 0;
+            using var text = new StreamReader(bytes);
+            return text.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -11,7 +11,10 @@ public static class Paths
         get
         {
             var folder = EngineContext.Current.dataFolder ?? DefaultUserData();
-            Directory.CreateDirectory(folder);
+            // A folder that cannot be made is still named: a write there fails and reports it, and the
+            // preference store falls back to memory.
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
             return folder;
         }
     }

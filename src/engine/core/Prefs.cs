@@ -1,32 +1,69 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Festival.Engine;
 
 /// <summary>
 /// The key-value preference store: typed int, float and string values in one JSON file. Writes go to
-/// memory at once and reach the file at the end of the frame (or on <see cref="Flush"/>/<see cref="Dispose"/>),
-/// through a temporary file and a rename, so a crash never leaves half a file. A damaged file is moved
-/// aside, reported once, and the store starts from defaults.
+/// memory at once and reach the file at the end of the frame (or on <see cref="Flush"/>/<see cref="Dispose"/>).
+/// A save writes only the keys this run changed, merged into the file as it is on disk at that moment
+/// (a second copy of the game on the same folder keeps its changes), through a temporary file and a
+/// rename, so a crash never leaves half a file. A failing save is reported once and retried with
+/// growing waits. A damaged file is moved aside and reported once; every key that could still be read
+/// keeps its value. A folder that cannot be used gives a store in memory that saves nothing.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
-    readonly string path;
-    readonly Dictionary<string, int> ints = new();
-    readonly Dictionary<string, float> floats = new();
-    readonly Dictionary<string, string> strings = new();
-    bool dirty;
+    /// <summary>The first wait after a failed save, doubled after each further failure up to the longest.</summary>
+    public const double FirstRetrySeconds = 1, LongestRetrySeconds = 60;
 
-    public string FilePath => path;
+    readonly string? path;
+    readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    /// <summary>Keys written in this run and not yet saved.</summary>
+    readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    readonly HashSet<string> nonFiniteReported = new(StringComparer.Ordinal);
+    bool failing;
+    double retryDelay, retryAt, lastNow;
 
+    /// <summary>The file, or null for a store kept in memory.</summary>
+    public string? FilePath => path;
+
+    /// <summary>Why this store saves nothing (its folder could not be used); null for a store with a file.</summary>
+    public string? NotSavedReason { get; }
+
+    /// <summary>Opens the store in <paramref name="folder"/>; throws when the folder cannot be created.</summary>
     public PrefsStore(string folder)
     {
         Directory.CreateDirectory(folder);
         path = Path.Combine(folder, FileName);
         Load();
+    }
+
+    PrefsStore(string reason, bool _) => NotSavedReason = reason;
+
+    /// <summary>A store that keeps its values for this run only.</summary>
+    public static PrefsStore InMemory(string reason) => new(reason, false);
+
+    /// <summary>
+    /// The store in the folder <paramref name="folder"/> names; when the folder cannot be found or
+    /// created, a store in memory, with the reason logged once.
+    /// </summary>
+    public static PrefsStore Open(Func<string> folder)
+    {
+        try
+        {
+            return new PrefsStore(folder());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            // The message names the folder, which may be very long.
+            var reason = e.Message.Length > 300 ? e.Message[..150] + "…" + e.Message[^150..] : e.Message;
+            Log.Error($"Preferences cannot be kept in the data folder ({reason}); this run keeps them in memory and saves nothing.");
+            return InMemory(reason);
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -35,85 +72,150 @@ public sealed class PrefsStore : IDisposable
 
     public void SetInt(string key, int value)
     {
-        floats.Remove(key); strings.Remove(key);
-        if (ints.TryGetValue(key, out var old) && old == value) return;
-        ints[key] = value; dirty = true;
+        bool retyped = floats.Remove(key) | strings.Remove(key);
+        if (!retyped && ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value; changed.Add(key);
     }
 
+    /// <summary>Stores <paramref name="value"/>; a value that is not a finite number is kept for this run but never saved.</summary>
     public void SetFloat(string key, float value)
     {
-        ints.Remove(key); strings.Remove(key);
-        if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
-        floats[key] = value; dirty = true;
+        bool retyped = ints.Remove(key) | strings.Remove(key);
+        if (!retyped && floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        floats[key] = value; changed.Add(key);
+        if (!float.IsFinite(value) && nonFiniteReported.Add(key))
+            Log.Warning($"Preference \"{key}\" was set to {value.ToString(CultureInfo.InvariantCulture)}, which is not a finite number; it is not saved.");
     }
 
     public void SetString(string key, string value)
     {
-        ints.Remove(key); floats.Remove(key);
+        bool retyped = ints.Remove(key) | floats.Remove(key);
         value ??= "";
-        if (strings.TryGetValue(key, out var old) && old == value) return;
-        strings[key] = value; dirty = true;
+        if (!retyped && strings.TryGetValue(key, out var old) && old == value) return;
+        strings[key] = value; changed.Add(key);
     }
 
     /// <summary>Writes pending changes to the file now.</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        var root = new JsonObject
-        {
-            ["int"] = Section(ints, v => JsonValue.Create(v)),
-            ["float"] = Section(floats, v => JsonValue.Create(v)),
-            ["string"] = Section(strings, v => JsonValue.Create(v)),
-        };
-        var tmp = path + ".tmp";
-        try
-        {
-            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            dirty = true;
-            Log.Error($"Preferences could not be saved to {path}: {e.Message}");
-        }
+        if (changed.Count > 0) Attempt(lastNow);
+    }
+
+    /// <summary>
+    /// Writes pending changes unless a failed save is waiting for its next try; <paramref name="now"/> is
+    /// the time in seconds (the game calls this at the end of every frame).
+    /// </summary>
+    public void SaveIfDue(double now)
+    {
+        lastNow = now;
+        if (changed.Count == 0 || (failing && now < retryAt)) return;
+        Attempt(now);
     }
 
     public void Dispose() => Flush();
 
-    static JsonObject Section<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    void Attempt(double now)
     {
-        var o = new JsonObject();
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) o[k] = make(v);
-        return o;
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!failing) Log.Error($"Preferences could not be saved to {path}: {e.Message}; trying again later.");
+            failing = true;
+            retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(retryDelay * 2, LongestRetrySeconds);
+            retryAt = now + retryDelay;
+            return;
+        }
+        if (failing) Log.Info($"Preferences are saved to {path} again.");
+        failing = false;
+        retryDelay = 0;
+    }
+
+    void Save()
+    {
+        if (path is null) { changed.Clear(); return; }
+        using var _ = Lock();
+        var disk = ReadFile();
+        foreach (var key in changed)
+        {
+            // A value that cannot be saved leaves what the file has for the key.
+            if (floats.TryGetValue(key, out var f) && !float.IsFinite(f)) continue;
+            disk.ints.Remove(key); disk.floats.Remove(key); disk.strings.Remove(key);
+            if (ints.TryGetValue(key, out var i)) disk.ints[key] = i;
+            else if (floats.TryGetValue(key, out f)) disk.floats[key] = f;
+            else if (strings.TryGetValue(key, out var s)) disk.strings[key] = s;
+        }
+        var bytes = disk.Write();
+        AtomicFile.Replace(path, s => s.Write(bytes));
+        changed.Clear();
+    }
+
+    /// <summary>
+    /// Holds the folder's lock file while a save reads and replaces the file, so that two copies of the
+    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for briefly.
+    /// </summary>
+    FileStream Lock()
+    {
+        var lockPath = path + ".lock";
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (attempt < 20 && !Directory.Exists(lockPath))
+            {
+                Thread.Sleep(5);
+            }
+        }
     }
 
     void Load()
     {
-        if (!File.Exists(path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new FormatException("the file holds no JSON object");
-            foreach (var (k, v) in Entries(root, "int")) ints[k] = v.GetValue<int>();
-            foreach (var (k, v) in Entries(root, "float")) floats[k] = (float)v.GetValue<double>();
-            foreach (var (k, v) in Entries(root, "string")) strings[k] = v.GetValue<string>();
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            ints.Clear(); floats.Clear(); strings.Clear();
-            var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + moveError.Message + ")"; }
-            Log.Warning($"Preferences file {path} is damaged ({e.Message}); kept as {aside}; starting from defaults.");
-        }
+        var file = ReadFile();
+        foreach (var (k, v) in file.ints) ints[k] = v;
+        foreach (var (k, v) in file.floats) floats[k] = v;
+        foreach (var (k, v) in file.strings) strings[k] = v;
+        if (file.Problems.Count == 0) return;
+        // What survived goes back into a sound file at the first save.
+        changed.UnionWith(ints.Keys);
+        changed.UnionWith(floats.Keys);
+        changed.UnionWith(strings.Keys);
     }
 
-    static IEnumerable<(string, JsonValue)> Entries(JsonObject root, string section)
+    /// <summary>The file as it is now (empty when there is none); a damaged one is moved aside and reported.</summary>
+    PrefsFile ReadFile()
     {
-        if (root[section] is not JsonObject o) yield break;
-        foreach (var (k, v) in o)
-            yield return (k, v as JsonValue ?? throw new FormatException($"'{k}' in '{section}' is not a value"));
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return new PrefsFile();
+            bytes = File.ReadAllBytes(path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var unreadable = new PrefsFile();
+            unreadable.Problems.Add(e.Message);
+            SetAside(unreadable);
+            return unreadable;
+        }
+        var file = PrefsFile.Parse(bytes);
+        if (file.Problems.Count > 0) SetAside(file);
+        return file;
+    }
+
+    void SetAside(PrefsFile file)
+    {
+        var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try { File.Move(path!, aside, overwrite: true); }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + moveError.Message + ")"; }
+        const int shown = 5;
+        var problems = string.Join("; ", file.Problems.Take(shown)) + (file.Problems.Count > shown ? $"; and {file.Problems.Count - shown} more" : "");
+        int kept = file.ints.Count + file.floats.Count + file.strings.Count;
+        Log.Warning($"Preferences file {path} is damaged ({problems}); kept as {aside}; " +
+                    (kept == 0 ? "starting from defaults." : $"the {kept} readable values are kept, the rest start from defaults."));
     }
 }
 
@@ -125,7 +227,7 @@ public static class Prefs
         get
         {
             var ctx = EngineContext.Current;
-            return ctx.prefs ??= new PrefsStore(Paths.UserData);
+            return ctx.prefs ??= PrefsStore.Open(() => Paths.UserData);
         }
     }
 

@@ -370,7 +370,7 @@ internal sealed class World
         }
         finally { inFrame = false; }
         ctx.scenes.AfterFrame(ctx);
-        ctx.prefs?.Flush();
+        ctx.prefs?.SaveIfDue(ctx.time.unscaledTime);
     }
 
     internal const double Epsilon = 1e-6;

@@ -108,6 +108,21 @@ public partial class Main : Singleton<Main>
         Prefs.SetString(PrefKeys.UserTimeId, utid);
     }
 
+    [NotCopied] bool toldNotSaved;
+
+    /// <summary>
+    /// Once per run, when the preferences live in memory only (the data folder cannot be used), tells the
+    /// player in a fly tip that progress will not be kept.
+    /// </summary>
+    public void TellIfProgressNotSaved()
+    {
+        if (toldNotSaved || Prefs.Store.NotSavedReason is null) return;
+        toldNotSaved = true;
+        UIManager.Instance.ShowFlyTip(Localization.Instance.GetString("prefs_notSaved"), NotSavedTipSeconds);
+    }
+
+    public const float NotSavedTipSeconds = 5f;
+
     public void SetCurGameType(EGameType type) => gameType = type;
 
     public void SetEnterGameNumber()

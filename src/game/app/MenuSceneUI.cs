@@ -16,6 +16,7 @@ public partial class MenuSceneUI : Component
     {
         BtnEvent();
         UpdateText();
+        Main.Instance.TellIfProgressNotSaved();
     }
 
     void Wire(Button? button, Action action)

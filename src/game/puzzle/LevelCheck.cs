@@ -30,7 +30,8 @@ public static class LevelCheck
             int h = BlockFootprint.Height(b.mBlockType), w = BlockFootprint.Width(b.mBlockType);
             if (h == 0) return $"block {number} has the unknown kind {(int)b.mBlockType}";
             var p = b.Position;
-            if (p.X < 0 || p.Y < 0 || p.X + h > rows || p.Y + w > cols)
+            // Compared without adding to the position, which could overflow for a far-off block.
+            if (p.X < 0 || p.Y < 0 || p.X > rows - h || p.Y > cols - w)
                 return $"block {number} at row {p.X}, column {p.Y} lies outside the board";
             for (int r = p.X; r < p.X + h; r++)
                 for (int c = p.Y; c < p.Y + w; c++)

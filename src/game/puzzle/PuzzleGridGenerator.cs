@@ -29,6 +29,9 @@ public partial class PuzzleGridGenerator : Component
     /// <summary>Shows the next level number and kind (optional).</summary>
     public Text? statusText;
 
+    /// <summary>Opens the file a save is written to before it replaces the record file (tests make it fail).</summary>
+    [NotCopied] public Func<string, Stream>? openRecordFile;
+
     static readonly JsonSerializerOptions RecordOptions = new(LevelJson.Options) { WriteIndented = false };
 
     protected override void Start()
@@ -137,8 +140,10 @@ public partial class PuzzleGridGenerator : Component
     }
 
     /// <summary>
-    /// Appends the record with no separator. The level number advances only when the record was written,
-    /// so a failed write does not leave a gap; the reason is shown in a fly tip.
+    /// Appends the record with no separator. The file is written anew beside the old one and then put in
+    /// its place, so a failed write (a full disk) leaves the file as it was, never half a record. The level
+    /// number advances only when the record was written, so a failed write does not leave a gap; the
+    /// reason is shown in a fly tip.
     /// </summary>
     public void OnClickGenerateConfig()
     {
@@ -149,7 +154,13 @@ public partial class PuzzleGridGenerator : Component
         {
             path = Path.Combine(Paths.UserData, RecordFile);
             Log.Info(path);
-            File.AppendAllText(path, MakeRecord(mCurrentLevel));
+            var record = System.Text.Encoding.UTF8.GetBytes(MakeRecord(mCurrentLevel));
+            AtomicFile.Replace(path, stream =>
+            {
+                if (File.Exists(path))
+                    using (var old = File.OpenRead(path)) old.CopyTo(stream);
+                stream.Write(record);
+            }, openRecordFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {

@@ -6,7 +6,9 @@ namespace Festival.Game;
 /// One web form POST, sent off the frame loop. A routine yields it and reads the status code, the error
 /// text and the body once it is done, back on the main thread; nothing here touches the engine from the
 /// worker. Only HTTPS addresses are sent to; plain HTTP is taken only for a loopback address and only
-/// when the caller allows it (a local test server).
+/// when the caller allows it (a local test server). Redirects are not followed: the forms are signed for
+/// the address they were sent to, and a redirect could carry them elsewhere (over plain HTTP, too), so a
+/// redirect is a failed request like any other.
 /// </summary>
 public sealed class WebFormPost : IAwaitable
 {
@@ -41,7 +43,7 @@ public sealed class WebFormPost : IAwaitable
     WebFormPost() { }
 
     static HttpClient NewClient(bool useProxy)
-        => new(new SocketsHttpHandler { UseProxy = useProxy })
+        => new(new SocketsHttpHandler { UseProxy = useProxy, AllowAutoRedirect = false })
         {
             Timeout = Timeout.InfiniteTimeSpan, // each request has its own
             MaxResponseContentBufferSize = MaxBodyBytes,
@@ -87,7 +89,8 @@ public sealed class WebFormPost : IAwaitable
             text = body;
             responseCode = (int)answer.StatusCode;
             if (!answer.IsSuccessStatusCode)
-                error = $"HTTP/{answer.Version} {responseCode} {answer.ReasonPhrase}".TrimEnd();
+                error = $"HTTP/{answer.Version} {responseCode} {answer.ReasonPhrase}".TrimEnd() +
+                        (responseCode is >= 300 and < 400 ? $" (a redirect to {answer.Headers.Location}, not followed)" : "");
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {

@@ -47,7 +47,8 @@ public static class GameFonts
             if (!File.Exists(path)) continue;
             var data = File.ReadAllBytes(path);
             int index = FontFile.FaceNames(data).FindIndex(n => n == "Noto Sans CJK SC");
-            return FontFile.Load(path, data, Math.Max(0, index));
+            // A damaged file is passed over (with its warning) for the next place a font may be.
+            if (FontFile.Load(path, data, Math.Max(0, index)) is { } face) return face;
         }
         return null;
     }

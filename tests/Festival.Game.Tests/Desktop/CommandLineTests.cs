@@ -47,12 +47,36 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "a.png", "--headless")]
     [InlineData("--bogus")]
+    [InlineData("--data", "")]
+    [InlineData("--data", "a\0b")]
+    [InlineData("--data")]
+    [InlineData("--screenshot", "a\0.png")]
+    [InlineData("--seconds", "Infinity", "--headless")]
+    [InlineData("--seconds", "NaN", "--headless")]
+    [InlineData("--seconds", "1e30", "--headless")]
+    [InlineData("--seconds", "86401", "--headless")]
+    [InlineData("--after", "∞", "--screenshot", "a.png")]
+    [InlineData("--after", "Infinity", "--screenshot", "a.png")]
+    [InlineData("--after", "NaN", "--screenshot", "a.png")]
+    [InlineData("--after", "1e9", "--screenshot", "a.png")]
     [InlineData("--msaa", "4")]
     [InlineData("--msaa")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void An_empty_data_folder_exits_with_status_2_and_a_message()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(["--data", "", "--headless"])); }
+        finally { Console.SetError(old); }
+        Assert.StartsWith("festival: --data needs a folder", err.ToString());
+        Assert.DoesNotContain("   at ", err.ToString());
     }
 
     [Fact]

@@ -5,29 +5,33 @@ using System.Text;
 namespace Festival.Game.Tests;
 
 /// <summary>
-/// A stand-in for a web service on 127.0.0.1 (a free port): records each request it is sent, with its
-/// form, and answers with the configured status and body (closing the connection, so a later server on
-/// the same port starts clean), or, when <see cref="Silent"/>, never answers.
+/// A stand-in for a web service on 127.0.0.1 or another loopback address (a free port): records each
+/// request it is sent, with its form, and answers with the configured status, body and
+/// <see cref="Location"/> (closing the connection, so a later server on the same port starts clean), or,
+/// when <see cref="Silent"/>, never answers.
 /// </summary>
 public sealed class LocalWebServer : IDisposable
 {
     public sealed record Received(string Method, string Path, string ContentType, string Body, List<KeyValuePair<string, string>> Form);
 
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener listener;
     readonly CancellationTokenSource stop = new();
     readonly Task loop;
 
     public int Status = 200;
     public string Body = "";
     public bool Silent;
+    /// <summary>Sent as the answer's Location header when set (a redirect).</summary>
+    public string? Location;
     /// <summary>When set, each answer waits until it is released.</summary>
     public SemaphoreSlim? Hold;
     readonly List<Received> requests = new();
     readonly string path;
 
-    public LocalWebServer(string path)
+    public LocalWebServer(string path, string address = "127.0.0.1")
     {
         this.path = path;
+        listener = new TcpListener(IPAddress.Parse(address), 0);
         listener.Start();
         loop = Task.Run(AcceptLoop);
     }
@@ -40,7 +44,7 @@ public sealed class LocalWebServer : IDisposable
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
-    public string Url => $"http://127.0.0.1:{Port}{path}";
+    public string Url => $"http://{((IPEndPoint)listener.LocalEndpoint).Address}:{Port}{path}";
 
     /// <summary>A port nothing listens on (taken from the system, then let go).</summary>
     public static int FreePort()
@@ -104,7 +108,8 @@ public sealed class LocalWebServer : IDisposable
                 }
                 if (Hold is { } hold) await hold.WaitAsync(stop.Token);
                 var payload = Encoding.UTF8.GetBytes(Body);
-                var answer = $"HTTP/1.1 {Status} Test\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+                var location = Location is null ? "" : $"Location: {Location}\r\n";
+                var answer = $"HTTP/1.1 {Status} Test\r\n{location}Content-Type: application/json; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), stop.Token);
                 await stream.WriteAsync(payload, stop.Token);
             }

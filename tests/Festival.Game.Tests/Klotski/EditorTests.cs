@@ -118,6 +118,58 @@ public class EditorTests
         Assert.Contains(shown, t => t.StartsWith(prefix, StringComparison.Ordinal) && t.Length > prefix.Length);
     }
 
+    /// <summary>A file that takes <c>room</c> bytes and then fails as a full disk does.</summary>
+    sealed class FullDisk(Stream inner, long room) : Stream
+    {
+        long written;
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int fits = (int)Math.Min(count, room - written);
+            inner.Write(buffer, offset, fits);
+            written += fits;
+            if (fits < count) throw new IOException("No space left on device");
+        }
+        public override void Flush() => inner.Flush();
+        protected override void Dispose(bool disposing) { if (disposing) inner.Dispose(); base.Dispose(disposing); }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => written;
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(0)]      // nothing of the new file written
+    [InlineData(10)]     // part of the old records copied
+    [InlineData(-10)]    // the old records and most of the new one
+    public void A_save_that_fails_part_way_leaves_the_file_with_whole_records_only(int room)
+    {
+        using var e = new Editor();
+        e.Tap(0, 0);
+        e.Grid.OnClickGenerateConfig();
+        var first = File.ReadAllText(e.RecordPath);
+        e.Tap(1, 0);
+        long fits = room >= 0 ? room : first.Length + e.Grid.MakeRecord(2).Length + room;
+        e.Grid.openRecordFile = path => new FullDisk(File.Create(path), fits);
+        e.Grid.OnClickGenerateConfig();
+
+        Assert.Equal(first, File.ReadAllText(e.RecordPath));
+        Assert.Equal(2, e.Grid.mCurrentLevel);
+        Assert.Equal([PuzzleGridGenerator.RecordFile], Directory.GetFiles(e.App.DataFolder, "genLevel*").Select(Path.GetFileName));
+        var prefix = Localization.Instance.GetString("ed_saveFailed") + " ";
+        e.App.StepSeconds(UIManager.FlyTipInterval + 0.1f);   // the tip of the first save goes first
+        Assert.Contains(EngineObject.FindObjectsOfType<MessageTipUI>(), t => t.IsShow() && t.content!.Value.StartsWith(prefix + "No space left", StringComparison.Ordinal));
+
+        // Once there is room again, the next record follows the first one whole.
+        e.Grid.openRecordFile = null;
+        e.Grid.OnClickGenerateConfig();
+        Assert.Equal(first + e.Grid.MakeRecord(2), File.ReadAllText(e.RecordPath));
+        Assert.Equal(3, e.Grid.mCurrentLevel);
+    }
+
     [Fact]
     public void Command_line_sets_the_editor_grid_and_first_number()
     {

@@ -152,6 +152,25 @@ public class VersionCheckTests
         Assert.Equal(status != 200, rig.app.LoggedContaining("版本检查失败，直接进游戏: HTTP/1.1 " + status));
     }
 
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(303)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_a_failed_check_and_the_host_it_names_hears_nothing(int status)
+    {
+        using var other = new LocalWebServer(VersionCheckPath, "127.0.0.2") { Body = Answer("100", "1", "99") };
+        using var server = new LocalWebServer(VersionCheckPath) { Status = status, Location = other.Url };
+        using var rig = new Rig(server.Url, 1);
+        rig.Check();
+        Assert.Single(server.Requests);
+        Assert.Empty(other.Requests);
+        Assert.Equal(1, rig.finished);
+        Assert.False(rig.StartScreenUp);
+        Assert.True(rig.app.LoggedContaining("版本检查失败，直接进游戏: HTTP/1.1 " + status));
+    }
+
     [Fact]
     public void A_failed_connection_is_reported_and_the_game_goes_on()
     {

@@ -135,6 +135,24 @@ public class GiftCodeTests
         Assert.Equal(first.Form, rig.server.Requests[^1].Form);
     }
 
+    [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_a_failed_exchange_and_the_host_it_names_hears_nothing(int status)
+    {
+        using var rig = new Rig();
+        using var other = new LocalWebServer(GiftCodeManager.SubmitPath, "127.0.0.2") { Body = """{"content":{"name":"Gold","number":1}}""" };
+        rig.server.Status = status;
+        rig.server.Location = other.Url;
+        rig.Enter("GIFT2024AB");
+        rig.AwaitAnswer();
+        Assert.Single(rig.server.Requests);
+        Assert.Empty(other.Requests);
+        Assert.Empty(rig.granted);
+        Assert.Contains(Localization.Instance.GetString("gift_failed"), rig.Tips());
+    }
+
     public static readonly TheoryData<string, string?> Codes = new()
     {
         { "", null },
