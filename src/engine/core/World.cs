@@ -14,6 +14,11 @@ internal sealed class World
     readonly List<Component?> live = new();
     int liveHoles;
     readonly List<Component> snapshot = new();
+    // The components that have a FixedUpdate, an Update, a LateUpdate, in order of creation: a frame
+    // walks only those (a firecracker string's hundreds of elements have none). Destroyed ones are
+    // dropped at the next walk.
+    readonly List<Component> fixedSteppers = new(), updaters = new(), lateUpdaters = new();
+    bool steppersDestroyed;
     readonly List<Component> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     // By due time, then by order of asking, so the earliest is always at the front.
@@ -54,6 +59,10 @@ internal sealed class World
         if (c is Transform) return;
         c.liveIndex = live.Count;
         live.Add(c);
+        int steps = StepsOf(c.GetType());
+        if ((steps & StepFixed) != 0) fixedSteppers.Add(c);
+        if ((steps & StepUpdate) != 0) updaters.Add(c);
+        if ((steps & StepLate) != 0) lateUpdaters.Add(c);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0) batchAwake.Add(c);
         else Activate(c);
@@ -212,6 +221,7 @@ internal sealed class World
             c.liveIndex = -1;
             liveHoles++;
         }
+        if (StepsOf(c.GetType()) != 0) steppersDestroyed = true;
         // A destroyed component waiting for Start is skipped when the starts run.
     }
 
@@ -339,7 +349,7 @@ internal sealed class World
                 t.inFixedStep = true;
                 try
                 {
-                    ForEachLive(StepFixed, static c => c.FixedUpdate());
+                    ForEach(fixedSteppers, static c => c.FixedUpdate());
                     foreach (var s in ctx.systemOrder) s.FixedStep(t.fixedDeltaTime);
                     routines.Resume(ResumePoint.FixedStep);
                 }
@@ -348,7 +358,7 @@ internal sealed class World
             }
 
             RunStarts();
-            ForEachLive(StepUpdate, static c => c.Update());
+            ForEach(updaters, static c => c.Update());
             foreach (var s in ctx.systemOrder) s.Update(t.deltaTime);
             FlushDestroys();
 
@@ -359,7 +369,7 @@ internal sealed class World
             RunDelayedDestroys();
             FlushDestroys();
 
-            ForEachLive(StepLate, static c => c.LateUpdate());
+            ForEach(lateUpdaters, static c => c.LateUpdate());
             foreach (var s in ctx.systemOrder) s.LateUpdate(t.deltaTime);
             FlushDestroys();
 
@@ -406,16 +416,20 @@ internal sealed class World
         return mask;
     });
 
-    void ForEachLive(int stepBit, Action<Component> step)
+    void ForEach(List<Component> steppers, Action<Component> step)
     {
         CompactLive();
+        if (steppersDestroyed)
+        {
+            fixedSteppers.RemoveAll(static c => c.destroyed);
+            updaters.RemoveAll(static c => c.destroyed);
+            lateUpdaters.RemoveAll(static c => c.destroyed);
+            steppersDestroyed = false;
+        }
         snapshot.Clear();
-        foreach (var c in live) snapshot.Add(c!);
+        snapshot.AddRange(steppers);
         foreach (var c in snapshot)
         {
-            // Skipping the components without this step first spares the walk up a deep hierarchy
-            // that the active test makes (a firecracker string nests its elements hundreds deep).
-            if ((StepsOf(c.GetType()) & stepBit) == 0) continue;
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { step(c); }
             catch (Exception e) { Report(c, e); }
