@@ -37,30 +37,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         GpuCache.Sweep();
         var cameras = Camera.AllIn(ctx);
         foreach (var cam in cameras)
-            if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(cam, rt);
+            if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(ctx, cam, rt);
         bool any = false;
         foreach (var cam in cameras)
         {
             if (cam.targetTexture is not null) continue;
-            DrawCamera(cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+            DrawCamera(ctx, cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
             any = true;
         }
         if (!any) RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
     }
 
-    public void RenderInto(Camera cam, RenderTexture rt)
+    public void RenderInto(EngineContext ctx, Camera cam, RenderTexture rt)
     {
         var target = GpuCache.GetTarget(rt);
         RL.Raylib.BeginTextureMode(target);
-        DrawCamera(cam, rt.Width, rt.Height);
+        DrawCamera(ctx, cam, rt.Width, rt.Height);
         RL.Raylib.EndTextureMode();
         rt.cpuStale = true;
         rt.Version++;
     }
 
-    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    void DrawCamera(EngineContext ctx, Camera cam, int targetWidth, int targetHeight)
     {
-        var ctx = EngineContext.Current;
         var (x, y, w, h) = cam.PixelRect;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(x, y, w, h);
