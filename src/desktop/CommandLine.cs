@@ -78,6 +78,7 @@ public static class CommandLine
         var platform = new HeadlessPlatform { SystemLocale = Locale(o), IsNetworkReachable = !o.Offline };
         if (o.Window is { } size) { platform.ScreenWidth = size.Width; platform.ScreenHeight = size.Height; }
         var app = new EngineApp(platform);
+        app.Context.LogCaptureLimit = 0; // the capture serves tests; a long run would only pile lines up
         if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
         if (o.Seed is { } seed) Rng.Seed(seed);
         app.Boot(o.Scene);
@@ -110,6 +111,7 @@ public static class CommandLine
         using (platform)
         {
             var app = new EngineApp(platform);
+            app.Context.LogCaptureLimit = 0; // the capture serves tests; a long run would only pile lines up
             if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
             if (o.Seed is { } seed) Rng.Seed(seed);
             AudioSystem.UseRaylibAudio();

@@ -48,6 +48,9 @@ public sealed class EngineContext
     /// <summary>Where log lines go besides the capture; null keeps them in the capture only.</summary>
     public Action<LogLevel, string>? LogSink { get => logSink; set => logSink = value; }
 
+    /// <summary>How many log lines the context keeps for tests to read; 0 keeps none (a game that runs for hours).</summary>
+    public int LogCaptureLimit { get => logCaptureLimit; set => logCaptureLimit = Math.Max(0, value); }
+
     public IPlatform Platform { get => platform; set => platform = value; }
 
     /// <summary>The system of type T for this context, created on first use.</summary>

@@ -46,3 +46,21 @@ public partial class ContextOwnershipTests
         Assert.Equal(["a:ownership-empty"], heard);
     }
 }
+
+public partial class LogCaptureLimitTests
+{
+    [Fact]
+    public void A_game_without_capture_keeps_no_lines_but_still_writes_them_out()
+    {
+        using var app = TestApp.Empty();
+        var written = new List<string>();
+        app.Context.LogSink = (_, m) => written.Add(m);
+        app.Context.LogCaptureLimit = 0;
+        for (int i = 0; i < 1000; i++) Log.Info("line " + i);
+        Assert.Empty(app.LogLines);
+        Assert.Equal(1000, written.Count);
+        app.Context.LogCaptureLimit = 2;
+        Log.Info("a"); Log.Info("b"); Log.Info("c");
+        Assert.Equal(["a", "b"], app.LogLines.Select(e => e.Message));
+    }
+}
