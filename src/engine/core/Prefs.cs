@@ -53,18 +53,22 @@ public sealed class PrefsStore : IDisposable
     /// </summary>
     public static PrefsStore Open(Func<string> folder)
     {
+        string? name = null;
         try
         {
-            return new PrefsStore(folder());
+            name = folder();
+            return new PrefsStore(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            // The message names the folder, which may be very long.
-            var reason = e.Message.Length > 300 ? e.Message[..150] + "…" + e.Message[^150..] : e.Message;
-            Log.Error($"Preferences cannot be kept in the data folder ({reason}); this run keeps them in memory and saves nothing.");
-            return InMemory(reason);
+            var why = name is not null && File.Exists(name) ? "a file of that name is in the way" : Shorten(e.Message);
+            Log.Error($"Preferences cannot be kept in the data folder {Shorten(name ?? "")} ({why}); this run keeps them in memory and saves nothing.");
+            return InMemory(why);
         }
     }
+
+    /// <summary>A path or message cut to a readable length (a folder name may be very long).</summary>
+    static string Shorten(string text) => text.Length > 300 ? text[..150] + "…" + text[^150..] : text;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -152,9 +156,11 @@ public sealed class PrefsStore : IDisposable
         changed.Clear();
     }
 
+    const int LockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
+
     /// <summary>
     /// Holds the folder's lock file while a save reads and replaces the file, so that two copies of the
-    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for briefly.
+    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for, up to a second.
     /// </summary>
     FileStream Lock()
     {
@@ -165,7 +171,7 @@ public sealed class PrefsStore : IDisposable
             {
                 return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException) when (attempt < 20 && !Directory.Exists(lockPath))
+            catch (IOException) when (attempt < LockAttempts && !Directory.Exists(lockPath))
             {
                 Thread.Sleep(5);
             }

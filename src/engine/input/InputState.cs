@@ -22,6 +22,20 @@ public sealed class InputState
     /// <summary>Characters typed this frame (Unicode), for text fields.</summary>
     public string typed = "";
     public bool anyKeyDown;
+    public readonly HashSet<PadButton> padHeld = new();
+    public readonly HashSet<PadButton> padDown = new();
+    public readonly HashSet<PadButton> padUp = new();
+
+    /// <summary>
+    /// What the devices did and the frames have not taken in yet, oldest first. The platform adds to it;
+    /// <see cref="ApplyEvents"/> turns it into this frame's state.
+    /// </summary>
+    public readonly Queue<InputEvent> events = new();
+
+    /// <summary>Events kept at most: beyond that a stuck frame loop drops the oldest (the held state stays right).</summary>
+    public const int MaxQueuedEvents = 256;
+
+    bool pointerChanged, movedWhileHeld;
 
     /// <summary>Clears the one-frame edges before the platform reads the next frame.</summary>
     public void BeginFrame()
@@ -30,9 +44,99 @@ public sealed class InputState
         Array.Clear(buttonUp);
         keysDown.Clear();
         keysUp.Clear();
+        padDown.Clear();
+        padUp.Clear();
         scrollDelta = default;
         typed = "";
         anyKeyDown = false;
+        pointerChanged = movedWhileHeld = false;
+    }
+
+    /// <summary>
+    /// Adds what a device did to the end of the queue. A press or release somewhere else than the last
+    /// position is queued as a move there first, so the move and the button change reach the frames in order.
+    /// </summary>
+    public void Enqueue(InputEvent e)
+    {
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp && e.Position != lastQueuedPosition)
+            Add(InputEvent.Move(e.Position.X, e.Position.Y));
+        Add(e);
+    }
+
+    public void Enqueue(IEnumerable<InputEvent> list)
+    {
+        foreach (var e in list) Enqueue(e);
+    }
+
+    void Add(in InputEvent e)
+    {
+        while (events.Count >= MaxQueuedEvents) ApplyNow(events.Dequeue());
+        events.Enqueue(e);
+        if (e.Kind is InputEventKind.PointerMove or InputEventKind.PointerDown or InputEventKind.PointerUp) lastQueuedPosition = e.Position;
+    }
+
+    Vector2 lastQueuedPosition = new(float.NaN);
+
+    /// <summary>
+    /// Takes queued events into this frame, in order, until one would hide another from the frame: a
+    /// second press or release of the same button or key, a move after a button changed, or a release
+    /// after the pointer moved with the button held (that move has to be seen as a drag first). The rest
+    /// waits for the next frame, so a press and release between two frames is a click, a whole drag
+    /// between two frames still drags, and no tap is lost.
+    /// </summary>
+    public void ApplyEvents()
+    {
+        while (events.Count > 0 && Fits(events.Peek())) ApplyNow(events.Dequeue());
+    }
+
+    bool Fits(in InputEvent e) => e.Kind switch
+    {
+        InputEventKind.PointerMove => !pointerChanged || e.Position == pointer,
+        InputEventKind.PointerDown => !Valid(e.Button) || (!buttonDown[e.Button] && !buttonUp[e.Button]),
+        InputEventKind.PointerUp => !Valid(e.Button) || (!buttonUp[e.Button] && !(movedWhileHeld && buttonHeld[e.Button])),
+        InputEventKind.KeyDown => !keysDown.Contains(e.Key) && !keysUp.Contains(e.Key),
+        InputEventKind.KeyUp => !keysUp.Contains(e.Key),
+        InputEventKind.PadDown => !padDown.Contains(e.Pad) && !padUp.Contains(e.Pad),
+        InputEventKind.PadUp => !padUp.Contains(e.Pad),
+        _ => true,
+    };
+
+    static bool Valid(int button) => button is >= 0 and < 3;
+
+    void ApplyNow(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerMove:
+                MovePointer(e.Position);
+                break;
+            case InputEventKind.PointerDown when Valid(e.Button):
+                MovePointer(e.Position);
+                Press(e.Button);
+                pointerChanged = true;
+                break;
+            case InputEventKind.PointerUp when Valid(e.Button):
+                MovePointer(e.Position);
+                Release(e.Button);
+                pointerChanged = true;
+                break;
+            case InputEventKind.KeyDown: KeyDown(e.Key); break;
+            case InputEventKind.KeyUp: KeyUp(e.Key); break;
+            case InputEventKind.Text: typed += e.Text; break;
+            case InputEventKind.PadDown:
+                if (padHeld.Add(e.Pad)) padDown.Add(e.Pad);
+                break;
+            case InputEventKind.PadUp:
+                if (padHeld.Remove(e.Pad)) padUp.Add(e.Pad);
+                break;
+        }
+    }
+
+    void MovePointer(Vector2 p)
+    {
+        if (p == pointer) return;
+        pointer = p;
+        if (buttonHeld[0] || buttonHeld[1] || buttonHeld[2]) movedWhileHeld = true;
     }
 
     public void Press(int button)
@@ -79,6 +183,11 @@ public static class Input
     public static bool GetKey(string name) => GetKey(KeyNames.FromName(name));
     public static bool GetKeyUp(string name) => GetKeyUp(KeyNames.FromName(name));
     public static bool AnyKeyDown => S.anyKeyDown;
+
+    /// <summary>A gamepad button went down this frame / is held / went up this frame.</summary>
+    public static bool GetPadDown(PadButton button) => S.padDown.Contains(button);
+    public static bool GetPad(PadButton button) => S.padHeld.Contains(button);
+    public static bool GetPadUp(PadButton button) => S.padUp.Contains(button);
 
     public static string InputString => S.typed;
 

@@ -27,6 +27,7 @@ public sealed class EngineApp
         var ctx = Context;
         ctx.input.BeginFrame();
         ctx.platform.PollInput(ctx.input);
+        ctx.input.ApplyEvents();
         ctx.world.RunFrame(dt, () => ctx.platform.Render(ctx));
         ctx.platform.EndFrame(ctx);
     }

@@ -19,12 +19,24 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Input changes to apply at the next poll (set by the test harness).</summary>
     internal Action<InputState>? nextInput;
 
+    readonly List<InputEvent> sent = new();
+
+    /// <summary>Device events that arrive before the next frame, in order, as a window's devices would send them.</summary>
+    public void Send(params InputEvent[] events) => sent.AddRange(events);
+
     public void PollInput(InputState input)
     {
         var script = nextInput;
         nextInput = null;
         script?.Invoke(input);
+        input.Enqueue(sent);
+        sent.Clear();
     }
+
+    /// <summary>Runs where a window would draw the frame (after LateUpdate, before any scene switch), for tests that look at what a frame shows.</summary>
+    public Action<EngineContext>? Drawing { get; set; }
+
+    public void Render(EngineContext context) => Drawing?.Invoke(context);
 
     /// <summary>Screen captures still get written, as flat pictures of the screen's size.</summary>
     public void EndFrame(EngineContext context) => SoftwareBackend.FlushCaptures(context);

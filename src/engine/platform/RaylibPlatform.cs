@@ -78,6 +78,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
+        if (!WindowEventHook.Install())
+            Log.Info("Reading the mouse once per frame: a click shorter than a frame may be missed");
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
         return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
@@ -143,41 +145,129 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void PollInput(InputState s)
     {
         frameWatch.Restart();
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
         int height = RL.Raylib.GetScreenHeight();
         var mouse = RL.Raylib.GetMousePosition();
+        int before = s.events.Count;
 
         ReadTouches(s, mouse, height);
-        bool touching = s.touches.Count > 0 && s.touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-        s.pointer = s.touches.Count > 0 ? s.touches[0].Position : new Vector2(mouse.X, height - mouse.Y);
-
-        SyncButton(s, 0, RL.MouseButton.Left, touching);
-        SyncButton(s, 1, RL.MouseButton.Right, false);
-        SyncButton(s, 2, RL.MouseButton.Middle, false);
+        if (WindowEventHook.Installed) QueueWindowEvents(s, height);
+        else if (s.touches.Count > 0) QueueTouch(s, s.touches[0]);
+        else QueueStateChanges(s, mouse, height);
         s.scrollDelta = RL.Raylib.GetMouseWheelMoveV();
+        ReadPad(s);
 
-        foreach (var (code, key) in RaylibKeys.Map)
-        {
-            if (RL.Raylib.IsKeyPressed(key)) s.KeyDown(code);
-            if (RL.Raylib.IsKeyReleased(key)) s.KeyUp(code);
-            bool down = RL.Raylib.IsKeyDown(key);
-            if (down && !s.keysHeld.Contains(code)) s.KeyDown(code);
-            else if (!down && s.keysHeld.Contains(code)) s.KeyUp(code);
-        }
-
-        var typed = new System.Text.StringBuilder();
-        for (int cp = RL.Raylib.GetCharPressed(); cp > 0; cp = RL.Raylib.GetCharPressed())
-            if (cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF) typed.Append(char.ConvertFromUtf32(cp));
-        s.typed = typed.ToString();
+        // The full-screen key works in every scene.
+        foreach (var e in s.events.Skip(before))
+            if (e.Kind == InputEventKind.KeyDown && e.Key == KeyCode.F11) RL.Raylib.ToggleBorderlessWindowed();
     }
 
-    static void SyncButton(InputState s, int index, RL.MouseButton button, bool alsoHeld)
+    readonly List<WindowEvent> windowEvents = new();
+
+    void QueueWindowEvents(InputState s, int height)
     {
-        if (RL.Raylib.IsMouseButtonPressed(button)) s.Press(index);
-        if (RL.Raylib.IsMouseButtonReleased(button) && !alsoHeld) s.Release(index);
-        bool down = RL.Raylib.IsMouseButtonDown(button) || alsoHeld;
-        if (down && !s.buttonHeld[index]) s.Press(index);
-        else if (!down && s.buttonHeld[index]) s.Release(index);
+        WindowEventHook.Drain(windowEvents);
+        foreach (var w in windowEvents)
+        {
+            float x = (float)w.X, y = height - (float)w.Y;
+            switch (w.Kind)
+            {
+                case InputEventKind.PointerMove: s.Enqueue(InputEvent.Move(x, y)); break;
+                case InputEventKind.PointerDown or InputEventKind.PointerUp when ButtonIndex(w.Button) is int b and >= 0:
+                    s.Enqueue(new InputEvent(w.Kind, new Vector2(x, y), b));
+                    break;
+                case InputEventKind.KeyDown or InputEventKind.KeyUp when RaylibKeys.FromRaylib(w.Key) is var k and not KeyCode.None:
+                    s.Enqueue(new InputEvent(w.Kind, Key: k));
+                    break;
+                case InputEventKind.Text when w.CodePoint is > 0 and <= 0x10FFFF and (< 0xD800 or > 0xDFFF):
+                    s.Enqueue(InputEvent.Typed(char.ConvertFromUtf32(w.CodePoint)));
+                    break;
+            }
+        }
+        windowEvents.Clear();
+        // raylib's queues fill up while the hook also reads; empty them so they do not overflow.
+        while (RL.Raylib.GetKeyPressed() != 0) { }
+        while (RL.Raylib.GetCharPressed() != 0) { }
+    }
+
+    /// <summary>Left, right, middle: the window library numbers them 0, 1, 2 like the engine.</summary>
+    static int ButtonIndex(int button) => button is >= 0 and < 3 ? button : -1;
+
+    // Without the hook: raylib's per-frame state, turned into events. Keys still come from raylib's queue
+    // of presses, so a tap between two frames is not lost; a mouse click between two frames is.
+    readonly HashSet<KeyCode> polledKeys = new();
+    readonly bool[] polledButtons = new bool[3];
+    Vector2 polledPointer = new(float.NaN);
+
+    void QueueStateChanges(InputState s, Vector2 mouse, int height)
+    {
+        var p = new Vector2(mouse.X, height - mouse.Y);
+        if (p != polledPointer) s.Enqueue(InputEvent.Move(p.X, p.Y));
+        polledPointer = p;
+        for (int i = 0; i < 3; i++)
+        {
+            var button = i switch { 0 => RL.MouseButton.Left, 1 => RL.MouseButton.Right, _ => RL.MouseButton.Middle };
+            bool down = RL.Raylib.IsMouseButtonDown(button);
+            if (down != polledButtons[i]) s.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, p, i));
+            polledButtons[i] = down;
+        }
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            var code = RaylibKeys.FromRaylib(k);
+            if (code == KeyCode.None) continue;
+            if (polledKeys.Contains(code)) s.Enqueue(InputEvent.KeyRelease(code));
+            s.Enqueue(InputEvent.KeyPress(code));
+            polledKeys.Add(code);
+        }
+        foreach (var (code, key) in RaylibKeys.Map)
+            if (polledKeys.Contains(code) && !RL.Raylib.IsKeyDown(key))
+            {
+                s.Enqueue(InputEvent.KeyRelease(code));
+                polledKeys.Remove(code);
+            }
+        for (int cp = RL.Raylib.GetCharPressed(); cp > 0; cp = RL.Raylib.GetCharPressed())
+            if (cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF) s.Enqueue(InputEvent.Typed(char.ConvertFromUtf32(cp)));
+    }
+
+    bool touchHeld;
+
+    static readonly (PadButton Pad, RL.GamepadButton Button)[] padMap =
+    [
+        (PadButton.Up, RL.GamepadButton.LeftFaceUp), (PadButton.Down, RL.GamepadButton.LeftFaceDown),
+        (PadButton.Left, RL.GamepadButton.LeftFaceLeft), (PadButton.Right, RL.GamepadButton.LeftFaceRight),
+        (PadButton.A, RL.GamepadButton.RightFaceDown), (PadButton.B, RL.GamepadButton.RightFaceRight),
+        (PadButton.X, RL.GamepadButton.RightFaceLeft), (PadButton.Y, RL.GamepadButton.RightFaceUp),
+        (PadButton.Start, RL.GamepadButton.MiddleRight), (PadButton.Select, RL.GamepadButton.MiddleLeft),
+    ];
+    readonly HashSet<PadButton> padsHeld = new();
+
+    /// <summary>
+    /// The first gamepad, as button changes: raylib reads pads once a frame, so that is as fine as it gets.
+    /// The left stick pushed past half way counts as the D-pad (let go below a third, so it does not flicker).
+    /// </summary>
+    void ReadPad(InputState s)
+    {
+        const int pad = 0;
+        bool present = RL.Raylib.IsGamepadAvailable(pad);
+        float sx = present ? RL.Raylib.GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftX) : 0f;
+        float sy = present ? RL.Raylib.GetGamepadAxisMovement(pad, RL.GamepadAxis.LeftY) : 0f;
+        foreach (var (code, button) in padMap)
+        {
+            bool held = present && RL.Raylib.IsGamepadButtonDown(pad, button);
+            float stick = code switch { PadButton.Left => -sx, PadButton.Right => sx, PadButton.Up => -sy, PadButton.Down => sy, _ => 0f };
+            held |= stick > (padsHeld.Contains(code) ? 0.33f : 0.5f);
+            if (held == padsHeld.Contains(code)) continue;
+            if (held) { padsHeld.Add(code); s.Enqueue(InputEvent.PadPress(code)); }
+            else { padsHeld.Remove(code); s.Enqueue(InputEvent.PadRelease(code)); }
+        }
+    }
+
+    void QueueTouch(InputState s, Touch t)
+    {
+        bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        s.Enqueue(InputEvent.Move(t.Position.X, t.Position.Y));
+        if (!ended && !touchHeld) s.Enqueue(InputEvent.Down(t.Position.X, t.Position.Y));
+        if (ended && touchHeld) s.Enqueue(InputEvent.Up(t.Position.X, t.Position.Y));
+        touchHeld = !ended;
     }
 
     /// <summary>
@@ -291,6 +381,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         disposed = true;
         GpuCache.FreeAll();
         renderer.Dispose();
+        WindowEventHook.Uninstall();
         RL.Raylib.CloseWindow();
     }
 }

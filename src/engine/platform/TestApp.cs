@@ -128,6 +128,20 @@ public sealed class TestApp : IDisposable
         Frame(s => s.KeyUp(key));
     }
 
+    /// <summary>Runs one frame after device events that all arrived since the last one.</summary>
+    public void Events(params InputEvent[] events)
+    {
+        Platform.Send(events);
+        App.RunFrame(FrameTime);
+    }
+
+    /// <summary>Taps a gamepad button (down in one frame, up in the next).</summary>
+    public void PressPad(PadButton button)
+    {
+        Events(InputEvent.PadPress(button));
+        Events(InputEvent.PadRelease(button));
+    }
+
     public void Type(string text) => Frame(s => s.typed = text);
 
     public IReadOnlyList<LogEntry> LogLines => Context.logCapture;

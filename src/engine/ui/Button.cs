@@ -10,4 +10,9 @@ public partial class Button : Selectable, IPointerClickHandler
         if (e.Button != 0 || !IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
     }
+
+    public override void Submit()
+    {
+        if (IsActiveAndEnabled && IsInteractable()) OnClick.Invoke();
+    }
 }

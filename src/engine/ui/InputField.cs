@@ -165,6 +165,12 @@ public partial class InputField : Selectable, IPointerClickHandler, ISelectHandl
         blink = 0;
     }
 
+    /// <summary>Enter on a focused field that is not being edited starts the edit.</summary>
+    public override void Submit()
+    {
+        if (IsInteractable()) EventSystem.Current.Select(GameObject);
+    }
+
     /// <summary>Ends the edit from code (as if the player clicked elsewhere).</summary>
     public void DeactivateInputField()
     {

@@ -20,6 +20,10 @@ public abstract partial class Selectable : Component, IPointerEnterHandler, IPoi
     public ColorBlock Colors = ColorBlock.Default;
     /// <summary>Scale of the control while pressed (1 = none).</summary>
     public float PressedScale = 0.96f;
+    /// <summary>Whether the keys and the gamepad can give it the focus.</summary>
+    public bool Focusable = true;
+    /// <summary>What it is to its screen: the main control (focused first), the way back (Esc), the settings (Start).</summary>
+    public FocusRole Role;
 
     bool pointerInside, pointerDown;
     Color tint = Color.White;
@@ -67,6 +71,19 @@ public abstract partial class Selectable : Component, IPointerEnterHandler, IPoi
         if (pressed && !scaled) { Transform.LocalScale *= PressedScale; scaled = true; }
         else if (!pressed && scaled) { Transform.LocalScale /= PressedScale; scaled = false; }
     }
+
+    /// <summary>Gives each of <paramref name="controls"/> (those that exist) <paramref name="role"/> as well.</summary>
+    public static void Mark(FocusRole role, params Selectable?[] controls)
+    {
+        foreach (var c in controls)
+            if (c is not null) c.Role |= role;
+    }
+
+    /// <summary>Enter, Space or the gamepad's A on the focused control: what a click on it does.</summary>
+    public virtual void Submit() { }
+
+    /// <summary>An arrow or the D-pad on the focused control; true when the control used it (the focus stays).</summary>
+    public virtual bool Navigate(NavDirection direction) => false;
 
     public virtual void OnPointerEnter(PointerEventData e) => pointerInside = true;
     public virtual void OnPointerExit(PointerEventData e) => pointerInside = false;

@@ -61,7 +61,13 @@ public partial class Toggle : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e)
     {
-        if (e.Button != 0 || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (e.Button != 0) return;
+        Submit();
+    }
+
+    public override void Submit()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         if (isOn && group is not null && !group.AllowSwitchOff) return;
         IsOn = !isOn;
     }

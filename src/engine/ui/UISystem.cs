@@ -16,9 +16,13 @@ public sealed class UISystem : IEngineSystem
 
     public EventSystem Events { get; }
 
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigator Focus { get; }
+
     public UISystem()
     {
         Events = new EventSystem(this);
+        Focus = new FocusNavigator(this);
     }
 
     void IEngineSystem.Attached(EngineContext context) => DrawPasses.Add(context, "ui", DrawPasses.Interface, ctx =>
@@ -53,6 +57,7 @@ public sealed class UISystem : IEngineSystem
     {
         Layout();
         Events.Process();
+        Focus.Process();
     }
 
     public void LateUpdate(float dt) => Layout();
@@ -113,6 +118,7 @@ public sealed class UISystem : IEngineSystem
         Layout();
         foreach (var c in Canvases)
             if (c.IsActiveAndEnabled) DrawNode(c.Transform, painter, new PaintState(1f, c.ScaleFactor));
+        Focus.DrawRing(painter);
     }
 
     static void DrawNode(Transform t, IUIPainter painter, PaintState state)

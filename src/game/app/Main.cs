@@ -66,9 +66,10 @@ public partial class Main : Singleton<Main>
     /// <summary>The no-network dialog speaks the device's language; its only way out is quitting.</summary>
     void ShowNoNetworkDialog()
     {
-        bool chinese = SystemLanguages.IsChinese(SystemLanguages.Current);
-        var content = chinese ? "网络连接失败,请检查网络后重试!!!" : "Network connection failed,Please check the network and try again!";
-        var button = chinese ? "好的" : "OK";
+        var language = SystemLanguages.Current;
+        var content = SystemLanguages.Say(language, "网络连接失败,请检查网络后重试!!!", "網路連線失敗,請檢查網路後重試!!!",
+            "Network connection failed,Please check the network and try again!");
+        var button = SystemLanguages.Say(language, "好的", "好的", "OK");
         UIManager.Instance.ShowOneBtnBox(content, button, Application.Quit);
     }
 

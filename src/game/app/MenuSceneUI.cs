@@ -6,6 +6,8 @@ namespace Festival.Game;
 public partial class MenuSceneUI : Component
 {
     public Button? fireworks, crackers, klotskiBtn, infoBtn, privacyBtn, userABtn, closeInfoBtn;
+    /// <summary>Asks before quitting; Esc on the menu does the same.</summary>
+    public Button? quitBtn;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
@@ -36,7 +38,19 @@ public partial class MenuSceneUI : Component
         Wire(userABtn, () => Main.Instance.OpenUserAgreement());
         Wire(closeInfoBtn, HideInfoPanel);
         Wire(rateBtn, () => rateUsPanel?.Show());
+        Wire(quitBtn, AskQuit);
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
+        Selectable.Mark(FocusRole.Main, crackers);
+        Selectable.Mark(FocusRole.Back, closeInfoBtn, quitBtn);
+        // The dimmer around the information card closes it on Esc; the keys skip it.
+        if (closeInfoBtn is not null) closeInfoBtn.Focusable = false;
+    }
+
+    /// <summary>"Quit?" in the current language: OK (Enter) quits, Cancel (Esc) stays.</summary>
+    public void AskQuit()
+    {
+        var loc = Localization.Instance;
+        UIManager.Instance.ShowTwoBtnBox(loc.GetString("quit_confirm"), loc.GetString("btn_quit"), loc.GetString("btn_cancel"), Application.Quit, null);
     }
 
     public void UpdateText()

@@ -25,6 +25,10 @@ public static class PrefKeys
     public const string Easy = "easy";                           // int, 0
     public const string Normal = "normal";                       // int, -1
     public const string Hard = "hard";                           // int, -1
+    // Puzzle scores, one pair per difficulty and level ("best_moves_easy_1", "best_stars_easy_1"):
+    // the fewest unit moves of a clearing (int, 0 = none yet) and the stars of the best one (int, 0..3)
+    public static string BestMoves(LevelType lt, int id) => $"best_moves_{lt.ToString().ToLowerInvariant()}_{id}";
+    public static string BestStars(LevelType lt, int id) => $"best_stars_{lt.ToString().ToLowerInvariant()}_{id}";
     // Unlocks shared between modes
     public const string Xiang = "xiang";                         // int, 1 (1..4: 200/500/1000/2000)
     public const string UnlockFirework = "unlockfirework";       // int, 0 (at most 12)

@@ -62,6 +62,14 @@ public static class SystemLanguages
     public static bool IsChinese(SystemLanguage language)
         => language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
+    /// <summary>A text built into the code, in the script of <paramref name="language"/>: Traditional Chinese, Simplified for the other Chinese members, else English.</summary>
+    public static string Say(SystemLanguage language, string simplified, string traditional, string english)
+        => language == SystemLanguage.ChineseTraditional ? traditional : IsChinese(language) ? simplified : english;
+
+    /// <summary><see cref="Say(SystemLanguage, string, string, string)"/> in the current language.</summary>
+    public static string Say(string simplified, string traditional, string english)
+        => Say(Localization.Instance.curLanguage, simplified, traditional, english);
+
     static readonly Dictionary<string, SystemLanguage> ByCode = new(StringComparer.OrdinalIgnoreCase)
     {
         ["af"] = SystemLanguage.Afrikaans,

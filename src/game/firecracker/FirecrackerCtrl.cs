@@ -11,6 +11,8 @@ public partial class FirecrackerCtrl : Component
     /// <summary>The string template; its root carries a <see cref="firecracker"/>.</summary>
     public GameObject? crackerTemplate;
     public PosNode? posNode;
+    /// <summary>Fits each new string between the top bar and the length buttons (none: strings hang where placed).</summary>
+    public StringFraming? framing;
     public int curCrackerCount;
     public int maxCrackerCount = 10;
 
@@ -45,6 +47,7 @@ public partial class FirecrackerCtrl : Component
             p = new Vector3(x, crackerTemplate.Transform.Position.Y, z);
         }
         else p = posNode is not null ? posNode.GetOrderPos(cc) : Vector3.Zero;
+        if (framing is not null) p = framing.Fit(p, StringFraming.Drop(template, m));
 
         var anchor = Instantiate(crackerTemplate, p, Transform.Rotation);
         var cracker = anchor.GetComponent<firecracker>()!;

@@ -68,6 +68,8 @@ public partial class FirecrackerSceneUI : Component
         btnSetting?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(true); });
         settingCloseBtn?.OnClick.AddListener(() => { Click(); settingPanelRoot?.SetActive(false); });
         backMainBtn?.OnClick.AddListener(SceneNavigation.BackToMenu);
+        Selectable.Mark(FocusRole.Back, settingCloseBtn, backMainBtn);
+        Selectable.Mark(FocusRole.Settings, btnSetting);
         foreach (var length in CrackerLength.All)
             LengthButton(length)?.OnClick.AddListener(() =>
             {

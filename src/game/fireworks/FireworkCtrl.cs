@@ -23,7 +23,7 @@ public partial class FireworkCtrl : Component
         DeleteCurFirework();
         if (t is null) return;
         curFirework = Instantiate(t);
-        curFirework.Transform.LocalPosition = DisplayPosition;
+        StandOnGround.Keep(curFirework, DisplayPosition);
         curFirework.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
     }
 
@@ -33,7 +33,7 @@ public partial class FireworkCtrl : Component
         DeleteCurFirework();
         if (t is null) return;
         curFirework = Instantiate(t);
-        curFirework.Transform.LocalPosition = DisplayPosition;
+        StandOnGround.Keep(curFirework, DisplayPosition);
         curFirework.Transform.LocalRotation = Quaternion.Identity;
         curFirework.Transform.LocalScale = Vector3.One * TwoScale;
     }

@@ -96,6 +96,8 @@ public partial class FireworksSceneUI : Component
         Rewire(settingBtn, () => { Click(); settingPanelRoot?.SetActive(true); });
         Rewire(settingCloseBtn, () => { Click(); settingPanelRoot?.SetActive(false); });
         Rewire(backMainBtn, SceneNavigation.BackToMenu);
+        Selectable.Mark(FocusRole.Back, settingCloseBtn, backMainBtn);
+        Selectable.Mark(FocusRole.Settings, settingBtn);
         for (int i = 0; i < bgmToggleList.Count; i++)
         {
             int k = i;

@@ -20,6 +20,7 @@ public partial class FuPanel : Component
     {
         fuPanelRoot?.SetActive(false);
         backBtn?.OnClick.AddListener(() => fuPanelRoot?.SetActive(false));
+        Selectable.Mark(FocusRole.Back, backBtn);
         shareBtn?.OnClick.AddListener(() => StartCoroutine(ShareRoutine()));
     }
 
@@ -28,6 +29,18 @@ public partial class FuPanel : Component
         m_texture2d = tex;
         if (bgImage is not null) bgImage.Texture = tex;
         fuPanelRoot?.SetActive(true);
+    }
+
+    public const float SavedTipSeconds = 3f;
+
+    /// <summary>A fly tip naming the photo's file and folder, or saying it could not be saved.</summary>
+    public static void TellWhereSaved(string file)
+    {
+        var l = Localization.Instance;
+        var tip = File.Exists(file)
+            ? l.GetFormatString("photo_saved", Path.GetFileName(file), Path.GetDirectoryName(file) ?? "")
+            : l.GetString("photo_failed");
+        UIManager.Instance.ShowFlyTip(tip, SavedTipSeconds);
     }
 
     IEnumerator ShareRoutine()

@@ -63,7 +63,7 @@ public partial class PlayPanel : Component
             return;
         }
         currentFirework = Instantiate(newFireworks[k]);
-        currentFirework.Transform.LocalPosition = FireworkCtrl.DisplayPosition;
+        StandOnGround.Keep(currentFirework, FireworkCtrl.DisplayPosition);
         currentFirework.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
     }
 

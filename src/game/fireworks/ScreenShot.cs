@@ -37,10 +37,13 @@ public partial class ScreenShot : Component
         return string.Format("{0}_{1}_{2}", h, m, s);
     }
 
-    public void ScreenShotEvent()
+    /// <summary>Asks for the screen to be saved at the end of this frame; returns the file it goes to.</summary>
+    public string ScreenShotEvent()
     {
-        ScreenCapture.CaptureScreenshot(ShotName());
+        var name = ShotName();
+        ScreenCapture.CaptureScreenshot(name);
         i++;
+        return ScreenCapture.ResolvePath(name);
     }
 
     public void ScreenShotEvent(string fileName)

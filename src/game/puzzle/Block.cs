@@ -45,12 +45,30 @@ public abstract partial class Block : Component
     public abstract BlockType GetBlockType();
 
     /// <summary>The cells covered at the current anchor, as (column, row).</summary>
-    public abstract List<Vector2> GetBlockOccupiedIndex();
+    public List<Vector2> GetBlockOccupiedIndex() => BlockFootprint.Cells(GetBlockType(), mBlockIndex);
 
-    protected internal abstract int GetLowerLimit();
-    protected internal abstract int GetLeftLimit();
-    protected internal abstract int GetRightLimit();
-    protected internal abstract int GetUpperLimit();
+    // The limits are the furthest anchor column or row the block can slide to: a probe walks from each
+    // cell of the leading edge until it meets another block or the board's edge, and the nearest stop
+    // wins. The kind's footprint gives the edge, so one rule serves every kind.
+    int Columns => BlockFootprint.Width(GetBlockType());
+    int Rows => BlockFootprint.Height(GetBlockType());
+
+    protected internal int GetLeftLimit() => EdgeLimit(Rows, (o, r) => WalkLeft(o, mBlockIndex.X, mBlockIndex.Y + r) + 1, max: true);
+
+    protected internal int GetRightLimit() => EdgeLimit(Rows, (o, r) => WalkRight(o, mBlockIndex.X + Columns - 1, mBlockIndex.Y + r) - Columns, max: false);
+
+    protected internal int GetUpperLimit() => EdgeLimit(Columns, (o, c) => WalkUp(o, mBlockIndex.X + c, mBlockIndex.Y) + 1, max: true);
+
+    protected internal int GetLowerLimit() => EdgeLimit(Columns, (o, c) => WalkDown(o, mBlockIndex.X + c, mBlockIndex.Y + Rows - 1) - Rows, max: false);
+
+    /// <summary>The nearest of the stops from each of the <paramref name="cells"/> cells of the leading edge.</summary>
+    int EdgeLimit(int cells, Func<List<Vector2>, int, int> stop, bool max)
+    {
+        var others = GetAllOccupiedCellsIndices();
+        int limit = stop(others, 0);
+        for (int k = 1; k < cells; k++) limit = max ? Math.Max(limit, stop(others, k)) : Math.Min(limit, stop(others, k));
+        return limit;
+    }
 
     public bool IsSolutionBlock() => mIsSolutionBlock;
 

@@ -21,6 +21,8 @@ public partial class GridGenerator : Component
     public KlotskiResultUI? resultUI;
     public CalculateUI? calculateUI;
     public TouchDetection? mTouchDetection;
+    /// <summary>Fits the board between the bars of an upright window (none: the usual size in the middle of the view).</summary>
+    public BoardFraming? framing;
 
     public GameObject? pUnit;
     public GameObject? pGridBackground;
@@ -81,6 +83,7 @@ public partial class GridGenerator : Component
         CreateGrid();
         CreateBlock();
         inHint = false;
+        PuzzlePars.Current.Request(curLevelType, level);
         SDKManagerV2.Instance.LoadInterAd();
     }
 
@@ -126,6 +129,7 @@ public partial class GridGenerator : Component
         PlayClick();
         if (mAllPreviousStates.Count < 2) return;
         mAllPreviousStates.RemoveAt(mAllPreviousStates.Count - 1);
+        mMovesAtState.RemoveAt(mMovesAtState.Count - 1);
         var state = mAllPreviousStates[^1];
         for (int i = 0; i < mBlocks.Count && i < state.Length; i++)
             mBlocks[i].PositionBlockByBlockIndex(state[i]);
@@ -169,7 +173,7 @@ public partial class GridGenerator : Component
         mTotalColumns = mCurrentLevel.mTotalColumns;
         mTotalRows = mCurrentLevel.mTotalRows;
         var (h, w) = ViewSize();
-        float b = MathF.Min(h * 0.72f / mTotalRows, w * 0.9f / mTotalColumns);
+        float b = framing?.Fit(mTotalColumns, mTotalRows) ?? MathF.Min(h * 0.72f / mTotalRows, w * 0.9f / mTotalColumns);
         mSizeOfEachBox = b;
         mTopMostX = -b * mTotalColumns / 2f;
         mTopMostY = b * mTotalRows / 2f;
@@ -231,6 +235,7 @@ public partial class GridGenerator : Component
             arrow.SetActive(false);
         }
         mAllPreviousStates.Clear();
+        mMovesAtState.Clear();
         SaveStateForUndo(GetCurrentBoardState());
     }
 
@@ -269,6 +274,8 @@ public partial class GridGenerator : Component
         {
             Log.Info("请点击箭头方块");
             canDrag = false;
+            // The rule holds, but the player sees why: the block shakes and a tip points to the arrow.
+            Shake.Refuse(mCurrentBlock.GameObject, mSizeOfEachBox * 0.08f, Localization.Instance.GetString("k_followHint"));
             return;
         }
         canDrag = true;
@@ -289,6 +296,7 @@ public partial class GridGenerator : Component
             Log.Info(mCurrentBlock.mBlockIndex.ToString());
             if (mCurrentBlock.mBlockIndex == WinAnchor)
             {
+                SaveStateForUndo(GetCurrentBoardState()); // the winning move counts
                 Win();
                 ShowHint();
                 return;
@@ -302,7 +310,11 @@ public partial class GridGenerator : Component
     {
         mSolutionSequence.Clear();
         Log.Info("游戏胜利了呢");
-        if (resultUI is not null && mCurrentLevel is not null) resultUI.Show(curLevelType, mCurrentLevel.mLevel);
+        if (resultUI is not null && mCurrentLevel is not null)
+        {
+            resultUI.Show(curLevelType, mCurrentLevel.mLevel);
+            resultUI.ShowScore(mCurrentLevel, Moves);
+        }
         if (curAdCd <= 0)
         {
             SDKManagerV2.Instance.ShowInterAd();
@@ -329,6 +341,7 @@ public partial class GridGenerator : Component
     public void SaveStateForUndo(Vector2Int[] curState)
     {
         if (mAllPreviousStates.Count > 0 && IsStatesIdentical(mAllPreviousStates[^1], curState)) return;
+        mMovesAtState.Add(MovesTo(curState));
         mAllPreviousStates.Add(curState);
     }
 

@@ -30,7 +30,8 @@ public partial class TouchDetection : Component
 
         if (down && !mTouched && UISystem.Current.Raycast(screen) is not null)
         {
-            pressOnInterface = true;
+            // A click that also ended this frame (both between two frames) leaves no press behind.
+            pressOnInterface = !up;
             return;
         }
         if (pressOnInterface)

@@ -54,6 +54,10 @@ public static partial class FirecrackerScene
         Interface(canvas.Transform, ui, layout);
         Settings(canvas.Transform, ui, layout);
         ui.tipPanel = Dialog(canvas.Transform);
+        var framing = ctrl.framing = ctrlObj.AddComponent<StringFraming>();
+        framing.view = cam;
+        framing.topBar = [(RectTransform)ui.backMainBtn!.Transform, (RectTransform)ui.btnSetting!.Transform];
+        framing.buttonRow = [.. new[] { ui.btn200, ui.btn500, ui.btn1000, ui.btn2000 }.Select(b => (RectTransform)b!.Transform)];
         return new FirecrackerSceneParts(cam, ctrl, ui, layout);
     }
 
@@ -251,27 +255,13 @@ public static partial class FirecrackerScene
         tip.closeBtn = closeBtn;
         tip.contentText = UIFactory.Label("Content", UIFactory.Centered("ContentBox", card, new Vector2(860, 260), new Vector2(0, 70)), "", 40, UIStyle.Cream);
         tip.contentText.LineSpacing = 1.25f;
-        (tip.okButton, tip.okText) = UIFactory.Button("Ok", card, "", new Vector2(300, 100), new Vector2(-180, -150));
-        (tip.cancelButton, tip.cancelText) = UIFactory.Button("Cancel", card, "", new Vector2(300, 100), new Vector2(180, -150), primary: false);
+        // The cancelling choice on the left, the main one on the right, as in every dialog.
+        (tip.okButton, tip.okText) = UIFactory.Button("Ok", card, "", new Vector2(300, 100), new Vector2(180, -150));
+        (tip.cancelButton, tip.cancelText) = UIFactory.Button("Cancel", card, "", new Vector2(300, 100), new Vector2(-180, -150), primary: false);
         tip.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(900, 50), new Vector2(0, -245)), "", 26, UIStyle.GoldLight);
-        var layout = root.GameObject.AddComponent<DialogButtons>();
-        layout.ok = (RectTransform)tip.okButton.Transform;
-        layout.cancel = (RectTransform)tip.cancelButton.Transform;
+        root.GameObject.AddComponent<OneButtonLayout>().Configure(tip.okButton, tip.cancelButton);
         root.GameObject.SetActive(false);
         return tip;
-    }
-
-    /// <summary>Centres the OK button when the dialog shows it alone.</summary>
-    public sealed partial class DialogButtons : Component
-    {
-        public RectTransform? ok, cancel;
-
-        protected override void LateUpdate()
-        {
-            if (ok is null || cancel is null) return;
-            float x = cancel.GameObject.ActiveSelf ? -180 : 0;
-            if (ok.AnchoredPosition.X != x) ok.Place(new Vector2(0.5f), new Vector2(x, -150), new Vector2(300, 100));
-        }
     }
 }
 

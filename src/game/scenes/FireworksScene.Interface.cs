@@ -162,7 +162,7 @@ public static partial class FireworksScene
     static void BuildSettings(Transform root, FireworksSceneUI ui, OrientationLayout layout)
     {
         var panelRoot = UIFactory.Fill("SettingPanel", root);
-        UIFactory.Dimmer(panelRoot);
+        var dim = UIFactory.Dimmer(panelRoot);
         var panel = layout.Upright((RectTransform)UIFactory.Panel("Panel", panelRoot, new Vector2(1480, 900)).Transform.Parent!, Place.Centre(0, 0, 1000, 1080));
         ui.settingPanelRoot = panelRoot.GameObject;
         var (close, _) = UIFactory.Button("Close", panel, "×", new Vector2(84, 84), new Vector2(680, 390), primary: false);
@@ -197,7 +197,7 @@ public static partial class FireworksScene
         adsText.FontSize = 30;
         ui.closeTipText = UIFactory.Label("CloseTip", panel, "", 28, UIStyle.Cream.WithAlpha(0.8f));
         layout.Put(ui.closeTipText, Place.Centre(0, -370, 900, 60), Place.Centre(0, -455, 900, 60));
-        var closeAll = panelRoot.GameObject.GetComponentInChildren<Image>()!.GameObject.AddComponent<Button>();
+        var closeAll = dim.GameObject.AddComponent<Button>();
         // A full-screen button must not shrink under the finger, or a tap near the screen's edge misses it.
         closeAll.PressedScale = 1f;
         closeAll.OnClick.AddListener(() => ui.settingPanelRoot?.SetActive(false));

@@ -102,6 +102,8 @@ public static partial class FireworksScene
         banner.HorizontalOverflow = HorizontalWrapMode.Overflow;
         banner.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         banner.ShadowOffset = new Vector2(4, -4);
+        // First on the canvas, so every button and panel is drawn over it.
+        banner.Transform.SetAsFirstSibling();
         tp.flashText = banner;
 
         var panelRoot = UIFactory.Fill("TextSetting", root);
@@ -203,15 +205,16 @@ public static partial class FireworksScene
         photoBtn.OnClick.AddListener(() =>
         {
             SceneNavigation.PlayClick();
-            shot.ScreenShotEvent();
+            var file = shot.ScreenShotEvent();
             var view = Util.GetCamViewTex(parts.camera);
-            photoBtn.StartCoroutine(ShowNextFrame(fu, view));
+            photoBtn.StartCoroutine(ShowNextFrame(fu, view, file));
         });
     }
 
-    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture)
+    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture, string file)
     {
         yield return null;
         fu.Show(picture);
+        FuPanel.TellWhereSaved(file);
     }
 }

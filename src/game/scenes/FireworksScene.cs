@@ -43,6 +43,7 @@ public static partial class FireworksScene
         pinch.sensitivityZ = -0.15f;
 
         var launcherObj = new GameObject(RocketLauncher.SceneObjectName);
+        launcherObj.AddComponent<StandOnGround>().landscape = LauncherPosition;
         launcherObj.Transform.Position = LauncherPosition;
         var launcher = launcherObj.AddComponent<RocketLauncher>();
         launcher.rocket = Resources.Load<GameObject>(RocketLauncher.RocketTemplate);

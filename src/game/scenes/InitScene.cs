@@ -28,7 +28,7 @@ public static class InitScene
         // Upright windows lay the splash out against 1080 × 1920, as the menu behind it does, so the
         // studio's name keeps to one line.
         canvas.GameObject.AddComponent<OrientationLayout>().scaler = canvas.GetComponent<CanvasScaler>();
-        var bg = SceneKit.Backdrop(canvas.Transform);
+        var bg = SceneKit.BackdropPicture(canvas.Transform);
         var stage = UIFactory.Fill("Splash", canvas.Transform);
         var player = stage.GameObject.AddComponent<VideoPlayer>();
         player.length = SplashSeconds;

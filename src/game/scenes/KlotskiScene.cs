@@ -37,7 +37,7 @@ public static class KlotskiScene
         // First, so the language table is loaded before any label asks for it.
         _ = Localization.Instance;
         if (!UIManager.HasInstance) UIManager.Create();
-        MakeCamera();
+        var cam = MakeCamera();
 
         var levels = new GameObject("KLevelManager").AddComponent<KLevelManager>();
         var touch = new GameObject("TouchDetection").AddComponent<TouchDetection>();
@@ -58,9 +58,15 @@ public static class KlotskiScene
         ui.levelManager = levels;
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
-        var (undo, reset) = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
-        undo.OnClick.AddListener(grid.OnClickUndo);
-        reset.OnClick.AddListener(grid.OnClickReset);
+        var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        bar.Undo.OnClick.AddListener(grid.OnClickUndo);
+        bar.Reset.OnClick.AddListener(grid.OnClickReset);
+        // Upright, the board fits between the top corners and the instructions over the actions.
+        var framing = grid.framing = grid.GameObject.AddComponent<BoardFraming>();
+        framing.view = cam;
+        framing.layout = layout;
+        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner];
+        framing.below = [bar.Goal.RectTransform, (RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Reset.Transform];
 
         // The result object stays at the origin: its display lives in the world, its screen on the canvas.
         var result = new GameObject("KlotskiResultUI").AddComponent<KlotskiResultUI>();

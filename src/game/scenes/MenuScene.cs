@@ -16,6 +16,8 @@ public static partial class MenuScene
 
     public static void Build()
     {
+        // Opened straight away (not after the start scene), the menu brings the interface manager its tips need.
+        if (!UIManager.HasInstance) UIManager.Create();
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
         var layout = OrientationLayout.On<OrientationLayout>(canvas);
@@ -44,6 +46,8 @@ public static partial class MenuScene
         layout.Upright(ui.userABtn, Place.At(BottomCentre, 150, 70, new Vector2(280, 64)));
         (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
         layout.Upright(ui.infoBtn, Place.At(BottomCentre, 0, 180, new Vector2(200, 84)));
+        (ui.quitBtn, _) = SceneKit.SmallButton("Quit", root, "btn_quit", new Vector2(200, 84), BottomRight, new Vector2(-360, 18));
+        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 230, 180, new Vector2(200, 84)));
 
         LanguageButtons(root, layout);
         // The switches' corners sit so their middles line up with the languages' (70 from the top).

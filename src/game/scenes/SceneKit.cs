@@ -31,6 +31,21 @@ public static class SceneKit
         return bg;
     }
 
+    /// <summary>
+    /// The backdrop as a picture shown untinted: opaque white on it keeps the picture as it is, where white
+    /// on the plain gradient would paint the screen white (the splash turns its backdrop white as it ends).
+    /// </summary>
+    public static Image BackdropPicture(Transform canvas)
+    {
+        var bg = Backdrop(canvas);
+        var picture = new PicturePainter(4, 256);
+        picture.VerticalGradient(SkyTop, SkyBottom);
+        bg.Sprite = Sprite.Create(picture.ToTexture("Backdrop"));
+        bg.GradientBottom = null;
+        bg.Color = Color.White;
+        return bg;
+    }
+
     /// <summary>A hanging paper lantern: cord, cap, glowing body, tassel.</summary>
     public static RectTransform Lantern(Transform parent, Vector2 position, float scale)
     {

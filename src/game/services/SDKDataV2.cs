@@ -45,4 +45,11 @@ public class SDKDataV2
     public int tapAdnInterId;
     /// <summary>The key that signs the HYKB version check (16 letters and digits).</summary>
     public string hykbCheckKey = "";
+
+    public const float DefaultHouseInterGapSeconds = 180f;
+    public const float DefaultHouseInterFirstSeconds = 120f;
+    /// <summary>The house-ad service fills an interstitial at most once in this many seconds.</summary>
+    public float houseInterGapSeconds = DefaultHouseInterGapSeconds;
+    /// <summary>The house-ad service fills no interstitial in this many first seconds of a run.</summary>
+    public float houseInterFirstSeconds = DefaultHouseInterFirstSeconds;
 }

@@ -98,13 +98,17 @@ public partial class TopOnSDK : Singleton<TopOnSDK>, IAdNetwork, IServiceWrapper
             return;
         }
         LoadRewardVideo();
-        bool chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
-        ShowFlyTip(chinese ? "广告加载中......" : "Ad is not ready", FlyTipSeconds);
+        ShowFlyTip(SystemLanguages.Say("广告加载中......", "廣告載入中......", "Ad is not ready"), FlyTipSeconds);
     }
 
+    /// <summary>Starts an interstitial load at the pace the build's configuration sets for the service.</summary>
     public void LoadInter()
     {
         if (inter is null) return;
+        var data = SDKManagerV2.Instance.SdkData;
+        var sdk = HouseAdService.Current;
+        sdk.interGapSeconds = data.houseInterGapSeconds;
+        sdk.interFirstSeconds = data.houseInterFirstSeconds;
         if (!inter.IsReady()) inter.LoadInter();
     }
 

@@ -14,6 +14,7 @@ public partial class AdTipPanel : Component
     {
         tipPanelRoot?.SetActive(false);
         closeBtn?.OnClick.AddListener(Hide);
+        Selectable.Mark(FocusRole.Back, closeBtn);
         adBtn?.OnClick.AddListener(() => { });
     }
 

@@ -11,6 +11,7 @@ namespace Festival.Game;
 public partial class AdsPanel : BasePanelUI
 {
     public const string JoinGroupLabel = "加群";
+    public const string FreePlayLabelTraditional = "免費玩";
     public const string FreePlayLabel = "免费玩";
 
     public Button? leftButton, rightButton, freePlayButton;
@@ -42,6 +43,7 @@ public partial class AdsPanel : BasePanelUI
     {
         data = UIManager.Instance.adsDataArray ?? [];
         closeBtn?.OnClick.AddListener(OnClose);
+        Selectable.Mark(FocusRole.Back, closeBtn);
         leftButton?.OnClick.AddListener(MovePrevious);
         rightButton?.OnClick.AddListener(MoveNext);
         freePlayButton?.OnClick.AddListener(FreePlayBtnClick);
@@ -89,7 +91,8 @@ public partial class AdsPanel : BasePanelUI
     {
         var entries = Entries;
         if (i < 0 || i >= entries.Length || entries[i] is null || freeButtonText is null) return;
-        freeButtonText.Value = entries[i].tipType == ETipType.QUN ? JoinGroupLabel : FreePlayLabel;
+        freeButtonText.Value = entries[i].tipType == ETipType.QUN ? JoinGroupLabel
+            : Localization.Instance.curLanguage == SystemLanguage.ChineseTraditional ? FreePlayLabelTraditional : FreePlayLabel;
     }
 
     void UpdateCaption(AdsPanelData entry)

@@ -22,6 +22,7 @@ public partial class GiftCodeUI : BasePanelUI
     {
         base.BtnEvent();
         backBtn?.OnClick.AddListener(Hide);
+        Selectable.Mark(FocusRole.Back, backBtn);
         okBtn?.OnClick.AddListener(OkBtnPress);
     }
 

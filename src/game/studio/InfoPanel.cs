@@ -27,6 +27,7 @@ public partial class InfoPanel : Component
             Prefs.SetString(PrefKeys.TipPanel, "yes");
         });
         rateUsBtn?.OnClick.AddListener(() => Util.OpenOnMarket(rateAppId));
+        Selectable.Mark(FocusRole.Back, closeBtn);
         shareBtn?.OnClick.AddListener(() => ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, "", ""));
     }
 
@@ -64,9 +65,9 @@ public partial class InfoPanel : Component
             Star(card, new Vector2((i - 2) * 92, 120));
         var content = SceneKit.LocalizedLabel("Content", card, "infoPanel_content", UIStyle.BodySize - 4, UIStyle.Cream, new Vector2(760, 150), new Vector2(0, -10));
         content.LineSpacing = 1.2f;
-        (panel.rateUsBtn, var rateText) = UIFactory.Button("RateUs", card, "", new Vector2(320, 104), new Vector2(-190, -200));
+        (panel.rateUsBtn, var rateText) = UIFactory.Button("RateUs", card, "", new Vector2(320, 104), new Vector2(190, -200));
         rateText.GameObject.AddComponent<LocalizationText>().textKey = "btn_rate";
-        (panel.shareBtn, var shareText) = UIFactory.Button("Share", card, "", new Vector2(320, 104), new Vector2(190, -200), primary: false);
+        (panel.shareBtn, var shareText) = UIFactory.Button("Share", card, "", new Vector2(320, 104), new Vector2(-190, -200), primary: false);
         shareText.GameObject.AddComponent<LocalizationText>().textKey = "btn_share";
         var (close, closeText) = UIFactory.Button("Close", card, "×", new Vector2(84, 84), new Vector2(420, 280), primary: false);
         closeText.FontSize = 48;

@@ -24,8 +24,14 @@ public partial class Main
         try
         {
             var rows = JsonSerializer.Deserialize<List<CatalogueRow>>(text.Text, SDKManagerV2.JsonOptions) ?? new();
-            return rows.Select(r => CreateZavoGameData(r.name, r.introduce, r.nameEn, r.introduceEn, r.appleId, r.androidUrl,
-                r.tapUrl, r.coolApkUrl, r.kbUrl, r.url4399, r.iconName, r.gameType, r.packageName)).ToList();
+            return rows.Select(r =>
+            {
+                var data = CreateZavoGameData(r.name, r.introduce, r.nameEn, r.introduceEn, r.appleId, r.androidUrl,
+                    r.tapUrl, r.coolApkUrl, r.kbUrl, r.url4399, r.iconName, r.gameType, r.packageName);
+                data.nameTw = r.nameTw;
+                data.introduceTw = r.introduceTw;
+                return data;
+            }).ToList();
         }
         catch (JsonException e)
         {
@@ -38,7 +44,7 @@ public partial class Main
     sealed class CatalogueRow
     {
         public EGameType gameType = EGameType.None;
-        public string name = "", introduce = "", nameEn = "", introduceEn = "", appleId = "", androidUrl = "";
+        public string name = "", introduce = "", nameTw = "", introduceTw = "", nameEn = "", introduceEn = "", appleId = "", androidUrl = "";
         public string tapUrl = "", coolApkUrl = "", kbUrl = "", url4399 = "", iconName = "", packageName = "";
     }
 

@@ -12,6 +12,9 @@ public partial class ThanksUI : BasePanelUI, IThanksLetter
     public const string LetterChinese =
         "<size=38>ZavoGame 工作室的感谢信</size>\n\n感谢您玩我们工作室的游戏！\n为了给您带来更好的游戏体验，本次<color=red>广告无需观看</color>，关闭本感谢信后，可以<color=red>直接获得</color>相应奖励！这样的感谢信在后续的游戏中还会收到很多次。\n如果您觉得游戏还不错，希望可以给我们一个好评，不要吝啬您的赞美之词，非常感谢！\n如有不足之处，希望可以批评指正，多提宝贵意见，我们一定会努力改正！\n欢迎大家来游戏论坛或者QQ群畅所欲言~";
 
+    public const string LetterTraditional =
+        "<size=38>ZavoGame 工作室的感謝信</size>\n\n感謝您玩我們工作室的遊戲！\n為了給您帶來更好的遊戲體驗，本次<color=red>廣告無需觀看</color>，關閉本感謝信後，可以<color=red>直接獲得</color>相應獎勵！這樣的感謝信在後續的遊戲中還會收到很多次。\n如果您覺得遊戲還不錯，希望可以給我們一個好評，不要吝嗇您的讚美之詞，非常感謝！\n如有不足之處，希望可以批評指正，多提寶貴意見，我們一定會努力改正！\n歡迎大家來遊戲論壇或者QQ群暢所欲言~";
+
     public const string LetterEnglish =
         "<size=38>Thank you from ZavoGameStudio</size>\n\nThank you for playing our game. You don't need to watch this AD to receive rewards directly\nIf you like our game, I hope you can give it a positive review";
 
@@ -52,11 +55,10 @@ public partial class ThanksUI : BasePanelUI, IThanksLetter
     {
         var language = Localization.Instance.curLanguage;
         Log.Info("cur l" + language);
-        bool chinese = SystemLanguages.IsChinese(language);
-        if (contentText is not null) contentText.Value = chinese ? LetterChinese : LetterEnglish;
-        if (getRewardText is not null) getRewardText.Value = chinese ? "获得奖励" : "Get Reward";
-        if (qqText is not null) qqText.Value = chinese ? "QQ群" : "QQ";
-        if (gameInfoText is not null) gameInfoText.Value = chinese ? "游戏论坛" : "Forum";
+        if (contentText is not null) contentText.Value = SystemLanguages.Say(language, LetterChinese, LetterTraditional, LetterEnglish);
+        if (getRewardText is not null) getRewardText.Value = SystemLanguages.Say(language, "获得奖励", "獲得獎勵", "Get Reward");
+        if (qqText is not null) qqText.Value = SystemLanguages.Say(language, "QQ群", "QQ群", "QQ");
+        if (gameInfoText is not null) gameInfoText.Value = SystemLanguages.Say(language, "游戏论坛", "遊戲論壇", "Forum");
         qqBtn?.GameObject.SetActive(false);
         gameInfoBtn?.GameObject.SetActive(false);
     }

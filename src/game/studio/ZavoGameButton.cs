@@ -17,7 +17,8 @@ public partial class ZavoGameButton : Component
         zavoGameData = Main.Instance.GetZavoGameData(gameType);
         if (zavoGameData is not null)
         {
-            if (nameText is not null) nameText.Value = zavoGameData.name;
+            if (nameText is not null)
+                nameText.Value = SystemLanguages.Say(zavoGameData.name, zavoGameData.nameTw.Length > 0 ? zavoGameData.nameTw : zavoGameData.name, zavoGameData.name);
             if (gameIcon is not null) gameIcon.Sprite = UIManager.Instance.GetGameIcon(zavoGameData.iconName);
         }
         GameObject.SetActive(zavoGameData is not null);

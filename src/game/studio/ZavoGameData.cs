@@ -7,6 +7,9 @@ public class ZavoGameData
     public EGameType gameType = EGameType.None;
     public string name = "";
     public string introduce = "";
+    /// <summary>The name and introduction in Traditional characters; empty falls back to the Simplified ones.</summary>
+    public string nameTw = "";
+    public string introduceTw = "";
     public string nameEn = "";
     public string introduceEn = "";
     public string appleId = "";
@@ -19,9 +22,9 @@ public class ZavoGameData
     public string imagePath = "";
     public string packageName = "";
 
-    public string GameName() => SystemLanguages.IsChinese(Localization.Instance.curLanguage) ? name : nameEn;
+    public string GameName() => SystemLanguages.Say(name, nameTw.Length > 0 ? nameTw : name, nameEn);
 
-    public string GameIntroduce() => SystemLanguages.IsChinese(Localization.Instance.curLanguage) ? introduce : introduceEn;
+    public string GameIntroduce() => SystemLanguages.Say(introduce, introduceTw.Length > 0 ? introduceTw : introduce, introduceEn);
 }
 
 /// <summary>The kind of a promotion entry.</summary>

@@ -37,7 +37,6 @@ public partial class ZavoGameItem : Component
             GameObject.SetActive(false);
             return;
         }
-        bool chinese = SystemLanguages.IsChinese(Localization.Instance.curLanguage);
         if (name is not null) name.Value = data.GameName();
         if (introduce is not null) introduce.Value = data.GameIntroduce();
         var sprite = UIManager.Instance.GetGameIcon(data.iconName);
@@ -47,8 +46,8 @@ public partial class ZavoGameItem : Component
             Log.Info("游戏类型：" + data.gameType);
             GameObject.SetActive(false);
         }
-        if (adText is not null) adText.Value = chinese ? "广告" : "AD";
-        if (moreGameText is not null) moreGameText.Value = chinese ? "更多我们的游戏" : "MORE GAME";
+        if (adText is not null) adText.Value = SystemLanguages.Say("广告", "廣告", "AD");
+        if (moreGameText is not null) moreGameText.Value = SystemLanguages.Say("更多我们的游戏", "更多我們的遊戲", "MORE GAME");
     }
 
     void OnClick()

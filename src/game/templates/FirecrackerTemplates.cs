@@ -17,6 +17,9 @@ public static partial class FirecrackerTemplates
 
     public const float SegmentRadius = 0.075f, TopperRadius = 0.16f;
 
+    /// <summary>The fuse's length under the lowest element (for a delay of one second).</summary>
+    public const float FuseLength = 0.22f;
+
     /// <summary>The string template: an anchor with a <see cref="firecracker"/> and its audio source, at the hanging height.</summary>
     public static GameObject String()
     {
@@ -101,7 +104,7 @@ public static partial class FirecrackerTemplates
     /// </summary>
     static GameObject Fuse()
     {
-        const float length = 0.22f;
+        const float length = FuseLength;
         var root = GameObject.CreateTemplate("Fuse");
 
         var stick = new GameObject("Sparks", root.Transform);

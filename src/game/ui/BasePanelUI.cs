@@ -34,6 +34,7 @@ public partial class BasePanelUI : Component
     public virtual void BtnEvent()
     {
         if (closeBtn is not null) closeBtn.OnClick.AddListener(Hide);
+        Selectable.Mark(FocusRole.Back, closeBtn);
     }
 
     public virtual void Show(BtnEventCallBack? onHideCallBack)

@@ -20,6 +20,7 @@ public partial class MessageBoxUI : BasePanelUI
     {
         OKCallBack = callBack;
         DialogLabels.Fill(contentText, this.okText, cancelText, cancelButton, content, okText, null, twoButtons: false);
+        SetKeyRoles(twoButtons: false);
         Show();
     }
 
@@ -28,7 +29,15 @@ public partial class MessageBoxUI : BasePanelUI
         OKCallBack = okCallBack;
         CancelCallBack = cancelCallBack;
         DialogLabels.Fill(contentText, okText, cancelText, cancelButton, content, ok, cancel, twoButtons: true);
+        SetKeyRoles(twoButtons: true);
         Show();
+    }
+
+    /// <summary>Enter answers with OK; Esc with Cancel, or with OK when that is the only answer.</summary>
+    void SetKeyRoles(bool twoButtons)
+    {
+        if (okButton is not null) okButton.Role = twoButtons ? FocusRole.Main : FocusRole.Main | FocusRole.Back;
+        if (cancelButton is not null) cancelButton.Role = FocusRole.Back;
     }
 
     public override void BtnEvent()

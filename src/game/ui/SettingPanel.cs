@@ -17,6 +17,7 @@ public partial class SettingPanel : Component
     {
         settingPanelRoot?.SetActive(false);
         closeBtn?.OnClick.AddListener(() => settingPanelRoot?.SetActive(false));
+        Selectable.Mark(FocusRole.Back, closeBtn);
         toggleAlpha?.OnValueChanged.AddListener(AlphaToggleValueChanged);
         toggleNoAlpha?.OnValueChanged.AddListener(NoAlphaToggleValueChanged);
         alphaCtrl?.SetDelay(0.1f);

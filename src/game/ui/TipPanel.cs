@@ -23,6 +23,8 @@ public partial class TipPanel : Component
         okButton?.OnClick.AddListener(OnOKBtnClick);
         cancelButton?.OnClick.AddListener(OnCancelBtnClick);
         closeBtn?.OnClick.AddListener(Hide);
+        Selectable.Mark(FocusRole.Back, cancelButton, closeBtn);
+        Selectable.Mark(FocusRole.Main, okButton);
     }
 
     public void ShowMessageOneBtn(string content, BtnEventCallBack? callBack, string? _okText)

@@ -263,6 +263,33 @@ public class PrefsSavingTests : IDisposable
         Assert.Equal(0.5f, file.GetFloat("musicVolume", 1f));
         Assert.Equal([PrefsStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => !n!.EndsWith(".lock", StringComparison.Ordinal)));
     }
+    [Fact]
+    public void Two_stores_saving_at_the_same_time_lose_none_of_each_others_keys()
+    {
+        Directory.CreateDirectory(folder);
+        const int Saves = 150;
+        void Run(string prefix)
+        {
+            EngineContext.Current = new EngineContext { LogSink = null };
+            var store = new PrefsStore(folder);
+            for (int i = 0; i < Saves; i++)
+            {
+                store.SetInt(prefix + i, i);
+                store.Flush();
+            }
+        }
+        var a = new Thread(() => Run("a"));
+        var b = new Thread(() => Run("b"));
+        a.Start(); b.Start();
+        Assert.True(a.Join(TimeSpan.FromSeconds(60)) && b.Join(TimeSpan.FromSeconds(60)), "the saves did not finish");
+
+        var file = new PrefsStore(folder);
+        for (int i = 0; i < Saves; i++)
+        {
+            Assert.Equal(i, file.GetInt("a" + i, -1));
+            Assert.Equal(i, file.GetInt("b" + i, -1));
+        }
+    }
 }
 
 public class UnusableDataFolderTests : IDisposable

@@ -62,8 +62,38 @@ public partial class ShellTests
         Assert.Equal(Application.NeverSleep, Application.SleepTimeout);
     }
 
+    /// <summary>The colour the top edge of an image is painted in: its picture's top row tinted, or its own (gradient top) colour.</summary>
+    static Color TopEdge(Image image)
+    {
+        if (image.Sprite is not { } sp) return image.Color;
+        var t = sp.Texture;
+        return t.GetPixel(t.Width / 2, t.Height - 1) * image.Color;
+    }
+
     [Theory]
-    [InlineData("zh_TW.UTF-8", "网络连接失败,请检查网络后重试!!!", "好的")]
+    [InlineData(1 / 30f)]
+    [InlineData(1 / 60f)]
+    [InlineData(0.045f)]
+    [InlineData(0.1f)]
+    public void No_frame_between_the_splash_and_the_menu_is_white(float frameTime)
+    {
+        using var app = TestApp.Start(UConst.SCENE_INIT, frameTime: frameTime);
+        var backdrop = (Image)HYKBManager.Instance.bgImage!;
+        var splash = HYKBManager.Instance.uiRoot!;
+        var white = new List<string>();
+        app.Platform.Drawing = _ =>
+        {
+            if (SceneManager.ActiveSceneName != UConst.SCENE_INIT || !splash.ActiveInHierarchy) return;
+            var c = TopEdge(backdrop);
+            if (c.R + c.G + c.B > 1.5f) white.Add($"{app.Time:F3} s: {c}");
+        };
+        app.StepUntil(() => SceneManager.ActiveSceneName == UConst.SCENE_MENU, InitScene.SplashSeconds + 2f);
+        app.Step(3);
+        Assert.Empty(white);
+    }
+
+    [Theory]
+    [InlineData("zh_TW.UTF-8", "網路連線失敗,請檢查網路後重試!!!", "好的")]
     [InlineData("zh_CN", "网络连接失败,请检查网络后重试!!!", "好的")]
     [InlineData("de_DE", "Network connection failed,Please check the network and try again!", "OK")]
     public void Offline_dialog_speaks_the_device_language_and_only_quits(string locale, string content, string button)

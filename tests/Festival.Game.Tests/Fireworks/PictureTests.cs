@@ -89,6 +89,7 @@ public class PictureTests
         Assert.Equal((960, 540), (fu.m_texture2d!.Width, fu.m_texture2d.Height)); // the camera's view at half size
         Assert.Same(fu.m_texture2d, fu.bgImage!.Texture);
         Assert.Contains(Directory.GetFiles(app.DataFolder), f => Path.GetFileName(f).StartsWith("fireworks", StringComparison.Ordinal));
+        app.StepSeconds(FuPanel.SavedTipSeconds + 1f); // the photo's own tip has gone
 
         app.ClickOn(fu.shareBtn!);
         Assert.False(fu.shareBtn!.GameObject.ActiveSelf || fu.backBtn!.GameObject.ActiveSelf);
@@ -101,5 +102,30 @@ public class PictureTests
 
         app.ClickOn(fu.backBtn);
         Assert.False(fu.fuPanelRoot.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("en_US", "Photo saved: {0}\nFolder: {1}")]
+    [InlineData("zh_CN", "照片已保存：{0}\n文件夹：{1}")]
+    [InlineData("zh_TW", "照片已儲存：{0}\n資料夾：{1}")]
+    public void A_photo_names_its_file_and_folder_in_a_fly_tip(string locale, string format)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1920, 1080, beforeBoot: a => a.Platform.SystemLocale = locale);
+        var photo = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Photo");
+        app.ClickOn(photo);
+        app.Step();
+        var saved = Directory.GetFiles(app.DataFolder).Single(f => Path.GetFileName(f).StartsWith("fireworks", StringComparison.Ordinal));
+        var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single(t => t.IsShow());
+        Assert.Equal(string.Format(format, Path.GetFileName(saved), app.DataFolder), tip.content!.Value);
+    }
+
+    [Fact]
+    public void A_photo_that_could_not_be_written_says_so_instead_of_naming_a_file()
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1920, 1080, beforeBoot: a => a.Platform.SystemLocale = "en_US");
+        FuPanel.TellWhereSaved(Path.Combine(app.DataFolder, "missing", "never.png"));
+        app.Step();
+        var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single(t => t.IsShow());
+        Assert.Equal("The photo could not be saved", tip.content!.Value);
     }
 }

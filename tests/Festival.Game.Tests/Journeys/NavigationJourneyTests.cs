@@ -48,6 +48,9 @@ public class NavigationJourneyTests
     {
         using var save = new SaveFolder();
         using var p = Player.Launch(save.Path);
+        // Every exit below expects its interstitial: the build's ad pace is switched off for this run.
+        SDKManagerV2.Instance.SdkData.houseInterGapSeconds = 0;
+        SDKManagerV2.Instance.SdkData.houseInterFirstSeconds = 0;
         Assert.Equal(["*HYKBManager", "*HouseAdOverlay", "*Main", "*SDKManagerV2", "*SoundManager", "*UIManager", "MenuCanvas"], Player.Roots());
 
         var inMode = new Dictionary<string, List<string>>();

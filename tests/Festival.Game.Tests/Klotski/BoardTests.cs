@@ -24,18 +24,19 @@ public class BoardTests
     }
 
     [Fact]
-    public void Board_fills_72_percent_of_a_portrait_view_and_is_centred_on_the_origin()
+    public void Board_fits_a_portrait_view_with_room_for_its_frame_and_is_centred_on_the_origin()
     {
-        // 720 x 1280 with an orthographic size of 5: H = 10, W = 5.625.
+        // 720 x 1280 with an orthographic size of 5: H = 10, W = 5.625. The width decides: 96 % of it
+        // (2 % clear at each side) holds 4 columns and the frame's 0.36 of a cell on either side.
         using var h = Board(Open, 720, 1280);
         Assert.Equal(10f, 2 * h.Camera.orthographicSize);
         Assert.Equal(5.625f, 2 * h.Camera.orthographicSize * h.Camera.Aspect, 4);
-        Assert.Equal(1.265625f, h.Grid.mSizeOfEachBox, 5);
-        Assert.Equal(-2.53125f, h.Grid.mTopMostX, 5);
-        Assert.Equal(3.1640625f, h.Grid.mTopMostY, 5);
+        Assert.Equal(0.96f * 5.625f / 4.72f, h.Grid.mSizeOfEachBox, 5);
         float b = h.Grid.mSizeOfEachBox;
-        Assert.Equal(new Vector3(-2.53125f + b / 2, 3.1640625f - b / 2, 0), h.Grid.mGridPositions![0, 0]);
-        Assert.Equal(new Vector3(-2.53125f + 3.5f * b, 3.1640625f - 4.5f * b, 0), h.Grid.mGridPositions[4, 3]);
+        Assert.Equal(-2 * b, h.Grid.mTopMostX, 5);
+        Assert.Equal(2.5f * b, h.Grid.mTopMostY, 5);
+        Assert.Equal(new Vector3(-2 * b + b / 2, 2.5f * b - b / 2, 0), h.Grid.mGridPositions![0, 0]);
+        Assert.Equal(new Vector3(-2 * b + 3.5f * b, 2.5f * b - 4.5f * b, 0), h.Grid.mGridPositions[4, 3]);
         // The container holds two backgrounds, 20 cells, one block and one ghost per block, and five arrows.
         Assert.Equal(5, Open.mBlocks.Length);
         var container = h.Grid.mCurrentLevelElements!.Transform;
@@ -43,6 +44,27 @@ public class BoardTests
         Assert.All(h.Grid.mBlockerHint, g => Assert.False(g.ActiveSelf));
         Assert.All(h.Grid.mHintIndicators, a => Assert.False(a.ActiveSelf));
         Assert.Equal(new Vector3(b, b, b), h.Grid.mBlocks[0].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_quick_click_opens_the_level_and_a_whole_drag_between_two_frames_moves_a_block_one_cell()
+    {
+        using var h = new KlotskiHarness();
+        h.UseLevels(LevelType.Easy, Open);
+        h.UI.ShowMainUI(LevelType.Easy);
+        var level = KlotskiHarness.CentreOf(h.UI.levelItemList[0]);
+        h.App.Events(InputEvent.Click(level.X, level.Y));
+        Assert.False(h.UI.mainUIRoot!.ActiveSelf);
+        var single = Single(h);
+        var from = h.Screen(h.BlockCentre(single));
+        var to = h.Screen(h.BlockCentre(single) + new Vector3(h.Grid.mSizeOfEachBox, 0, 0));
+        int snapshots = h.Grid.mAllPreviousStates.Count;
+
+        h.App.Events(InputEvent.Move(from.X, from.Y), InputEvent.Down(from.X, from.Y), InputEvent.Move(to.X, to.Y), InputEvent.Up(to.X, to.Y));
+        h.App.Step(3);
+
+        Assert.Equal(h.Grid.mGridPositions![2, 3], single.Transform.Position);
+        Assert.Equal(snapshots + 1, h.Grid.mAllPreviousStates.Count);
     }
 
     static Block Single(KlotskiHarness h) => h.Grid.mBlocks.First(b => b.GetBlockType() == BlockType.eSingleSquare);

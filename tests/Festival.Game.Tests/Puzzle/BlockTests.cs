@@ -50,6 +50,37 @@ public class BlockTests
         Assert.Equal((left, right, upper, lower), (block.GetLeftLimit(), block.GetRightLimit(), block.GetUpperLimit(), block.GetLowerLimit()));
     }
 
+    /// <summary>How far a block slides by whole cells while every cell it would cover is on the board and free.</summary>
+    static int Slide(Block block, IReadOnlyList<Block> all, int dx, int dy)
+    {
+        var taken = all.Where(b => b != block).SelectMany(b => b.GetBlockOccupiedIndex()).ToHashSet();
+        var at = block.mBlockIndex;
+        bool Free(Vector2 anchor) => BlockFootprint.Cells(block.GetBlockType(), anchor)
+            .All(c => c.X >= 0 && c.Y >= 0 && c.X < block.mBoardSize.X && c.Y < block.mBoardSize.Y && !taken.Contains(c));
+        while (Free(at + new Vector2(dx, dy))) at += new Vector2(dx, dy);
+        return (int)(dx != 0 ? at.X : at.Y);
+    }
+
+    [Fact]
+    public void Every_block_of_every_shipped_level_stops_where_a_cell_by_cell_slide_stops()
+    {
+        using var app = TestApp.Empty();
+        int checkedBlocks = 0;
+        foreach (var (name, levels) in ShippedLevelsTests.Files())
+            foreach (var level in levels.mLevels)
+            {
+                var blocks = Place(level);
+                foreach (var b in blocks)
+                {
+                    var expected = (Slide(b, blocks, -1, 0), Slide(b, blocks, 1, 0), Slide(b, blocks, 0, -1), Slide(b, blocks, 0, 1));
+                    Assert.True(expected == (b.GetLeftLimit(), b.GetRightLimit(), b.GetUpperLimit(), b.GetLowerLimit()),
+                        $"{name} level {level.mLevel}: the {b.GetBlockType()} at {b.mBlockIndex} stops at {expected} sliding cell by cell");
+                    checkedBlocks++;
+                }
+            }
+        Assert.True(checkedBlocks > 100);
+    }
+
     [Fact]
     public void Limits_follow_the_other_blocks_anchors()
     {

@@ -19,10 +19,18 @@ static class HouseAdFixtures
         android_4399_URL = "https://4399.example/" + type,
     };
 
-    /// <summary>A started service with two titles to promote and a fixed load and countdown.</summary>
-    public static HouseAdService Service(params ZavoGameData[] titles)
+    /// <summary>The service with its interstitial pace switched off, so every request fills.</summary>
+    public static HouseAdService Unpaced()
     {
         var s = HouseAdService.Current;
+        s.interFirstSeconds = s.interGapSeconds = 0;
+        return s;
+    }
+
+    /// <summary>A started, unpaced service with two titles to promote and a fixed load and countdown.</summary>
+    public static HouseAdService Service(params ZavoGameData[] titles)
+    {
+        var s = Unpaced();
         s.titles = titles.Length > 0 ? titles.ToList() : [Title(EGameType.LanternRiddles), Title(EGameType.KiteFlyer)];
         s.Init("house", "", new NoInit());
         return s;

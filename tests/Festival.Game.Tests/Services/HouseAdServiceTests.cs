@@ -222,6 +222,51 @@ public class HouseAdServiceTests
         Assert.True(app.LoggedContaining("KiteFlyer has no store page"));
     }
 
+    public static TheoryData<float, float, float[], string> Paces => new()
+    {
+        // first seconds, gap seconds, when loads are asked for → how each ends
+        { 120, 180, [0, 60, 119, 121, 200, 299, 302, 400, 483], "no no no filled no no filled no filled" },
+        { 0, 180, [0, 100, 181], "filled no filled" },
+        { 120, 0, [10, 120, 121, 122], "no filled filled filled" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void Interstitials_fill_at_a_fair_pace_and_a_capped_request_says_not_filled(float first, float gap, float[] askAt, string outcomes)
+    {
+        using var app = TestApp.Empty(frameTime: 0.25f);
+        var (s, j, _) = Rig();
+        (s.interFirstSeconds, s.interGapSeconds) = (first, gap);
+        var seen = new List<string>();
+        foreach (var at in askAt)
+        {
+            app.StepSeconds(at - Time.UnscaledTime);
+            j.events.Clear();
+            j.errors.Clear();
+            s.Interstitial.LoadInterstitialAd("i", null);
+            app.StepSeconds(1f);
+            if (s.Interstitial.HasAdReady("i"))
+            {
+                Assert.Equal("attempt:i filled:i load:i", j.Text);
+                seen.Add("filled");
+                s.Interstitial.Show("i");
+                app.StepSeconds(1.5f);
+                s.Close();
+            }
+            else
+            {
+                Assert.Equal("attempt:i sourceFail:i loadFail:i", j.Text);
+                Assert.Equal(HouseAdError.NoFill, j.errors.Single().code);
+                seen.Add("no");
+            }
+        }
+        Assert.Equal(outcomes, string.Join(' ', seen));
+        // Rewarded videos are never held back.
+        s.RewardVideo.LoadVideoAd("r", null);
+        app.StepSeconds(1f);
+        Assert.True(s.RewardVideo.HasAdReady("r"));
+    }
+
     [Fact]
     public void Without_titles_of_its_own_the_service_promotes_the_app_objects_catalogue()
     {
@@ -229,7 +274,7 @@ public class HouseAdServiceTests
         var go = new GameObject("Main");
         go.SetActive(false);
         var main = go.AddComponent<Main>();
-        var s = HouseAdService.Current;
+        var s = Unpaced();
         s.Init("house", "", new TopOnSDK.InitListener());
         var j = new Journal();
         s.Interstitial.AddListener(j);

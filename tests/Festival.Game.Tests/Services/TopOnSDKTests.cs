@@ -31,6 +31,8 @@ public class TopOnSDKTests
                 topOnAndroidAppKey = AppKey,
                 topOnAndroidInterPlacementId = "placement-inter",
                 topOnAndroidRewardVideoPlacementId = "placement-reward",
+                houseInterGapSeconds = 0,
+                houseInterFirstSeconds = 0,
             };
             AdNetworkSetup.AttachTo(manager);
             topOn = (TopOnSDK)manager.topOnSDK!;
@@ -162,7 +164,7 @@ public class TopOnSDKTests
     [Theory]
     [InlineData(SystemLanguage.Chinese, "广告加载中......")]
     [InlineData(SystemLanguage.ChineseSimplified, "广告加载中......")]
-    [InlineData(SystemLanguage.ChineseTraditional, "广告加载中......")]
+    [InlineData(SystemLanguage.ChineseTraditional, "廣告載入中......")]
     [InlineData(SystemLanguage.English, "Ad is not ready")]
     [InlineData(SystemLanguage.Japanese, "Ad is not ready")]
     public void A_request_with_no_advert_ready_starts_one_load_shows_the_tip_and_pays_nothing(SystemLanguage language, string tip)
@@ -252,6 +254,29 @@ public class TopOnSDKTests
         c.ads.Close();
         Assert.Null(c.ads.Showing);
         Assert.True(c.app.Logged("Developer callback onAdClose :****nter"));
+    }
+
+    [Fact]
+    public void The_built_in_ad_pace_holds_back_interstitials_early_in_a_run_and_says_so_through_the_load_callback()
+    {
+        using var c = new Chain();
+        var builtIn = new GameObject("m").AddComponent<SDKManagerV2>().SdkData;
+        Assert.Equal((180f, 120f), (builtIn.houseInterGapSeconds, builtIn.houseInterFirstSeconds));
+        c.manager.SdkData.houseInterGapSeconds = builtIn.houseInterGapSeconds;
+        c.manager.SdkData.houseInterFirstSeconds = builtIn.houseInterFirstSeconds;
+
+        c.manager.LoadInterAd();
+        c.app.StepSeconds(0.5f);
+        Assert.True(c.app.Logged($"Developer callback onAdLoadFail : : ****nter--erg.errorCode:{HouseAdError.NoFill}--msg:interstitials are capped for now"));
+        c.manager.ShowInterAd();
+        Assert.True(c.app.Logged("Developer callback show fail :****nter"));
+        Assert.Null(c.ads.Showing);
+
+        c.app.StepSeconds(120f);
+        c.manager.LoadInterAd();
+        c.app.StepSeconds(0.5f);
+        c.manager.ShowInterAd();
+        Assert.NotNull(c.ads.Showing);
     }
 
     [Fact]

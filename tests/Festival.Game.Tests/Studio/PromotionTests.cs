@@ -24,7 +24,7 @@ public class PromotionTests
     [Theory]
     [InlineData("English", "Lantern Riddles", "AD", "MORE GAME")]
     [InlineData("Chinese", "灯谜会", "广告", "更多我们的游戏")]
-    [InlineData("ChineseTraditional", "灯谜会", "广告", "更多我们的游戏")]
+    [InlineData("ChineseTraditional", "燈謎會", "廣告", "更多我們的遊戲")]
     public void A_tile_with_one_listed_title_always_shows_it_in_the_current_language(string language, string name, string ad, string more)
     {
         using var app = TestApp.Empty();

@@ -20,7 +20,7 @@ public class ThanksUITests
     [Theory]
     [InlineData("English", ThanksUI.LetterEnglish, "Get Reward")]
     [InlineData("Chinese", ThanksUI.LetterChinese, "获得奖励")]
-    [InlineData("ChineseTraditional", ThanksUI.LetterChinese, "获得奖励")]
+    [InlineData("ChineseTraditional", ThanksUI.LetterTraditional, "獲得獎勵")]
     public void Letter_speaks_the_current_language_and_hides_the_extra_buttons(string language, string letterText, string reward)
     {
         using var app = TestApp.Empty();

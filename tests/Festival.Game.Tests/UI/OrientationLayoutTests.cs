@@ -64,7 +64,7 @@ public class OrientationLayoutTests
     public static TheoryData<string, string, int, int> Screens()
     {
         var data = new TheoryData<string, string, int, int>();
-        foreach (var (scene, canvas) in new[] { (UConst.SCENE_MENU, "MenuCanvas"), (UConst.SCENE_FIRECRACKER, "CrackerCanvas"), (UConst.SCENE_FIREWORKS, "FireworksCanvas") })
+        foreach (var (scene, canvas) in new[] { (UConst.SCENE_MENU, "MenuCanvas"), (UConst.SCENE_FIRECRACKER, "CrackerCanvas"), (UConst.SCENE_FIREWORKS, "FireworksCanvas"), (KlotskiChecks.PlayView, "KlotskiCanvas") })
             foreach (var (w, h) in new[] { (Tall, TallH), (1080, 2400), (900, 1200), (600, 1000), (1280, 720), (1024, 768), (800, 600), (2560, 1080) })
                 data.Add(scene, canvas, w, h);
         return data;

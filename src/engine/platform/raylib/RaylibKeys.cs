@@ -7,6 +7,11 @@ internal static class RaylibKeys
 {
     public static readonly (KeyCode Code, RL.KeyboardKey Key)[] Map = Build();
 
+    static readonly Dictionary<int, KeyCode> byRaylib = Map.ToDictionary(m => (int)m.Key, m => m.Code);
+
+    /// <summary>The engine key of a raylib (or window-library, the numbers are the same) key number; None when unmapped.</summary>
+    public static KeyCode FromRaylib(int key) => byRaylib.GetValueOrDefault(key);
+
     static (KeyCode, RL.KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, RL.KeyboardKey)>

@@ -3,7 +3,10 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>The result screen: win text, any unlock message, a firework display, and back, replay and next.</summary>
+/// <summary>
+/// The result screen: win text, the clearing's moves against par with the player's best and its stars,
+/// any unlock message, a firework display, and back, replay and next.
+/// </summary>
 public partial class KlotskiResultUI : Component
 {
     public GridGenerator? gridGenerator;
@@ -16,6 +19,10 @@ public partial class KlotskiResultUI : Component
     public Text? unLockText;
     /// <summary>The cleared level: its difficulty and number.</summary>
     public Text? levelText;
+    /// <summary>Moves, par and best in one line.</summary>
+    public Text? scoreText;
+    /// <summary>Three stars, lit from the left for the stars earned.</summary>
+    public List<Text> stars = new();
     public GameObject? uiRoot;
     public List<GameObject> fireworkTemplateList = new();
     public GameObject? curFirework;
@@ -23,11 +30,17 @@ public partial class KlotskiResultUI : Component
     public int curLevelId;
     public LevelType nextLevelType;
     public int nextLevelId;
+    public int moves;
+    public int best;
+    /// <summary>The cleared level while its par is still being searched; the score completes when it is in.</summary>
+    LevelConfig? awaitingPar;
 
     protected override void Start() => BtnEvent();
 
     public void BtnEvent()
     {
+        Selectable.Mark(FocusRole.Back, backBtn);
+        Selectable.Mark(FocusRole.Main, nextBtn);
         backBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();
@@ -68,6 +81,44 @@ public partial class KlotskiResultUI : Component
         ksUI?.playUIRoot?.SetActive(false);
     }
 
+    /// <summary>Records a clearing in <paramref name="movesMade"/> unit moves and shows its score; the stars follow the par.</summary>
+    public void ShowScore(LevelConfig level, int movesMade)
+    {
+        moves = movesMade;
+        best = LevelScore.RecordMoves(curLevelType, curLevelId, movesMade);
+        awaitingPar = level;
+        UpdateScore();
+    }
+
+    protected override void Update()
+    {
+        // The line is written again only once the par is in.
+        if (awaitingPar is not null && PuzzlePars.Current.Get(curLevelType, awaitingPar) is not null) UpdateScore();
+    }
+
+    void UpdateScore()
+    {
+        if (awaitingPar is null) return;
+        int? par = PuzzlePars.Current.Get(curLevelType, awaitingPar);
+        int earned = 0;
+        if (par is { } p)
+        {
+            awaitingPar = null;
+            earned = LevelScore.Stars(moves, p);
+            LevelScore.RecordStars(curLevelType, curLevelId, LevelScore.Stars(best, p));
+        }
+        var l = Localization.Instance;
+        if (scoreText is not null)
+            scoreText.Value = MoveCounter.Line(moves, par) + "    " + l.GetFormatString("k_best", best);
+        LightStars(stars, earned);
+    }
+
+    /// <summary>Lights the first <paramref name="earned"/> stars of a row and dims the rest.</summary>
+    public static void LightStars(List<Text> row, int earned)
+    {
+        for (int i = 0; i < row.Count; i++) row[i].Color = i < earned ? KlotskiStyle.StarLit : KlotskiStyle.StarDim;
+    }
+
     public void ShowUnLock(string unLock)
     {
         if (unLockText is not null) unLockText.Value = unLock;
@@ -75,6 +126,7 @@ public partial class KlotskiResultUI : Component
 
     public void Hide()
     {
+        awaitingPar = null;
         uiRoot?.SetActive(false);
         DeleteCurFirework();
     }

@@ -45,6 +45,7 @@ public partial class KlotskiSceneUI : Component
         easyBtn?.Init(this, LevelType.Easy);
         normalBtn?.Init(this, LevelType.Normal);
         hintBtn?.OnClick.AddListener(OnHintBtn);
+        Selectable.Mark(FocusRole.Back, playBackBtn, backMainBtn);
         playBackBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();

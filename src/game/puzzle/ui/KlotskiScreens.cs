@@ -183,12 +183,30 @@ public static class KlotskiScreens
         item.idText = text;
         item.lockImage = lockImage;
         item.passImage = sealImage;
+        item.stars = StarRow(rt, 26, 26, new Vector2(0, 42));
         return item;
+    }
+
+    /// <summary>Three stars side by side around <paramref name="centre"/>, all dim until a score lights them.</summary>
+    public static List<Text> StarRow(Transform parent, int size, float spacing, Vector2 centre)
+    {
+        var row = new List<Text>();
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UIFactory.Label("Star" + (i + 1), parent, "★", size, KlotskiStyle.StarDim);
+            star.RectTransform.Place(new Vector2(0.5f), centre + new Vector2((i - 1) * spacing, 0), new Vector2(size * 1.2f), new Vector2(0.5f));
+            star.ShadowColor = new Color(0.25f, 0, 0, 0.6f);
+            row.Add(star);
+        }
+        return row;
     }
 
     // Play bar -----------------------------------------------------------------------------------
 
-    public static (Button undo, Button reset) PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
+    /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Reset, Text Goal);
+
+    public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
         var root = Root("PlayBar", canvas);
         ui.playUIRoot = root.GameObject;
@@ -201,6 +219,14 @@ public static class KlotskiScreens
         var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
         level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
         ui.levelText = level;
+
+        // The move count and par under the level's name.
+        var count = UIFactory.Label("Moves", root, "", 36, UIStyle.Cream);
+        count.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, 80), new Vector2(400, 56), new Vector2(0.5f));
+        layout.Add(count.RectTransform, new Vector2(1, 1), new Vector2(-230, -168), new Vector2(400, 56));
+        var counter = root.GameObject.AddComponent<MoveCounter>();
+        counter.grid = ui.mGridGenerator;
+        counter.text = count;
 
         var side = UIFactory.Rect("Actions", root);
         side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
@@ -216,9 +242,10 @@ public static class KlotskiScreens
         var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
         goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
-        layout.HideInPortrait(goal.RectTransform);
+        // Upright, the instructions stand over the actions, under the board.
+        layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
         root.GameObject.SetActive(false);
-        return (undo, reset);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, reset, goal);
     }
 
     // Result -------------------------------------------------------------------------------------
@@ -227,23 +254,27 @@ public static class KlotskiScreens
     {
         var root = Root("Result", canvas);
         result.uiRoot = root.GameObject;
-        var panel = UIFactory.Panel("Panel", root, new Vector2(820, 470), new Vector2(0, -230));
+        var panel = UIFactory.Panel("Panel", root, new Vector2(880, 600), new Vector2(0, -210));
         var body = panel.Transform.Parent!;
         var win = UIFactory.Label("Win", body, "", 72, UIStyle.GoldLight);
-        win.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 128), new Vector2(760, 110));
+        win.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 205), new Vector2(760, 110));
         win.ShadowColor = new Color(0.3f, 0, 0, 0.8f);
         win.ShadowOffset = new Vector2(3, -4);
         result.resultText = win;
-        // The cleared level under the win text, then room for an unlock message.
+        // The stars under the win text, the cleared level and its score, then room for an unlock message.
+        result.stars = StarRow(body, 84, 100, new Vector2(0, 118));
         var level = UIFactory.Label("Level", body, "", 34, UIStyle.GoldLight);
-        level.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 50), new Vector2(740, 50));
+        level.RectTransform.Place(new Vector2(0.5f), new Vector2(0, 45), new Vector2(800, 50));
         result.levelText = level;
+        var score = UIFactory.Label("Score", body, "", 34, UIStyle.Cream);
+        score.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -10), new Vector2(820, 50));
+        result.scoreText = score;
         var unlock = UIFactory.Label("Unlock", body, "", 34, UIStyle.Cream);
-        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -22), new Vector2(740, 84));
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -80), new Vector2(800, 84));
         result.unLockText = unlock;
-        (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -140), primary: false);
-        (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -140), primary: false);
-        (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -140));
+        (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -205), primary: false);
+        (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -205), primary: false);
+        (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -205));
         root.GameObject.SetActive(false);
     }
 

@@ -5,22 +5,34 @@ namespace Festival.Game;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
-/// the start, the scene with its settings, background picker, banner settings or picture panel open, and
+/// the start, the scene with its settings (also over a typed banner), background picker, banner settings
+/// or picture panel open, and
 /// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
 /// </summary>
 public static class FireworksChecks
 {
     public const string ShowName = "fireworks-show", SettingsName = "fireworks-settings";
+    /// <summary>The settings open over a banner the player has typed.</summary>
+    public const string SettingsOverBannerName = "fireworks-settings-banner";
     public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
     public const string BurstsName = "fireworks-bursts";
+    /// <summary>The first display button's ground display burning (to see it stand on the ground).</summary>
+    public const string DisplayName = "fireworks-display";
 
     public static void Register()
     {
         SceneManager.Register(ShowName, () => StartShow(FireworksScene.Build()));
         SceneManager.Register(SettingsName, () => OpenAtStart.On(FireworksScene.Build().ui!.settingPanelRoot));
+        SceneManager.Register(SettingsOverBannerName, () =>
+        {
+            var parts = FireworksScene.Build();
+            parts.textPanel!.OnTextChanged("Happy New Year 新年好");
+            OpenAtStart.On(parts.ui!.settingPanelRoot);
+        });
         SceneManager.Register(BackgroundsName, () => OpenAtStart.On(FireworksScene.Build().ui!.backgroundPanel!.panel_root));
         SceneManager.Register(BannerName, () => OpenAtStart.On(FireworksScene.Build().textPanel!.panel_root));
         SceneManager.Register(PictureName, () => new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = FireworksScene.Build().fuPanel);
+        SceneManager.Register(DisplayName, () => new GameObject("Opener").AddComponent<PressAtStart>().button = FireworksScene.Build().ui!.fireworksBtnList[0].btn);
         SceneManager.Register(BurstsName, () =>
         {
             Application.TargetFrameRate = 30;
@@ -81,6 +93,18 @@ public sealed partial class OpenAtStart : Component
     protected override void Update()
     {
         target?.SetActive(true);
+        Enabled = false;
+    }
+}
+
+/// <summary>Presses a button in the first frame, once the scene has started.</summary>
+public sealed partial class PressAtStart : Component
+{
+    public Button? button;
+
+    protected override void Update()
+    {
+        button?.OnClick.Invoke();
         Enabled = false;
     }
 }

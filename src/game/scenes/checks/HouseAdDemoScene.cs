@@ -18,6 +18,8 @@ public static partial class HouseAdDemoScene
         var ads = HouseAdService.Current;
         ads.titles ??= [Sample];
         if (ads.view is null) HouseAdOverlay.Create(ads);
+        // A view for looking at the adverts: every request fills.
+        ads.interFirstSeconds = ads.interGapSeconds = 0;
         ads.Init(Placement, "", new TopOnSDK.InitListener());
         new GameObject("HouseAdDemo").AddComponent<Driver>();
     }
@@ -28,6 +30,8 @@ public static partial class HouseAdDemoScene
         gameType = EGameType.LanternRiddles,
         name = "灯谜会",
         introduce = "赏花灯，猜灯谜，元宵夜的小小挑战。",
+        nameTw = "燈謎會",
+        introduceTw = "賞花燈，猜燈謎，元宵夜的小小挑戰。",
         nameEn = "Lantern Riddles",
         introduceEn = "Lanterns and riddles for the Lantern Festival night.",
     };

@@ -10,15 +10,18 @@ namespace Festival.Game;
 public partial class KlotskiShowcase : Component
 {
     public bool win;
+    /// <summary>Only opens the level, without moving or asking for a hint.</summary>
+    public bool playOnly;
     int frame;
 
     protected override void Update()
     {
-        if (++frame != 2) return;
+        if (++frame != (playOnly ? 1 : 2)) return;
         var ui = FindObjectOfType<KlotskiSceneUI>();
         var grid = FindObjectOfType<GridGenerator>();
         if (ui is null || grid is null || ui.levelItemList.Count == 0) return;
         ui.levelItemList[0].btn?.OnClick.Invoke();
+        if (playOnly) return;
         if (grid.mBlocks.Count == 0) return;
         var solver = new PuzzleSolver(grid.mTotalRows, grid.mTotalColumns, grid.GetWinId(), GridGenerator.WinPosition, grid.GetBoardByteState());
         var steps = solver.GetSolutionSequence().Skip(1).ToList();

@@ -61,15 +61,17 @@ public abstract class HouseAdFormat
             slot.elapsed += dt;
             if (slot.elapsed + HouseAdService.Epsilon < service.loadSeconds) continue;
             slot.loading = false;
-            var title = service.PickTitle();
+            bool paced = Kind == HouseAdFormatKind.Interstitial && !service.InterstitialPaceAllows();
+            var title = paced ? null : service.PickTitle();
             if (title is null)
             {
-                var error = new HouseAdError(HouseAdError.NoFill, "no other title to promote");
+                var error = new HouseAdError(HouseAdError.NoFill, paced ? "interstitials are capped for now" : "no other title to promote");
                 Raise(l => l.OnAdSourceLoadFail(placementId, new HouseAdInfo(Kind, null), error));
                 RaiseLoadFail(placementId, error);
                 continue;
             }
             slot.ready = title;
+            if (Kind == HouseAdFormatKind.Interstitial) service.NoteInterstitialFilled();
             var info = new HouseAdInfo(Kind, title);
             Raise(l => l.OnAdSourceFilled(placementId, info));
             Raise(l => l.OnAdLoad(placementId));

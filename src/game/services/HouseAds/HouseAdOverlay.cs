@@ -100,6 +100,7 @@ public partial class HouseAdOverlay : Component, IHouseAdView
         (closeButton, closeText) = UIFactory.Button("Close", root, "", new Vector2(220, 84), Vector2.Zero, primary: false);
         ((RectTransform)closeButton.Transform).Place(new Vector2(1, 1), new Vector2(-40, -26), new Vector2(220, 84));
         closeButton.OnClick.AddListener(() => service?.Close());
+        Selectable.Mark(FocusRole.Back, closeButton);
 
         root.GameObject.SetActive(false);
     }
@@ -228,5 +229,5 @@ public partial class HouseAdOverlay : Component, IHouseAdView
 
     // The overlay's own words: Traditional characters for Traditional Chinese, Simplified for the other Chinese settings.
     static string Say(SystemLanguage language, string simplified, string traditional, string english)
-        => language == SystemLanguage.ChineseTraditional ? traditional : SystemLanguages.IsChinese(language) ? simplified : english;
+        => SystemLanguages.Say(language, simplified, traditional, english);
 }

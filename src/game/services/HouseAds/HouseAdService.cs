@@ -29,6 +29,16 @@ public sealed class HouseAdService : IEngineSystem
     /// <summary>Seconds before an interstitial can be closed.</summary>
     public float interCloseSeconds = 1f;
 
+    /// <summary>Seconds between two filled interstitials (real mediation caps how often they fill).</summary>
+    public float interGapSeconds = SDKDataV2.DefaultHouseInterGapSeconds;
+    /// <summary>Seconds from the start of the run before the first interstitial fills.</summary>
+    public float interFirstSeconds = SDKDataV2.DefaultHouseInterFirstSeconds;
+
+    double? lastInterFill;
+
+    /// <summary>Unscaled seconds since the run started: the clock of the interstitial pace.</summary>
+    static double RunSeconds => Time.UnscaledTime;
+
     /// <summary>The titles to promote; null takes the app object's catalogue.</summary>
     public List<ZavoGameData>? titles;
     /// <summary>This build's own title, which its adverts never promote.</summary>
@@ -158,6 +168,16 @@ public sealed class HouseAdService : IEngineSystem
         EChannelType.Game4399 => title.android_4399_URL,
         _ => title.android_TAP_URL,
     };
+
+    /// <summary>
+    /// Whether an interstitial may fill now: not in the run's first <see cref="interFirstSeconds"/> and
+    /// not within <see cref="interGapSeconds"/> of the last one that filled.
+    /// </summary>
+    internal bool InterstitialPaceAllows()
+        => RunSeconds + Epsilon >= interFirstSeconds
+           && (lastInterFill is not { } last || RunSeconds - last + Epsilon >= interGapSeconds);
+
+    internal void NoteInterstitialFilled() => lastInterFill = RunSeconds;
 
     public void Update(float dt)
     {

@@ -12,10 +12,34 @@ public partial class FcmPanel : BasePanelUI
     public const string Title = "健康游戏忠告";
     public const string Advice = "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。";
     public const string ButtonText = "我知道了";
+    public const string TitleTraditional = "健康遊戲忠告";
+    public const string AdviceTraditional = "抵制不良遊戲，拒絕盜版遊戲。\n注意自我保護，謹防受騙上當。\n適度遊戲益腦，沉迷遊戲傷身。\n合理安排時間，享受健康生活。";
+    public const string ButtonTextTraditional = "我知道了";
 
     public Text? titleText;
     public Text? contentText;
     public Text? btnText;
+
+    /// <summary>The notice is in Chinese; a Traditional screen shows it in Traditional characters.</summary>
+    public override void Show()
+    {
+        FillTexts();
+        base.Show();
+    }
+
+    public override void Init()
+    {
+        FillTexts();
+        base.Init();
+    }
+
+    void FillTexts()
+    {
+        bool traditional = Localization.Instance.curLanguage == SystemLanguage.ChineseTraditional;
+        if (titleText is not null) titleText.Value = traditional ? TitleTraditional : Title;
+        if (contentText is not null) contentText.Value = traditional ? AdviceTraditional : Advice;
+        if (btnText is not null) btnText.Value = traditional ? ButtonTextTraditional : ButtonText;
+    }
 
     /// <summary>Builds the notice under <paramref name="canvas"/>, hidden.</summary>
     public static FcmPanel Build(Transform canvas)
