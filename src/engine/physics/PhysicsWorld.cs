@@ -120,7 +120,6 @@ public sealed class PhysicsWorld : IEngineSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb.body is not null) return;
-        bodiesSinceFresh++;
         var t = rb.Transform;
         var jb = Jitter.CreateRigidBody();
         jb.Tag = rb;
@@ -344,20 +343,8 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
-    /// <summary>Bodies created in this Jitter world; once it has seen this many and empties, it starts afresh.</summary>
-    public int FreshWorldAfter { get; set; } = 2000;
-
-    int bodiesSinceFresh;
-
-    /// <summary>How many times the Jitter world was started afresh (scene loads, emptied worlds).</summary>
-    public int Generation { get; private set; }
-
     public void FixedStep(float dt)
     {
-        // Jitter pools its islands and keeps each pooled island's body set at the largest size it held,
-        // so a world through which thousands of chained bodies pass holds on to megabytes it will not
-        // need again. Once every body is gone, a fresh world lets them go.
-        if (jitter is not null && bodies.Count == 0 && bodiesSinceFresh >= FreshWorldAfter) StartAfresh();
         if ((jitter is null && queuedColliders.Count == 0) || dt <= 0f) return;
         try
         {
@@ -522,13 +509,9 @@ public sealed class PhysicsWorld : IEngineSystem
     // Scenes ---------------------------------------------------------------------------------------
 
     /// <summary>A scene load starts a fresh world; bodies, colliders and joints of persistent objects move into it.</summary>
-    public void SceneLoaded(string name) => StartAfresh();
-
-    void StartAfresh()
+    public void SceneLoaded(string name)
     {
         if (jitter is null) return;
-        Generation++;
-        bodiesSinceFresh = 0;
         var keptBodies = bodies.ToArray();
         var keptColliders = staticColliders.Concat(queuedColliders).Concat(bodies.SelectMany(b => b.colliders)).Distinct().ToArray();
         var keptJoints = joints.ToArray();
