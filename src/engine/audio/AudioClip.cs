@@ -8,6 +8,7 @@ public enum AudioDataLoadState { Loading, Loaded, Failed }
 /// created before its samples exist and filled by a background task, so asking for it never stalls a frame.
 /// A clip is immutable once filled and may be shared by every context.
 /// </summary>
+[SharedByCopies]
 public sealed class AudioClip
 {
     volatile float[]? data;

@@ -1,18 +1,59 @@
-// The reflection copier still reads the serialisation flags; it is being replaced by declared copies.
-#pragma warning disable SYSLIB0050
-using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 
 namespace Festival.Engine;
 
 /// <summary>Marks a listener list (an event field) that instantiation leaves empty in the copy.</summary>
 public interface IListenerList { }
 
+/// <summary>A plain record-like class that template copies copy instead of sharing (its copy is generated).</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class CopyableAttribute : Attribute { }
+
+/// <summary>An immutable class (a font, a clip, a curve) whose instances template copies share.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SharedByCopiesAttribute : Attribute { }
+
+/// <summary>Implemented by the copy generator for every [Copyable] class.</summary>
+public interface ICopyable<T> where T : class
+{
+    T CopyFor(CloneMap map);
+}
+
+/// <summary>The per-frame steps a component type overrides.</summary>
+[Flags]
+public enum ComponentSteps
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    All = FixedUpdate | Update | LateUpdate,
+}
+
 /// <summary>
-/// The old-to-new map of one instantiation. Value fields and strings are copied; references to
-/// objects inside the copied hierarchy point to their copies; references outside are kept;
-/// delegates and listener lists start empty; arrays, lists and [Serializable] records are copied deeply.
+/// The old-to-new map of one instantiation, and the rules of a template copy. What a component type
+/// copies is written for it at build time by the copy generator (src/generators), for every partial
+/// class derived from <see cref="Component"/>; a type can also override <c>CopyFrom</c>.
+/// <list type="bullet">
+/// <item>Copied: public fields and [SerializeField] ones, neither read-only nor [NotCopied]. Every other
+/// field (private working state, [NotCopied], read-only) keeps what the new instance's constructor gave it.</item>
+/// <item>Values (structs, enums) and strings are copied as they are.</item>
+/// <item>References to engine objects inside the copied hierarchy point to their copies; references
+/// outside it are kept.</item>
+/// <item>Delegates are left null and listener lists (<see cref="IListenerList"/>) start empty.</item>
+/// <item>Arrays (of one or two dimensions), <c>List</c>, <c>Dictionary</c> and <c>HashSet</c> are copied,
+/// never shared, their elements by these same rules (a dictionary or set keeps its comparer).</item>
+/// <item>Plain classes are copied when declared [Copyable] (their fields by these same rules), and shared
+/// when declared [SharedByCopies] (immutable ones: fonts, clips, curves).</item>
+/// <item>A field of an interface type is redirected when it holds an engine object; any other value is
+/// refused at the first copy with an exception naming the type and the field.</item>
+/// <item>Anything else (<c>object</c>, another class, arrays of more than two dimensions) is a build error
+/// naming the type and the field. A class without generated members, or a [Copyable] field holding a
+/// derived class, is refused at the first copy with an exception naming the type.</item>
+/// </list>
+/// A copy reads the template as it is at that moment, so changing a template's fields changes every
+/// later copy.
 /// </summary>
 public sealed class CloneMap
 {
@@ -21,70 +62,82 @@ public sealed class CloneMap
     internal void Add(EngineObject from, EngineObject to) => map[from] = to;
 
     /// <summary>The copy of <paramref name="original"/> when it is inside the hierarchy, else the original.</summary>
-    public T Redirect<T>(T original) where T : EngineObject
-        => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
+    [return: NotNullIfNotNull(nameof(original))]
+    public T Redirect<T>(T original) where T : EngineObject?
+        => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original;
 
-    public object? Translate(object? value, Type declared)
+    [return: NotNullIfNotNull(nameof(value))]
+    public T[]? CopyArray<T>(T[]? value, Func<CloneMap, T, T>? each)
     {
-        switch (value)
-        {
-            case null: return null;
-            case string: return value;
-            case EngineObject eo: return map.TryGetValue(eo, out var copy) ? copy : eo;
-            case Delegate: return null;
-            case IListenerList: return Activator.CreateInstance(value.GetType(), true);
-            case Array array:
-                {
-                    var et = array.GetType().GetElementType()!;
-                    var result = Array.CreateInstance(et, array.Length);
-                    for (int i = 0; i < array.Length; i++) result.SetValue(Translate(array.GetValue(i), et), i);
-                    return result;
-                }
-        }
-        var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var et = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value) list.Add(Translate(item, et));
-            return list;
-        }
-        if (type.IsSerializable && type.GetConstructor(Type.EmptyTypes) is not null && !typeof(IEnumerable).IsAssignableFrom(type))
-        {
-            var copy = Activator.CreateInstance(type)!;
-            CopyFields(value, copy);
-            return copy;
-        }
-        return value;
+        if (value is null) return null;
+        var copy = (T[])value.Clone();
+        if (each is not null)
+            for (int i = 0; i < copy.Length; i++) copy[i] = each(this, copy[i]);
+        return copy;
     }
 
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
-
-    /// <summary>Copies the configuration fields of <paramref name="from"/> into <paramref name="to"/> (same type).</summary>
-    public void CopyFields(object from, object to)
+    [return: NotNullIfNotNull(nameof(value))]
+    public T[,]? CopyGrid<T>(T[,]? value, Func<CloneMap, T, T>? each)
     {
-        foreach (var f in ConfigFields(from.GetType()))
-            f.SetValue(to, Translate(f.GetValue(from), f.FieldType));
+        if (value is null) return null;
+        var copy = (T[,])value.Clone();
+        if (each is not null)
+            for (int i = 0; i < copy.GetLength(0); i++)
+                for (int j = 0; j < copy.GetLength(1); j++) copy[i, j] = each(this, copy[i, j]);
+        return copy;
     }
 
-    static FieldInfo[] ConfigFields(Type type)
+    [return: NotNullIfNotNull(nameof(value))]
+    public List<T>? CopyList<T>(List<T>? value, Func<CloneMap, T, T>? each)
     {
-        lock (fieldCache)
-        {
-            if (fieldCache.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsDefined(typeof(NotCopiedAttribute)) || f.IsNotSerialized) continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute))) list.Add(f);
-                }
-            }
-            return fieldCache[type] = list.ToArray();
-        }
+        if (value is null) return null;
+        if (each is null) return new List<T>(value);
+        var copy = new List<T>(value.Count);
+        foreach (var item in value) copy.Add(each(this, item));
+        return copy;
     }
+
+    [return: NotNullIfNotNull(nameof(value))]
+    public HashSet<T>? CopySet<T>(HashSet<T>? value, Func<CloneMap, T, T>? each)
+    {
+        if (value is null) return null;
+        var copy = new HashSet<T>(value.Comparer);
+        foreach (var item in value) copy.Add(each is null ? item : each(this, item));
+        return copy;
+    }
+
+    [return: NotNullIfNotNull(nameof(value))]
+    public Dictionary<TKey, TValue>? CopyDictionary<TKey, TValue>(Dictionary<TKey, TValue>? value,
+        Func<CloneMap, TKey, TKey>? eachKey, Func<CloneMap, TValue, TValue>? eachValue) where TKey : notnull
+    {
+        if (value is null) return null;
+        var copy = new Dictionary<TKey, TValue>(value.Count, value.Comparer);
+        foreach (var (k, v) in value)
+            copy[eachKey is null ? k : eachKey(this, k)] = eachValue is null ? v : eachValue(this, v);
+        return copy;
+    }
+
+    /// <summary>A field of an interface type: an engine object is redirected, another value is refused.</summary>
+    [return: NotNullIfNotNull(nameof(value))]
+    public T? RedirectAny<T>(T? value, string field) where T : class => value switch
+    {
+        null => null,
+        EngineObject eo => (T)(object)Redirect(eo),
+        _ => throw new InvalidOperationException($"{field} cannot be copied: it holds a {value.GetType().FullName}, which is no engine object; mark the field [NotCopied]."),
+    };
+
+    [return: NotNullIfNotNull(nameof(value))]
+    public T? CopyRecord<T>(T? value) where T : class, ICopyable<T> => value?.CopyFor(this);
+
+    /// <summary>Refuses to copy a value of a class derived from the [Copyable] class it is copied as.</summary>
+    public static void RefuseDerived(Type actual, Type copyable)
+    {
+        if (actual != copyable)
+            throw new InvalidOperationException($"{actual.FullName} cannot be copied as {copyable.FullName}: declare it [Copyable] and partial, and hold it in a field of its own type.");
+    }
+
+    internal static InvalidOperationException NotDeclared(Type type)
+        => new($"{type.FullName} cannot be copied: it has no generated copy (a component class must be declared partial).");
 }
 
 internal static class Cloner
@@ -124,7 +177,7 @@ internal static class Cloner
 
     static GameObject CloneTree(GameObject source, CloneMap map)
     {
-        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType(), true)!;
+        var transform = (Transform)source.Transform.CreateCopy();
         var copy = new GameObject(source.Name, transform, 0)
         {
             activeSelf = source.activeSelf,
@@ -136,7 +189,7 @@ internal static class Cloner
         foreach (var c in source.components)
         {
             if (c is Transform || c.destroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            var cc = c.CreateCopy();
             cc.Bind(copy);
             cc.Enabled = c.Enabled;
             copy.components.Add(cc);

@@ -52,10 +52,38 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
-    /// Copies configuration from the component this one was cloned from. The default copies public
-    /// fields (and [SerializeField] ones) with the instantiation rules; engine components override it.
+    /// Copies configuration from the component this one was cloned from. The default is the declared
+    /// field copy (public fields and [SerializeField] ones, by the rules on <see cref="CloneMap"/>);
+    /// engine components that keep native state override it.
     /// </summary>
-    protected internal virtual void CopyFrom(Component source, CloneMap map) => map.CopyFields(source, this);
+    protected internal virtual void CopyFrom(Component source, CloneMap map) => CopyDeclaredFields(source, map);
+
+    // What the copy generator writes for every partial component class. A class it has not seen (its
+    // generated type is not its own) gets no copy, every frame step, and no calls by name.
+
+    /// <summary>Copies the fields of this type and its bases from <paramref name="source"/> (generated).</summary>
+    protected virtual void CopyDeclaredFields(Component source, CloneMap map) { }
+
+    /// <summary>A new, unattached instance of this type, the start of a copy (generated).</summary>
+    protected virtual Component? NewCopy() => null;
+
+    /// <summary>The type the generated members were written for.</summary>
+    protected virtual Type? GeneratedFor => null;
+
+    /// <summary>The per-frame steps this type overrides (generated); the others are never called on it.</summary>
+    protected virtual ComponentSteps DeclaredSteps => ComponentSteps.All;
+
+    /// <summary>Calls the parameterless method <paramref name="name"/> of this type (generated table).</summary>
+    protected virtual bool CallByName(string name) => false;
+
+    internal bool IsGenerated => GeneratedFor == GetType();
+
+    internal ComponentSteps Steps => IsGenerated ? DeclaredSteps : ComponentSteps.All;
+
+    internal bool CallNamed(string name) => CallByName(name);
+
+    internal Component CreateCopy()
+        => IsGenerated && NewCopy() is { } copy ? copy : throw CloneMap.NotDeclared(GetType());
 
     public T? GetComponent<T>() where T : class => gameObject!.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject!.GetComponentInChildren<T>(includeInactive);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Festival.Engine;
 
 /// <summary>A named node of the scene graph: an active flag, a transform and components.</summary>
@@ -102,7 +104,8 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type, true)!);
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type)
+        => AddComponent((Component)Activator.CreateInstance(type, true)!);
 
     internal Component AddComponent(Component c)
     {

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 namespace Festival.Engine;
 
 /// <summary>A text resource: a language file, a level file, a configuration record.</summary>
+[SharedByCopies]
 public sealed class TextAsset(string name, string text)
 {
     public string Name { get; } = name;

@@ -165,7 +165,6 @@ internal sealed class Invokes(EngineContext ctx)
     }
 
     readonly List<Entry> entries = new();
-    static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> methods = new();
 
     public void Add(Component owner, string method, float delay, float rate)
         => entries.Add(new Entry { owner = owner, method = method, due = ctx.time.time + Math.Max(0f, delay), rate = rate });
@@ -202,35 +201,9 @@ internal sealed class Invokes(EngineContext ctx)
         }
     }
 
-    static void Call(Component owner, string name)
+    /// <summary>Calls through the table of parameterless methods the copy generator writes for each component type.</summary>
+    static void Call(Component owner, string name) => World.Safe(owner, () =>
     {
-        var key = (owner.GetType(), name);
-        System.Reflection.MethodInfo? m;
-        lock (methods)
-        {
-            if (!methods.TryGetValue(key, out m))
-            {
-                m = FindMethod(owner.GetType(), name);
-                methods[key] = m;
-            }
-        }
-        if (m is null)
-        {
-            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
-            return;
-        }
-        World.Safe(owner, () => m.Invoke(owner, null));
-    }
-
-    static System.Reflection.MethodInfo? FindMethod(Type type, string name)
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
-                                                     System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, flags, Type.EmptyTypes);
-            if (m is not null) return m;
-        }
-        return null;
-    }
+        if (!owner.CallNamed(name)) Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
+    });
 }

@@ -59,10 +59,10 @@ internal sealed class World
         if (c is Transform) return;
         c.liveIndex = live.Count;
         live.Add(c);
-        int steps = StepsOf(c.GetType());
-        if ((steps & StepFixed) != 0) fixedSteppers.Add(c);
-        if ((steps & StepUpdate) != 0) updaters.Add(c);
-        if ((steps & StepLate) != 0) lateUpdaters.Add(c);
+        var steps = c.Steps;
+        if ((steps & ComponentSteps.FixedUpdate) != 0) fixedSteppers.Add(c);
+        if ((steps & ComponentSteps.Update) != 0) updaters.Add(c);
+        if ((steps & ComponentSteps.LateUpdate) != 0) lateUpdaters.Add(c);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0) batchAwake.Add(c);
         else Activate(c);
@@ -221,7 +221,7 @@ internal sealed class World
             c.liveIndex = -1;
             liveHoles++;
         }
-        if (StepsOf(c.GetType()) != 0) steppersDestroyed = true;
+        if ((c.Steps & ComponentSteps.All) != 0) steppersDestroyed = true;
         // A destroyed component waiting for Start is skipped when the starts run.
     }
 
@@ -401,20 +401,6 @@ internal sealed class World
         }
         FlushDestroys();
     }
-
-    const int StepFixed = 1, StepUpdate = 2, StepLate = 4;
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> stepsByType = new();
-
-    /// <summary>Which of the per-frame steps a component type overrides; the others are never called on it.</summary>
-    static int StepsOf(Type type) => stepsByType.GetOrAdd(type, static t =>
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        int mask = 0;
-        if (t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepFixed;
-        if (t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepUpdate;
-        if (t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) mask |= StepLate;
-        return mask;
-    });
 
     void ForEach(List<Component> steppers, Action<Component> step)
     {

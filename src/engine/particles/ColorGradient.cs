@@ -7,6 +7,7 @@ namespace Festival.Engine;
 /// A colour ramp over 0..1 (a particle's normalised age, or a random pick), given as keys and blended
 /// linearly in RGBA. Immutable, so one gradient can be shared by a template and all its copies.
 /// </summary>
+[SharedByCopies]
 public sealed class ColorGradient
 {
     readonly float[] times;

@@ -6,6 +6,7 @@ namespace Festival.Engine;
 /// A piecewise-linear curve over 0..1 (a particle's normalised age), given as keys. Immutable, so one
 /// curve can be shared by a template and all its copies.
 /// </summary>
+[SharedByCopies]
 public sealed class FloatCurve
 {
     readonly float[] times;

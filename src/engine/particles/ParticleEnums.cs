@@ -35,6 +35,6 @@ public enum ParticleStopBehavior
 public enum ParticleStopAction { None, Disable, Destroy }
 
 /// <summary>The picture a particle is drawn with.</summary>
-public enum ParticleShape { SoftDot, Spark, Smoke, Star, Ring }
+public enum ParticleShape { SoftDot, Spark, Smoke, Star, Ring, Shred }
 
 public enum ParticleBlend { Additive, Alpha }

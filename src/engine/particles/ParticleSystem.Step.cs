@@ -88,9 +88,17 @@ public sealed partial class ParticleSystem
         {
             ref var p = ref ps[i];
             p.Velocity = (p.Velocity + dv) * damping;
+            if (Flutter != 0f) p.Velocity.X += Flutter * MathF.Sin(p.Rotation * MathX.Deg2Rad) * dt;
             if (damping < 1f) p.Velocity = FlushTiny(p.Velocity);
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
+            if (p.Position.Y < FloorHeight)
+            {
+                // Settled: it lies where it landed until it fades.
+                p.Position.Y = FloorHeight;
+                p.Velocity = Vector3.Zero;
+                p.AngularVelocity = 0f;
+            }
             p.RemainingLifetime -= elapsed;
             if (p.RemainingLifetime <= ExpiryTolerance)
             {

@@ -90,6 +90,13 @@ public sealed partial class ParticleSystem : Component
     public ParticleBlend Blend = ParticleBlend.Additive;
     /// <summary>Extra drawn length along the velocity, in seconds of travel (0 draws round particles).</summary>
     public float VelocityStretch;
+    /// <summary>
+    /// Sideways push (units per second squared) a spinning particle gets from its tilt, as falling paper
+    /// slides one way and the other as it turns; 0 for none.
+    /// </summary>
+    public float Flutter;
+    /// <summary>The height (y in simulation space) where falling particles come to rest and lie still; none by default.</summary>
+    public float FloorHeight = float.NegativeInfinity;
     /// <summary>Multiplies every particle's colour when drawn (a material tint; the simulated colours stay as they are).</summary>
     public Color Tint = Color.White;
 
@@ -298,6 +305,8 @@ public sealed partial class ParticleSystem : Component
         Shape = s.Shape;
         Blend = s.Blend;
         VelocityStretch = s.VelocityStretch;
+        Flutter = s.Flutter;
+        FloorHeight = s.FloorHeight;
         Tint = s.Tint;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>The small pictures camera-facing points are drawn with.</summary>
-public enum BillboardShape { SoftDot, Spark, Smoke, Star, Ring }
+public enum BillboardShape { SoftDot, Spark, Smoke, Star, Ring, Shred }
 
 /// <summary>One camera-facing square: centre in world space, edge length in world units, roll in degrees.</summary>
 public struct Billboard
@@ -66,7 +66,11 @@ public static class BillboardGeometry
     }
 }
 
-/// <summary>The billboard pictures, drawn in code: white with the shape in the alpha channel, tinted when drawn.</summary>
+/// <summary>
+/// The billboard pictures, drawn in code: white with the shape in the alpha channel, tinted when drawn.
+/// The paper shred alone is shaded: a light face inside a dark, torn edge, so a red shred still reads
+/// against a red wall.
+/// </summary>
 public static class ShapeTextures
 {
     public const int Size = 64;
@@ -89,7 +93,8 @@ public static class ShapeTextures
                 // Centre of the pixel in -1..1.
                 float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
                 float a = Math.Clamp(Alpha(shape, u, v), 0f, 1f);
-                px[y * size + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255f));
+                byte shade = (byte)MathF.Round(Math.Clamp(Shade(shape, u, v), 0f, 1f) * 255f);
+                px[y * size + x] = new Color32(shade, shade, shade, (byte)MathF.Round(a * 255f));
             }
         t.SetPixels32(px);
         t.Apply();
@@ -121,12 +126,30 @@ public static class ShapeTextures
                 }
             case BillboardShape.Star:
                 return Smooth(0.04f, -0.04f, StarDistance(u, v));
+            case BillboardShape.Shred:
+                return Smooth(0.03f, -0.03f, ShredDistance(u, v));
             default:
                 {
                     float d = MathF.Abs(r - 0.72f);
                     return Smooth(0.16f, 0.08f, d);
                 }
         }
+    }
+
+    /// <summary>Brightness of a shape's picture: 1 everywhere but on a shred's edge.</summary>
+    static float Shade(BillboardShape shape, float u, float v)
+    {
+        if (shape != BillboardShape.Shred) return 1f;
+        // Light face, darkening over the outer band to a dark edge.
+        return 0.3f + 0.7f * Smooth(-0.08f, -0.2f, ShredDistance(u, v));
+    }
+
+    /// <summary>Signed distance (negative inside) to a torn paper strip: wider than tall, its edges ragged.</summary>
+    static float ShredDistance(float u, float v)
+    {
+        float rag = 0.08f * (Noise(u * 5.3f + 3.1f, v * 5.3f + 8.7f) - 0.5f);
+        float dx = MathF.Abs(u) - 0.9f, dy = MathF.Abs(v) - 0.55f;
+        return MathF.Max(dx, dy) + rag;
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ namespace Festival.Engine;
 /// can be found lazily, e.g. a large system font read only when a rare character is typed). Without any
 /// face, layout uses estimated widths so headless tests still lay text out.
 /// </summary>
+[SharedByCopies]
 public sealed class Font
 {
     readonly Func<FontFile?>? findFallback;

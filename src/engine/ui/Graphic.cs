@@ -57,7 +57,7 @@ public abstract partial class Graphic : Component, IColorTarget
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
-        map.CopyFields(source, this);
+        CopyDeclaredFields(source, map);
         stateTint = Color.White;
     }
 }

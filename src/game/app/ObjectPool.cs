@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Festival.Game.Core;
 
 /// <summary>Idle instances of plain data types, handed out last-returned-first.</summary>
@@ -31,7 +33,7 @@ public static class ObjectPool
         if (m_poolDictionary.TryGetValue(typeof(T), out var idle)) idle.Clear();
     }
 
-    public static object? CreateInstance(Type type) => Activator.CreateInstance(type);
+    public static object? CreateInstance([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type) => Activator.CreateInstance(type);
 
     public static List<long> TakeListLong()
     {

@@ -8,9 +8,9 @@ public partial class PoolManager : Singleton<PoolManager>
     public const int ScenePoolSize = 10;
 
     public GameObject? m_root;
-    public ScenePoolCtrl? ModelControler;
-    public ScenePoolCtrl? EffectControler;
-    public ScenePoolCtrl? UIControler;
+    [NotCopied] public ScenePoolCtrl? ModelControler;
+    [NotCopied] public ScenePoolCtrl? EffectControler;
+    [NotCopied] public ScenePoolCtrl? UIControler;
 
     public void Init()
     {

@@ -11,12 +11,15 @@ public static class CourtyardBackdrop
 {
     public const int Width = 960, Height = 540;
 
+    /// <summary>Where the steps meet the wall, as a fraction of the picture's height from its bottom.</summary>
+    public const float GroundTop = 0.13f;
+
     public static Texture2D Paint(int seed = 7)
     {
         var t = new Texture2D(Width, Height, TextureFormat.RGB24) { Name = "Courtyard" };
         var rng = new Random(seed);
         var px = new Color[Width * Height];
-        float eaveTop = 0.80f, eaveBottom = 0.70f, groundTop = 0.13f;
+        float eaveTop = 0.80f, eaveBottom = 0.70f, groundTop = GroundTop;
 
         for (int y = 0; y < Height; y++)
         {

@@ -5,8 +5,9 @@ namespace Festival.Game;
 
 /// <summary>
 /// The night views behind the fireworks, painted in code: a city skyline, a river town, mountains, a
-/// temple, a harbour bridge and a village. Each is painted once per process and handed out as a new
-/// picture per scene context.
+/// temple, a harbour bridge and a village, laid out on a 960 × 540 design and painted at the window's
+/// resolution (so a large window shows smooth edges, not a small picture blown up). Each is painted once
+/// per process and size and handed out as a new picture per scene context.
 /// </summary>
 public static class NightBackgrounds
 {
@@ -18,19 +19,37 @@ public static class NightBackgrounds
     /// <summary>The language key of picture <paramref name="index"/>'s name ("bg_skyline", ...).</summary>
     public static string LabelKey(int index) => "bg_" + (index >= 0 && index < Names.Length ? Names[index] : index.ToString());
 
-    static readonly ConcurrentDictionary<string, Lazy<Color32[]>> painted = new();
+    /// <summary>The largest scale painted: a 2880 × 1620 picture covers a 4K window well enough.</summary>
+    public const float MaxScale = 3f;
 
-    /// <summary>A new picture of the view <paramref name="name"/>; a plain night sky for an unknown name.</summary>
-    public static Texture2D Make(string name)
+    static readonly ConcurrentDictionary<(string, float), Lazy<(Color32[] pixels, int w, int h)>> painted = new();
+
+    /// <summary>
+    /// Device pixels per design unit for a window: enough for the picture to cover it (as the sky fits
+    /// it) without being enlarged, in quarter steps so that nearby sizes share a painting.
+    /// </summary>
+    public static float ScaleFor(int width, int height)
     {
-        var pixels = painted.GetOrAdd(name, n => new Lazy<Color32[]>(() => Paint(n))).Value;
-        var t = new Texture2D(Width, Height, TextureFormat.RGB24) { Name = "Night " + name };
+        float cover = MathF.Max(width / (float)Width, height / (float)Height);
+        return Math.Clamp(MathF.Ceiling(cover * 4f - 1e-3f) / 4f, 1f, MaxScale);
+    }
+
+    /// <summary>A new picture of the view <paramref name="name"/> painted for the current window.</summary>
+    public static Texture2D Make(string name) => Make(name, ScaleFor(Screen.Width, Screen.Height));
+
+    /// <summary>A new picture of the view <paramref name="name"/> at <paramref name="scale"/>; a plain night sky for an unknown name.</summary>
+    public static Texture2D Make(string name, float scale)
+    {
+        var (pixels, w, h) = painted.GetOrAdd((name, scale), k => new(() => Paint(k.Item1, k.Item2))).Value;
+        var t = new Texture2D(w, h, TextureFormat.RGB24) { Name = "Night " + name };
         t.SetPixels32(pixels);
         t.Apply();
         return t;
     }
 
-    public static Texture2D[] MakeAll() => Names.Select(Make).ToArray();
+    public static Texture2D[] MakeAll() => MakeAll(ScaleFor(Screen.Width, Screen.Height));
+
+    public static Texture2D[] MakeAll(float scale) => Names.Select(n => Make(n, scale)).ToArray();
 
     /// <summary>A small copy for a picker's marker (box filtered).</summary>
     public static Texture2D Thumbnail(Texture2D source, int w, int h)
@@ -54,9 +73,9 @@ public static class NightBackgrounds
         return t;
     }
 
-    static Color32[] Paint(string name)
+    static (Color32[], int, int) Paint(string name, float scale)
     {
-        var p = new NightPainter(Width, Height, name.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
+        var p = new NightPainter(Width, Height, name.GetHashCode(StringComparison.Ordinal) & 0xFFFF, scale);
         switch (name)
         {
             case "skyline": Skyline(p); break;
@@ -72,7 +91,7 @@ public static class NightBackgrounds
         }
         var result = new Color32[p.Px.Length];
         for (int i = 0; i < result.Length; i++) result[i] = p.Px[i];
-        return result;
+        return (result, p.PW, p.PH);
     }
 
     static readonly Color Ink = Fx.Hex("#05060E");
@@ -174,12 +193,15 @@ public static class NightBackgrounds
     /// <summary>A roof whose eaves curve up at both ends: <paramref name="half"/> wide each side of <paramref name="cx"/>.</summary>
     static void Roof(NightPainter p, int cx, int baseY, int half, int lift, int thickness)
     {
-        for (int x = cx - half; x <= cx + half; x++)
+        // Column by column of the painted picture, so the curve of the eaves stays smooth at any size.
+        int from = (int)MathF.Floor((cx - half) * p.Scale), to = (int)MathF.Ceiling((cx + half + 1) * p.Scale);
+        for (int px = from; px < to; px++)
         {
-            float t = MathF.Abs(x - cx) / (float)half;
-            int bottom = baseY + (int)(lift * t * t * t * t);
-            int top = baseY + thickness + (int)(lift * 0.6f * t * t) - (int)(thickness * 0.5f * t);
-            for (int yy = bottom; yy <= Math.Max(bottom, top); yy++) p.Blend(x, yy, Ink, 1f);
+            float x = (px + 0.5f) / p.Scale;
+            float t = Math.Min(MathF.Abs(x - cx) / half, 1f);
+            float bottom = baseY + lift * t * t * t * t;
+            float top = baseY + thickness + lift * 0.6f * t * t - thickness * 0.5f * t;
+            p.Span(px, bottom, MathF.Max(bottom + 1f, top + 1f), Ink);
         }
     }
 
@@ -197,12 +219,8 @@ public static class NightBackgrounds
             p.Rect(px - 4, water, 8, 170, Ink);
             for (int k = 1; k <= 9; k++)
             {
-                for (int t = 0; t < 100; t++)
-                {
-                    float f = t / 100f;
-                    p.Blend((int)(px + f * k * 15), (int)(water + 165 - f * (137 - 0)), Ink, 0.9f);
-                    p.Blend((int)(px - f * k * 15), (int)(water + 165 - f * (137 - 0)), Ink, 0.9f);
-                }
+                p.Line(px, water + 165, px + k * 15, water + 28, Ink, 0.9f);
+                p.Line(px, water + 165, px - k * 15, water + 28, Ink, 0.9f);
             }
             p.Dot(px, water + 172, 2f, Fx.Hex("#FF3030"), glow: 3f);
         }

@@ -2,18 +2,31 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
-/// <summary>A pixel canvas for painting the night backgrounds in code; rows from the bottom (y = 0).</summary>
+/// <summary>
+/// A pixel canvas for painting the night backgrounds in code; rows from the bottom (y = 0). Shapes are
+/// given in design units (<see cref="W"/> × <see cref="H"/>) and painted at <see cref="Scale"/> device
+/// pixels per unit, so a picture for a large window is painted at its size, not blown up from a small
+/// one; the edges of hills and roofs are anti-aliased.
+/// </summary>
 public sealed class NightPainter
 {
+    /// <summary>The design size every shape is placed in.</summary>
     public readonly int W, H;
+    /// <summary>Device pixels per design unit.</summary>
+    public readonly float Scale;
+    /// <summary>The painted size in pixels.</summary>
+    public readonly int PW, PH;
     public readonly Color[] Px;
     readonly Random rng;
 
-    public NightPainter(int w, int h, int seed)
+    public NightPainter(int w, int h, int seed, float scale = 1f)
     {
         W = w;
         H = h;
-        Px = new Color[w * h];
+        Scale = Math.Max(1f, scale);
+        PW = (int)MathF.Round(w * Scale);
+        PH = (int)MathF.Round(h * Scale);
+        Px = new Color[PW * PH];
         rng = new Random(seed);
     }
 
@@ -23,11 +36,11 @@ public sealed class NightPainter
     /// <summary>The sky: <paramref name="horizon"/> colour at the bottom rising to <paramref name="top"/>.</summary>
     public void Sky(Color top, Color middle, Color horizon)
     {
-        for (int y = 0; y < H; y++)
+        for (int y = 0; y < PH; y++)
         {
-            float t = y / (float)(H - 1);
+            float t = y / (float)(PH - 1);
             var c = t < 0.45f ? Color.Lerp(horizon, middle, t / 0.45f) : Color.Lerp(middle, top, (t - 0.45f) / 0.55f);
-            for (int x = 0; x < W; x++) Px[y * W + x] = c;
+            Array.Fill(Px, c, y * PW, PW);
         }
     }
 
@@ -35,70 +48,91 @@ public sealed class NightPainter
     {
         for (int i = 0; i < count; i++)
         {
-            int x = rng.Next(W), y = (int)Rand(minY * H, H);
+            float x = rng.Next(W), y = (int)Rand(minY * H, H);
             float b = Rand(0.25f, 1f);
             b *= b;
-            Blend(x, y, new Color(0.85f + 0.15f * Rand(), 0.88f, 1f), b);
-            if (b > 0.6f)
-            {
-                Blend(x + 1, y, Color.White, b * 0.35f); Blend(x - 1, y, Color.White, b * 0.35f);
-                Blend(x, y + 1, Color.White, b * 0.35f); Blend(x, y - 1, Color.White, b * 0.35f);
-            }
+            Dot(x + 0.5f, y + 0.5f, 0.5f, new Color(0.85f + 0.15f * Rand(), 0.88f, 1f), b > 0.6f ? 0.5f : 0f, b);
         }
     }
 
     public void Moon(float cx, float cy, float r, Color color)
     {
-        for (int y = (int)(cy - r * 4); y <= cy + r * 4; y++)
-            for (int x = (int)(cx - r * 4); x <= cx + r * 4; x++)
+        float s = Scale, pr = r * s, pcx = cx * s, pcy = cy * s;
+        for (int y = (int)(pcy - pr * 4); y <= pcy + pr * 4; y++)
+            for (int x = (int)(pcx - pr * 4); x <= pcx + pr * 4; x++)
             {
-                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                if (d <= r) Blend(x, y, color, 1f);
-                else Blend(x, y, color, 0.25f * MathF.Exp(-(d - r) / (r * 0.8f)));
+                float d = MathF.Sqrt((x + 0.5f - pcx) * (x + 0.5f - pcx) + (y + 0.5f - pcy) * (y + 0.5f - pcy));
+                float inside = Math.Clamp(pr - d + 0.5f, 0f, 1f);
+                float halo = 0.25f * MathF.Exp(-MathF.Max(0f, d - pr) / (pr * 0.8f));
+                BlendPx(x, y, color, inside + (1f - inside) * halo);
             }
     }
 
     /// <summary>A soft glow band above the horizon (city lights, a late dusk).</summary>
     public void HorizonGlow(float y0, float height, Color color, float strength)
     {
-        for (int y = 0; y < H; y++)
+        for (int y = 0; y < PH; y++)
         {
-            float k = MathF.Exp(-MathF.Abs(y - y0) / height) * strength;
+            float k = MathF.Exp(-MathF.Abs(y / Scale - y0) / height) * strength;
             if (k < 0.004f) continue;
-            for (int x = 0; x < W; x++) Blend(x, y, color, k);
+            for (int x = 0; x < PW; x++) BlendPx(x, y, color, k);
         }
     }
 
-    /// <summary>Fills every column from the bottom up to its height.</summary>
-    public void Silhouette(Func<int, float> heightAt, Color color, Color? topColor = null)
+    /// <summary>Fills every column from the bottom up to its height, the top pixel by how much of it is covered.</summary>
+    public void Silhouette(Func<float, float> heightAt, Color color, Color? topColor = null)
     {
-        for (int x = 0; x < W; x++)
+        for (int x = 0; x < PW; x++)
         {
-            int h = Math.Clamp((int)heightAt(x), 0, H);
-            for (int y = 0; y < h; y++)
-            {
-                var c = topColor is { } t ? Color.Lerp(color, t, y / (float)Math.Max(h, 1)) : color;
-                Px[y * W + x] = c;
-            }
+            float h = Math.Clamp(heightAt((x + 0.5f) / Scale) * Scale, 0, PH);
+            int full = (int)h;
+            for (int y = 0; y < full; y++)
+                Px[y * PW + x] = topColor is { } t ? Color.Lerp(color, t, y / MathF.Max(h, 1f)) : color;
+            if (full < PH) BlendPx(x, full, topColor ?? color, h - full);
         }
     }
 
-    public void Rect(int x0, int y0, int w, int h, Color color, float alpha = 1f)
+    /// <summary>Paints one pixel column of the picture between two heights (design units), its ends anti-aliased.</summary>
+    public void Span(int pixelX, float bottom, float top, Color color)
     {
-        for (int y = Math.Max(0, y0); y < Math.Min(H, y0 + h); y++)
-            for (int x = Math.Max(0, x0); x < Math.Min(W, x0 + w); x++) Blend(x, y, color, alpha);
+        float b = bottom * Scale, t = top * Scale;
+        if (t <= b) return;
+        for (int y = (int)MathF.Floor(b); y < MathF.Ceiling(t); y++)
+            BlendPx(pixelX, y, color, Math.Clamp(MathF.Min(t, y + 1) - MathF.Max(b, y), 0f, 1f));
     }
 
-    public void Dot(float cx, float cy, float r, Color color, float glow = 0f)
+    public void Rect(float x0, float y0, float w, float h, Color color, float alpha = 1f)
     {
-        float reach = r + glow * 3f;
-        for (int y = (int)(cy - reach); y <= cy + reach; y++)
-            for (int x = (int)(cx - reach); x <= cx + reach; x++)
+        int px0 = (int)MathF.Round(x0 * Scale), py0 = (int)MathF.Round(y0 * Scale);
+        int px1 = (int)MathF.Round((x0 + w) * Scale), py1 = (int)MathF.Round((y0 + h) * Scale);
+        for (int y = Math.Max(0, py0); y < Math.Min(PH, py1); y++)
+            for (int x = Math.Max(0, px0); x < Math.Min(PW, px1); x++) BlendPx(x, y, color, alpha);
+    }
+
+    public void Dot(float cx, float cy, float r, Color color, float glow = 0f, float alpha = 1f)
+    {
+        float s = Scale, pr = r * s, pg = glow * s, pcx = cx * s, pcy = cy * s;
+        float reach = pr + pg * 3f + 1f;
+        for (int y = (int)(pcy - reach); y <= pcy + reach; y++)
+            for (int x = (int)(pcx - reach); x <= pcx + reach; x++)
             {
-                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                if (d <= r) Blend(x, y, color, 1f);
-                else if (glow > 0f) Blend(x, y, color, 0.5f * MathF.Exp(-(d - r) / glow));
+                float d = MathF.Sqrt((x + 0.5f - pcx) * (x + 0.5f - pcx) + (y + 0.5f - pcy) * (y + 0.5f - pcy));
+                float inside = Math.Clamp(pr - d + 0.5f, 0f, 1f);
+                float halo = pg > 0f ? 0.5f * MathF.Exp(-MathF.Max(0f, d - pr) / pg) : 0f;
+                BlendPx(x, y, color, alpha * (inside + (1f - inside) * halo));
             }
+    }
+
+    /// <summary>A thin straight line between two points (design units), about one design unit wide.</summary>
+    public void Line(float x0, float y0, float x1, float y1, Color color, float alpha = 1f)
+    {
+        float len = MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) * Scale;
+        int steps = Math.Max(1, (int)MathF.Ceiling(len * 1.5f));
+        for (int i = 0; i <= steps; i++)
+        {
+            float f = i / (float)steps;
+            Rect(x0 + (x1 - x0) * f - 0.5f, y0 + (y1 - y0) * f - 0.5f, 1f, 1f, color, alpha);
+        }
     }
 
     /// <summary>Lit windows on a building face: a grid of small warm rectangles, some dark.</summary>
@@ -116,25 +150,30 @@ public sealed class NightPainter
     /// <summary>Mirrors the rows above <paramref name="waterLine"/> into the water below it, darkened and rippled.</summary>
     public void Water(int waterLine, Color tint, float strength)
     {
-        for (int y = 0; y < waterLine; y++)
+        int line = (int)MathF.Round(waterLine * Scale);
+        for (int y = 0; y < line; y++)
         {
-            int depth = waterLine - y;
-            for (int x = 0; x < W; x++)
+            int depth = line - y;
+            float dy = y / Scale, depthUnits = depth / Scale;
+            for (int x = 0; x < PW; x++)
             {
-                int ripple = (int)(MathF.Sin(y * 0.9f + x * 0.05f) * (1 + depth * 0.05f));
-                int sy = Math.Clamp(waterLine + depth - 1, 0, H - 1);
-                int sx = Math.Clamp(x + ripple, 0, W - 1);
-                var mirror = Px[sy * W + sx];
-                var c = Color.Lerp(tint, mirror, strength * (1f - depth / (float)(waterLine + 1)) * (0.7f + 0.3f * MathF.Sin(y * 2.3f)));
-                Px[y * W + x] = c;
+                int ripple = (int)(MathF.Sin(dy * 0.9f + x / Scale * 0.05f) * (1 + depthUnits * 0.05f) * Scale);
+                int sy = Math.Clamp(line + depth - 1, 0, PH - 1);
+                int sx = Math.Clamp(x + ripple, 0, PW - 1);
+                var mirror = Px[sy * PW + sx];
+                var c = Color.Lerp(tint, mirror, strength * (1f - depth / (float)(line + 1)) * (0.7f + 0.3f * MathF.Sin(dy * 2.3f)));
+                Px[y * PW + x] = c;
             }
         }
     }
 
-    public void Blend(int x, int y, Color c, float a)
+    /// <summary>Blends a design-unit cell (a block of device pixels).</summary>
+    public void Blend(int x, int y, Color c, float a) => Rect(x, y, 1, 1, c, a);
+
+    void BlendPx(int x, int y, Color c, float a)
     {
-        if ((uint)x >= (uint)W || (uint)y >= (uint)H || a <= 0f) return;
-        ref var p = ref Px[y * W + x];
+        if ((uint)x >= (uint)PW || (uint)y >= (uint)PH || a <= 0f) return;
+        ref var p = ref Px[y * PW + x];
         p = Color.Lerp(p, c with { A = 1f }, Math.Min(a, 1f));
     }
 

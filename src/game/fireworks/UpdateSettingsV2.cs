@@ -28,8 +28,8 @@ public partial class UpdateSettingsV2 : Component
     public void SmokeSettings() { }
 }
 
-[Serializable]
-public class SmokeSettingsClass
+[Copyable]
+public partial class SmokeSettingsClass
 {
     public Vector3 randomVelocity;
 }

@@ -4,8 +4,8 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>One block of a level: its anchor (row, column), its kind and whether it is the target.</summary>
-[Serializable]
-public class BlockProperty
+[Copyable]
+public partial class BlockProperty
 {
     public CoOrdinate mPosition;
     public BlockType mBlockType;
@@ -20,7 +20,7 @@ public class BlockProperty
     }
 
     [JsonConstructor]
-    BlockProperty() => mPosition = null!;
+    internal BlockProperty() => mPosition = null!;
 
     /// <summary>The anchor: x = row, y = column.</summary>
     [JsonIgnore]

@@ -3,8 +3,8 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A block (or ghost) template for one block kind.</summary>
-[Serializable]
-public class BlockTemplate
+[Copyable]
+public partial class BlockTemplate
 {
     public BlockType m_Type;
     public GameObject? m_Block;
@@ -19,8 +19,8 @@ public class BlockTemplate
 }
 
 /// <summary>A hint arrow template for one solver direction.</summary>
-[Serializable]
-public class HintIndicatorTemplate
+[Copyable]
+public partial class HintIndicatorTemplate
 {
     public PuzzleSolver.Direction m_Type;
     public GameObject? m_Block;

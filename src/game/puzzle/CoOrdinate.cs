@@ -4,8 +4,8 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>A cell as level files store it: <see cref="mX"/> is the row, <see cref="mY"/> the column.</summary>
-[Serializable]
-public class CoOrdinate
+[Copyable]
+public partial class CoOrdinate
 {
     public int mX;
     public int mY;
@@ -17,7 +17,7 @@ public class CoOrdinate
     }
 
     [JsonConstructor]
-    CoOrdinate() { }
+    internal CoOrdinate() { }
 
     [JsonIgnore]
     public int X => mX;

@@ -1,17 +1,18 @@
 using System.Text.Json.Serialization;
+using Festival.Engine;
 
 namespace Festival.Game;
 
 /// <summary>The levels of one difficulty, in file order.</summary>
-[Serializable]
-public class GameLevels
+[Copyable]
+public partial class GameLevels
 {
     public LevelConfig[] mLevels;
 
     public GameLevels(LevelConfig[] levels) => mLevels = levels;
 
     [JsonConstructor]
-    GameLevels() => mLevels = null!;
+    internal GameLevels() => mLevels = null!;
 
     [JsonIgnore]
     public LevelConfig[] Levels => mLevels;

@@ -42,7 +42,7 @@ public partial class GridGenerator : Component
     public float mTopMostX;
     public float mTopMostY;
     public bool inHint;
-    public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
+    [NotCopied] public List<PuzzleSolver.ByteBoardState> mSolutionSequence = new();
     public int hintBlockIndex;
     public bool canDrag = true;
     public Block? mCurrentBlock;
@@ -83,7 +83,7 @@ public partial class GridGenerator : Component
         CreateGrid();
         CreateBlock();
         inHint = false;
-        PuzzlePars.Current.Request(curLevelType, level);
+        PuzzlePars.Current.Request(level);
         SDKManagerV2.Instance.LoadInterAd();
     }
 

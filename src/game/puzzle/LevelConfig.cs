@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
+using Festival.Engine;
 
 namespace Festival.Game;
 
 /// <summary>One level: its number, board size and blocks. Block k of the byte board is mBlocks[k − 1].</summary>
-[Serializable]
-public class LevelConfig
+[Copyable]
+public partial class LevelConfig
 {
     public int mLevel;
     public int mTotalRows;
@@ -20,7 +21,7 @@ public class LevelConfig
     }
 
     [JsonConstructor]
-    LevelConfig() => mBlocks = null!;
+    internal LevelConfig() => mBlocks = null!;
 
     [JsonIgnore]
     public int Level => mLevel;

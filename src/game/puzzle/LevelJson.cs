@@ -1,15 +1,21 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Festival.Game;
+
+/// <summary>The level file format, written at build time: public fields by name, kinds as integers, unknown keys ignored.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true)]
+[JsonSerializable(typeof(GameLevels))]
+[JsonSerializable(typeof(LevelConfig))]
+internal sealed partial class LevelJsonContext : JsonSerializerContext;
 
 /// <summary>Reads and writes level files: public fields by name, kinds as integers, unknown keys ignored.</summary>
 public static class LevelJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-    };
+    public static JsonSerializerOptions Options => LevelJsonContext.Default.Options;
+
+    /// <summary>One level record on one line, as the level editor appends it.</summary>
+    internal static readonly LevelJsonContext Compact = new(new JsonSerializerOptions(Options) { WriteIndented = false });
 
     /// <summary>
     /// Parses a level file. Besides JSON errors, a file whose level list, blocks or positions are missing
@@ -21,7 +27,7 @@ public static class LevelJson
         GameLevels? parsed;
         try
         {
-            parsed = JsonSerializer.Deserialize<GameLevels>(json, Options);
+            parsed = JsonSerializer.Deserialize(json, LevelJsonContext.Default.GameLevels);
         }
         catch (JsonException e)
         {
@@ -45,5 +51,5 @@ public static class LevelJson
         return true;
     }
 
-    public static string Write(GameLevels levels) => JsonSerializer.Serialize(levels, Options);
+    public static string Write(GameLevels levels) => JsonSerializer.Serialize(levels, LevelJsonContext.Default.GameLevels);
 }

@@ -32,8 +32,6 @@ public partial class PuzzleGridGenerator : Component
     /// <summary>Opens the file a save is written to before it replaces the record file (tests make it fail).</summary>
     [NotCopied] public Func<string, Stream>? openRecordFile;
 
-    static readonly JsonSerializerOptions RecordOptions = new(LevelJson.Options) { WriteIndented = false };
-
     protected override void Start()
     {
         if (mTouchDetection is not null)
@@ -136,7 +134,7 @@ public partial class PuzzleGridGenerator : Component
     public string MakeRecord(int level)
     {
         var blocks = mBlocks.Select(b => b.GetBlockProperty()).ToArray();
-        return JsonSerializer.Serialize(new LevelConfig(mTotalRows, mTotalColumns, level, blocks), RecordOptions);
+        return JsonSerializer.Serialize(new LevelConfig(mTotalRows, mTotalColumns, level, blocks), LevelJson.Compact.LevelConfig);
     }
 
     /// <summary>

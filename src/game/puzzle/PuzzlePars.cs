@@ -1,36 +1,50 @@
+using System.Globalization;
+using System.Text;
 using Festival.Engine;
 
 namespace Festival.Game;
 
 /// <summary>
 /// Each level's par: the fewest unit moves (one block, one cell) that solve it from its start, found by
-/// the solver once per level on a worker thread and kept for the rest of the run. The frame only ever
-/// asks whether the answer is in; it never waits for one.
+/// the solver once per board on a worker thread and kept for the rest of the run (boards that are alike
+/// share one answer). The frame only ever asks whether the answer is in; it never waits for one.
 /// </summary>
 public sealed class PuzzlePars : IEngineSystem
 {
-    readonly Dictionary<(LevelType, int), Task<int?>> pars = new();
+    readonly Dictionary<string, Task<int?>> pars = new();
+    // The same level object asked again (every frame) finds its search without building its key.
+    readonly Dictionary<LevelConfig, Task<int?>> byLevel = new(ReferenceEqualityComparer.Instance);
 
     public static PuzzlePars Current => EngineContext.Current.GetSystem<PuzzlePars>();
 
     /// <summary>The level's par once its search is done (null while it runs, or when it has no solution).</summary>
-    public int? Get(LevelType lt, LevelConfig level)
+    public int? Get(LevelConfig level)
     {
-        var task = Request(lt, level);
+        var task = Request(level);
         return task.IsCompletedSuccessfully ? task.Result : null;
     }
 
     /// <summary>The search for a level's par, started on first request.</summary>
-    public Task<int?> Request(LevelType lt, LevelConfig level)
+    public Task<int?> Request(LevelConfig level)
     {
-        var key = (lt, level.mLevel);
-        if (pars.TryGetValue(key, out var task)) return task;
+        if (byLevel.TryGetValue(level, out var task)) return task;
+        var key = Key(level);
+        if (pars.TryGetValue(key, out task)) return byLevel[level] = task;
         // The board is copied here, on the main thread; the worker touches nothing else.
         var board = ByteBoard.FromLevel(level);
         int winId = ByteBoard.WinId(level.mBlocks);
         task = winId < 0 ? Task.FromResult<int?>(null) : Task.Run(() => Solve(board, winId));
         pars[key] = task;
-        return task;
+        return byLevel[level] = task;
+    }
+
+    static string Key(LevelConfig level)
+    {
+        var key = new StringBuilder();
+        key.Append(CultureInfo.InvariantCulture, $"{level.mTotalRows}x{level.mTotalColumns}");
+        foreach (var b in level.mBlocks)
+            key.Append(CultureInfo.InvariantCulture, $";{(int)b.mBlockType}@{b.Position.X},{b.Position.Y}{(b.mIsSolutionBlock ? "*" : "")}");
+        return key.ToString();
     }
 
     /// <summary>The fewest unit moves from <paramref name="board"/> to the win, or null when there is no way.</summary>

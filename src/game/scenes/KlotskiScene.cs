@@ -59,6 +59,7 @@ public static class KlotskiScene
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
         // Upright, the board fits between the top corners and the instructions over the actions.

@@ -12,7 +12,7 @@ internal static class AdLog
         return id.Length <= 4 ? "****" : "****" + id[^4..];
     }
 
-    public static string Json(Dictionary<string, object> map) => JsonSerializer.Serialize(map);
+    public static string Json(Dictionary<string, object> map) => JsonSerializer.Serialize(map, DataJson.Default.DictionaryStringObject);
 
     public static string TrueFalse(bool value) => value ? "True" : "False";
 }

@@ -51,7 +51,7 @@ public partial class SDKManagerV2 : Singleton<SDKManagerV2>
         }
         try
         {
-            return JsonSerializer.Deserialize<SDKDataV2>(text.Text, JsonOptions) ?? new SDKDataV2();
+            return JsonSerializer.Deserialize(text.Text, DataJson.Default.SDKDataV2) ?? new SDKDataV2();
         }
         catch (JsonException e)
         {
@@ -59,8 +59,6 @@ public partial class SDKManagerV2 : Singleton<SDKManagerV2>
             return new SDKDataV2();
         }
     }
-
-    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     public void InitSDKManager() => InitSdk();
 

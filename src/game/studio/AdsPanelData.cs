@@ -1,8 +1,10 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>One promotion picture of <see cref="AdsPanel"/> and what its button opens.</summary>
-[Serializable]
-public class AdsPanelData
+[Copyable]
+public partial class AdsPanelData
 {
     public ETipType tipType;
     /// <summary>The promoted title.</summary>
@@ -21,6 +23,8 @@ public class AdsPanelData
         this.url = url;
         this.imagePath = StudioArt.AdsImagePath + imagePath;
     }
+
+    AdsPanelData() => appID = url = imagePath = "";
 
     /// <summary>The built-in entries: another title's store page, and the studio's player group.</summary>
     public static AdsPanelData[] BuiltIn() =>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using Festival.Engine;
 
@@ -35,8 +36,6 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     public bool allowLoopbackHttp;
 
     [NotCopied] int inFlight;
-
-    static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     protected override void Awake()
     {
@@ -141,7 +140,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     void Refused(WebFormPost post, string body)
     {
         Log.Info("兑换失败： " + body);
-        var error = Read<GCErrorData>(post.text);
+        var error = Read(post.text, DataJson.Default.GCErrorData);
         if (error is not null) Log.Info("errordData message : " + Redact(error.message));
         var tip = !string.IsNullOrWhiteSpace(error?.message) ? error!.message
             : post.timedOut ? Localization.Instance.GetString("gift_timeout")
@@ -153,7 +152,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     void Granted(WebFormPost post, string body)
     {
         Log.Info("兑换成功：" + body);
-        var data = Read<GCResponseData>(post.text);
+        var data = Read(post.text, DataJson.Default.GCResponseData);
         if (data?.content is null)
         {
             // Nothing to hand over: the player hears of it rather than seeing nothing happen.
@@ -165,12 +164,12 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
         giftCodeCallback?.Invoke(data);
     }
 
-    static T? Read<T>(string text) where T : class
+    static T? Read<T>(string text, JsonTypeInfo<T> format) where T : class
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, JsonOptions);
+            return JsonSerializer.Deserialize(text, format);
         }
         catch (JsonException e)
         {

@@ -23,7 +23,7 @@ public partial class Main
         if (text is null) { Log.Error($"Main: the catalogue resource \"{path}\" is missing."); return new(); }
         try
         {
-            var rows = JsonSerializer.Deserialize<List<CatalogueRow>>(text.Text, SDKManagerV2.JsonOptions) ?? new();
+            var rows = JsonSerializer.Deserialize(text.Text, DataJson.Default.ListCatalogueRow) ?? new();
             return rows.Select(r =>
             {
                 var data = CreateZavoGameData(r.name, r.introduce, r.nameEn, r.introduceEn, r.appleId, r.androidUrl,
@@ -40,8 +40,7 @@ public partial class Main
         }
     }
 
-    [Serializable]
-    sealed class CatalogueRow
+    internal sealed class CatalogueRow
     {
         public EGameType gameType = EGameType.None;
         public string name = "", introduce = "", nameTw = "", introduceTw = "", nameEn = "", introduceEn = "", appleId = "", androidUrl = "";

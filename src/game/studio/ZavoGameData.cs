@@ -1,8 +1,10 @@
+using Festival.Engine;
+
 namespace Festival.Game;
 
 /// <summary>One title of the studio's catalogue: names, introductions, icon, package id, store pages.</summary>
-[Serializable]
-public class ZavoGameData
+[Copyable]
+public partial class ZavoGameData
 {
     public EGameType gameType = EGameType.None;
     public string name = "";

@@ -157,6 +157,9 @@ public static partial class FirecrackerTemplates
         return root;
     }
 
+    /// <summary>Where paper settles when no camera says where the steps are: about the steps' line at the strings' depth.</summary>
+    public const float DebrisFloor = -1.3f;
+
     /// <summary>A blast: a flash, a star of light, sparks, paper bits and a drifting puff of smoke.</summary>
     public static GameObject Blast(bool big)
     {
@@ -181,12 +184,23 @@ public static partial class FirecrackerTemplates
         sparks.StartColor = ColorRange.Between(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.25f));
         sparks.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.55f, 0.15f)), (1f, new Color(0.8f, 0.15f, 0.05f, 0f)));
 
-        var paper = Burst(root, "Paper", ParticleShape.SoftDot, ParticleBlend.Alpha, big ? 26 : 7, FloatRange.Between(0.8f, 1.6f),
-            FloatRange.Between(0.8f, 2.6f), FloatRange.Between(0.02f, 0.04f));
-        paper.GravityModifier = 0.6f;
-        paper.Drag = 2.2f;
-        paper.StartColor = ColorRange.Between(Color.FromBytes(0xE0, 0x20, 0x24), Color.FromBytes(0x8A, 0x08, 0x0E));
-        paper.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        // Torn paper: shreds big enough to see, lighter than the wall with a dark edge, that spin and sway
+        // down slowly and lie on the steps before they fade.
+        var paper = Burst(root, "Paper", ParticleShape.Shred, ParticleBlend.Alpha, big ? 26 : 8, FloatRange.Between(2.4f, 4f),
+            FloatRange.Between(0.8f, 2.6f), FloatRange.Between(0.06f, 0.11f));
+        paper.GravityModifier = 0.35f;
+        paper.Drag = 3.2f;
+        paper.Flutter = 3.5f;
+        paper.FloorHeight = DebrisFloor;
+        // Out in the blast's own plane, so every shred lands on the steps' line at its depth.
+        paper.EmissionShape = EmissionShape.Circle;
+        // Just behind the flash and the sparks, so the paper never hides the light of the bang.
+        paper.Transform.LocalPosition = new Vector3(0, 0, 0.08f);
+        paper.StartRotation = FloatRange.Between(0f, 360f);
+        paper.AngularVelocity = FloatRange.Between(-320f, 320f);
+        paper.StartColor = ColorRange.Between(Color.FromBytes(0xFF, 0x78, 0x66), Color.FromBytes(0xF4, 0x44, 0x38));
+        paper.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        root.AddComponent<SettleOnSteps>().paper = paper;
 
         var smoke = Burst(root, "Smoke", ParticleShape.Smoke, ParticleBlend.Alpha, big ? 7 : 3, FloatRange.Between(2.2f, 3.4f),
             FloatRange.Between(0.15f, 0.5f * k), FloatRange.Between(0.4f * k, 0.65f * k));
@@ -218,6 +232,25 @@ public static partial class FirecrackerTemplates
         ps.Blend = blend;
         ps.StopAction = ParticleStopAction.None;
         return ps;
+    }
+
+    /// <summary>
+    /// Lays a blast's paper on the courtyard's steps: the backdrop is a picture behind everything, so the
+    /// steps' line is found at the blast's own depth, where the camera sees the picture's ground line.
+    /// </summary>
+    public partial class SettleOnSteps : Component
+    {
+        public ParticleSystem? paper;
+
+        protected override void Start()
+        {
+            var cam = Camera.main;
+            if (paper is null || cam is null || cam.orthographic) return;
+            var ray = cam.ViewportPointToRay(new Vector3(0.5f, CourtyardBackdrop.GroundTop, 0f));
+            if (MathF.Abs(ray.Direction.Z) < 1e-4f) return;
+            float along = (paper.Transform.Position.Z - ray.Origin.Z) / ray.Direction.Z;
+            if (along > 0) paper.FloorHeight = ray.GetPoint(along).Y;
+        }
     }
 
     /// <summary>Keeps its object level in the world, whatever its parents do.</summary>

@@ -17,7 +17,7 @@ public partial class BasePanelV2 : Component
     public RectTransform? aniRoot;
     public Button? btnClose;
     public Button? bgClose;
-    public Tween? tw;
+    [NotCopied] public Tween? tw;
     public float aniDurTime = 0.3f;
 
     RectTransform? ownRect;

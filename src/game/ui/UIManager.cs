@@ -25,7 +25,7 @@ public partial class UIManager : Singleton<UIManager>
     public BasePanelUI? giftCodeUI;
     public LoadingPanel? loadingPanel;
     public List<MessageTipUI> messageTipList = new();
-    public List<FlyTipData> tipDataQueue = new();
+    [NotCopied] public List<FlyTipData> tipDataQueue = new();
     public bool isShowFlyTip;
     /// <summary>The promotion entries that <see cref="AdsPanel"/> pages through.</summary>
     public AdsPanelData[] adsDataArray = AdsPanelData.BuiltIn();

@@ -37,8 +37,8 @@ public partial class Holder : Component
     public int Hidden { get => hidden; set => hidden = value; }
 }
 
-[Serializable]
-public class Settings
+[Copyable]
+public partial class Settings
 {
     public float speed = 1f;
 }

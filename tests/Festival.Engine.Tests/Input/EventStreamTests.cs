@@ -6,10 +6,10 @@ using static Festival.Engine.InputEvent;
 namespace Festival.Engine.Tests.Input;
 
 /// <summary>Device events that arrive between two frames, replayed through the headless platform's input layer.</summary>
-public class EventStreamTests
+public partial class EventStreamTests
 {
     /// <summary>Records what the frames saw of the pointer and of a key, one line per frame that saw anything.</summary>
-    sealed class FrameLog : Component
+    sealed partial class FrameLog : Component
     {
         public readonly List<string> Frames = new();
 

@@ -98,4 +98,46 @@ public class MotionTests
         Assert.All(ps.LiveParticles.ToArray(), p => Assert.Equal(0f, p.Color.R));
         Assert.True(greens.Min() < 0.1f && greens.Max() > 0.9f);
     }
+
+    [Fact]
+    public void Falling_particles_settle_on_the_floor_and_lie_still()
+    {
+        using var app = TestApp.Empty(frameTime: 0.05f);
+        var ps = Emitters.Quiet();
+        ps.GravityModifier = 1f;
+        ps.AngularVelocity = 200f;
+        ps.FloorHeight = -1f;
+        ps.Emit(1);
+        app.Step(20);
+        var landed = ps.LiveParticles[0];
+        Assert.Equal(-1f, landed.Position.Y);
+        Assert.Equal((Vector3.Zero, 0f), (landed.Velocity, landed.AngularVelocity));
+        app.Step(10);
+        Assert.Equal((landed.Position, landed.Rotation), (ps.LiveParticles[0].Position, ps.LiveParticles[0].Rotation));
+
+        // Without a floor the same particle falls on.
+        var free = Emitters.Quiet("free");
+        free.GravityModifier = 1f;
+        free.Emit(1);
+        app.Step(20);
+        Assert.True(free.LiveParticles[0].Position.Y < -3f);
+    }
+
+    [Theory]
+    [InlineData(90f, 1)]
+    [InlineData(-90f, -1)]
+    [InlineData(0f, 0)]
+    public void Flutter_pushes_a_particle_sideways_by_its_tilt(float tilt, int side)
+    {
+        using var app = TestApp.Empty(frameTime: 0.05f);
+        var ps = Emitters.Quiet();
+        ps.Flutter = 2f;
+        ps.StartRotation = tilt;
+        ps.Emit(1);
+        app.Step(10);
+        var p = ps.LiveParticles[0];
+        Assert.Equal(side, Math.Sign(MathF.Round(p.Position.X, 4)));
+        if (side != 0) Assert.Equal(2f * 0.5f * side, p.Velocity.X, 3); // 2 units/s² for half a second
+        Assert.Equal(0f, p.Position.Y);
+    }
 }

@@ -63,4 +63,20 @@ public class BillboardTests
         float a = 36f * MathX.Deg2Rad;
         Assert.True(t.GetPixel(64 + (int)(54 * MathF.Sin(a)), 64 + (int)(54 * MathF.Cos(a))).A < 0.1f);
     }
+
+    [Fact]
+    public void A_paper_shred_is_a_strip_with_a_light_face_and_a_dark_edge()
+    {
+        var t = ShapeTextures.Make(BillboardShape.Shred, 64);
+        var centre = t.GetPixel(32, 32);
+        Assert.Equal((1f, 1f), (centre.A, centre.R));
+        // Wider than tall: opaque far out along the width, clear as far out along the height.
+        Assert.True(t.GetPixel(32 + 26, 32).A > 0.9f);
+        Assert.True(t.GetPixel(32, 32 + 26).A < 0.1f);
+        // Just inside the edge the paper is dark.
+        var edge = Enumerable.Range(0, 32).Select(dx => t.GetPixel(32 + dx, 32)).Last(c => c.A > 0.9f);
+        Assert.True(edge.R < 0.5f, $"edge shade {edge.R}");
+        Assert.Equal(0f, t.GetPixel(0, 0).A);
+    }
 }
+

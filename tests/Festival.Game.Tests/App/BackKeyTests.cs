@@ -4,11 +4,11 @@ using Festival.Engine.Testing;
 namespace Festival.Game.Tests.App;
 
 /// <summary>Esc (and a gamepad's B) is the phone's back button: topmost panel first, then the scene's way back, and a question before quitting.</summary>
-public class BackKeyTests
+public partial class BackKeyTests
 {
     static BackKeyTests() => GameBoot.Register();
 
-    sealed class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
+    sealed partial class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
     {
         public readonly List<string> journal = new();
         public bool IsRewardVideoReady() => true;
@@ -82,6 +82,26 @@ public class BackKeyTests
         Assert.False(ui.infoPanelObject.ActiveSelf);
         Assert.False(Box.IsShow());
         Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "Keys and controls", "F11")]
+    [InlineData("zh_CN.UTF-8", "按键与操作", "手柄")]
+    [InlineData("zh_TW.UTF-8", "按鍵與操作", "手把")]
+    public void The_About_panel_opens_the_keys_panel_in_the_current_language_and_Esc_closes_it_first(string locale, string title, string listed)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: a => a.Platform.SystemLocale = locale);
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        app.ClickOn(ui.infoBtn!);
+        app.ClickOn(ui.keysBtn!);
+        Assert.True(ui.keysPanel!.IsShow());
+        var texts = ui.keysPanel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(texts, t => t.Contains(listed, StringComparison.Ordinal) && t.Contains("Esc", StringComparison.Ordinal) && t.Contains("1–4", StringComparison.Ordinal));
+
+        app.PressKey(KeyCode.Escape);
+        Assert.False(ui.keysPanel.IsShow());
+        Assert.True(ui.infoPanelObject!.ActiveSelf);
     }
 
     [Theory]

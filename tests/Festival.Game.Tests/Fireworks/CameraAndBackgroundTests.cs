@@ -113,13 +113,60 @@ public class CameraAndBackgroundTests
         foreach (var name in NightBackgrounds.Names)
         {
             using var app = TestApp.Empty();
-            var t = NightBackgrounds.Make(name);
+            var t = NightBackgrounds.Make(name, 1f);
             Assert.Equal((NightBackgrounds.Width, NightBackgrounds.Height), (t.Width, t.Height));
             float Brightness(int y) => Enumerable.Range(0, 32).Select(i => t.GetPixel(i * 30, y)).Average(c => (c.R + c.G + c.B) / 3f);
             Assert.True(Brightness(t.Height - 5) < 0.12f, name);
             Assert.True(Brightness(2) < Brightness(t.Height / 2) + 0.05f, name);
         }
         Assert.Equal(6, NightBackgrounds.Names.Length);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(960, 540, 1f)]
+    [InlineData(800, 600, 1.25f)]
+    [InlineData(720, 1280, 2.5f)]
+    [InlineData(3840, 2160, 3f)]
+    public void Backgrounds_are_painted_big_enough_to_cover_the_window(int w, int h, float scale)
+    {
+        Assert.Equal(scale, NightBackgrounds.ScaleFor(w, h));
+        using var app = TestApp.Empty(w, h);
+        var t = NightBackgrounds.Make("temple");
+        Assert.Equal(((int)MathF.Round(960 * scale), (int)MathF.Round(540 * scale)), (t.Width, t.Height));
+    }
+
+    [Theory]
+    [InlineData("temple")]
+    [InlineData("mountains")]
+    [InlineData("harbour")]
+    public void A_large_picture_is_painted_at_its_size_not_enlarged_from_the_small_one(string name)
+    {
+        using var app = TestApp.Empty();
+        var small = NightBackgrounds.Make(name, 1f);
+        var large = NightBackgrounds.Make(name, 2f);
+        Assert.Equal((1920, 1080), (large.Width, large.Height));
+        var big = large.GetPixels32();
+        var little = small.GetPixels32();
+        // An enlarged picture repeats each pixel in a 2 × 2 block; a painted one has detail inside the blocks.
+        int mixed = 0;
+        double difference = 0;
+        for (int y = 0; y < 540; y++)
+            for (int x = 0; x < 960; x++)
+            {
+                var a = big[2 * y * 1920 + 2 * x];
+                var b = big[2 * y * 1920 + 2 * x + 1];
+                var c = big[(2 * y + 1) * 1920 + 2 * x];
+                var d = big[(2 * y + 1) * 1920 + 2 * x + 1];
+                if (!a.Equals(b) || !a.Equals(c) || !a.Equals(d)) mixed++;
+                var l = little[y * 960 + x];
+                difference += Math.Abs((a.R + b.R + c.R + d.R) / 4.0 - l.R) + Math.Abs((a.G + b.G + c.G + d.G) / 4.0 - l.G)
+                    + Math.Abs((a.B + b.B + c.B + d.B) / 4.0 - l.B);
+            }
+        Assert.True(mixed > 960 * 540 / 20, $"only {mixed} blocks with detail");
+        // The same view: the large picture averaged down matches the small one closely.
+        Assert.True(difference / (960 * 540 * 3) < 6, $"mean difference {difference / (960 * 540 * 3):0.0} of 255");
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public class ScoreJourneyTests
         var ui = Player.Find<KlotskiSceneUI>();
         p.Click(ui.levelItemList[0]);
         var grid = Player.Find<GridGenerator>();
-        var search = PuzzlePars.Current.Request(LevelType.Easy, grid.mCurrentLevel!);
+        var search = PuzzlePars.Current.Request(grid.mCurrentLevel!);
         Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the par search did not finish");
         p.App.Step();
         return search.Result!.Value;

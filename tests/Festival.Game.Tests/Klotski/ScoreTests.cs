@@ -31,7 +31,7 @@ public class ScoreTests
 
     static void WaitForPar(KlotskiHarness h)
     {
-        Finished(PuzzlePars.Current.Request(LevelType.Easy, h.Grid.mCurrentLevel!));
+        Finished(PuzzlePars.Current.Request(h.Grid.mCurrentLevel!));
         h.App.Step();
     }
 
@@ -60,8 +60,11 @@ public class ScoreTests
     public void The_par_is_the_fewest_unit_moves_and_is_searched_once_per_level()
     {
         using var h = Board(Short);
-        var first = PuzzlePars.Current.Request(LevelType.Easy, Short);
-        Assert.Same(first, PuzzlePars.Current.Request(LevelType.Easy, Short));
+        var first = PuzzlePars.Current.Request(Short);
+        Assert.Same(first, PuzzlePars.Current.Request(Short));
+        // The same board read again (a new level object) shares the search; another board has its own.
+        Assert.Same(first, PuzzlePars.Current.Request(Layouts.Level(1, "T+..", "++..", ".S..", "....", "....")));
+        Assert.NotSame(first, PuzzlePars.Current.Request(Layouts.Level(1, "T+..", "++..", "..S.", "....", "....")));
         // Right 1, down 3: the single below is pushed aside by one cell first (left or right).
         Assert.Equal(5, Finished(first));
     }

@@ -53,7 +53,7 @@ public static class FireworksChecks
 /// <summary>Clicks the mode button once everything has started, as a player switching on the automatic show.</summary>
 public sealed partial class ShowSalvos : Component
 {
-    public FireworksSceneParts? parts;
+    [NotCopied] public FireworksSceneParts? parts;
     bool done;
 
     protected override void Update()

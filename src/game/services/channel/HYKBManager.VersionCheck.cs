@@ -29,8 +29,6 @@ public partial class HYKBManager
     [NotCopied] bool versionCheckStarted;
     [NotCopied] bool holdingMainScene;
 
-    static readonly JsonSerializerOptions CheckUpdateJson = new() { IncludeFields = true };
-
     partial void StartVersionCheck()
     {
         if (versionCheckStarted) return;
@@ -85,7 +83,7 @@ public partial class HYKBManager
     static CheckUpdateData? ReadCheckUpdateData(string body)
     {
         if (string.IsNullOrWhiteSpace(body)) return null;
-        try { return JsonSerializer.Deserialize<CheckUpdateData>(body, CheckUpdateJson); }
+        try { return JsonSerializer.Deserialize(body, DataJson.Default.CheckUpdateData); }
         catch (JsonException) { return null; }
     }
 
