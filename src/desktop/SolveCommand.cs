@@ -30,6 +30,10 @@ public static class SolveCommand
     /// <param name="args">the arguments after "solve"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // A run of its own, in an engine context of its own, with the log off: the solver logs every
+        // position, and the command prints only its results.
+        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
+        Log.Enabled = false;
         string? difficulty = null, file = null;
         int? levelNo = null, maxStates = null;
         for (int i = 0; i < args.Length; i++)
@@ -81,15 +85,8 @@ public static class SolveCommand
         foreach (var level in chosen)
             if (LevelCheck.FindProblem(level) is { } problem) return Fail(stderr, $"level {level.mLevel} of {source}: {problem}");
 
-        // The solver logs every position; the command prints only its results.
-        bool logWas = Log.Enabled;
-        Log.Enabled = false;
         bool overBudget = false;
-        try
-        {
-            foreach (var level in chosen) overBudget |= !Print(level, maxStates, stdout);
-        }
-        finally { Log.Enabled = logWas; }
+        foreach (var level in chosen) overBudget |= !Print(level, maxStates, stdout);
         return overBudget ? ExitOverBudget : CommandLine.ExitOk;
     }
 

@@ -8,12 +8,53 @@ public sealed class EngineContext
 {
     [ThreadStatic] static EngineContext? current;
 
-    /// <summary>The context of this thread, created on first use.</summary>
+    /// <summary>
+    /// The context of this thread. A thread gets one from <see cref="EngineApp"/> (TestApp.Start or
+    /// TestApp.Empty in tests) or from <see cref="Enter"/>; touching the engine without one is an error.
+    /// </summary>
     public static EngineContext Current
     {
-        get => current ??= new EngineContext();
+        get => current ?? throw new InvalidOperationException(
+            "This thread has no engine context: run the engine through EngineApp (TestApp.Start or TestApp.Empty in tests), " +
+            "or give the thread one with 'using var scope = EngineContext.Enter();'.");
         set => current = value;
     }
+
+    /// <summary>Whether this thread has a context.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>
+    /// Makes <paramref name="context"/> (a new one when null) this thread's context until the scope is
+    /// disposed, then gives the thread back the context it had before, or none.
+    /// </summary>
+    public static Scope Enter(EngineContext? context = null)
+    {
+        var scope = new Scope(current, context ?? new EngineContext());
+        current = scope.Context;
+        return scope;
+    }
+
+    /// <summary>A context entered on this thread; disposing it restores the one before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        readonly EngineContext? previous;
+
+        internal Scope(EngineContext? previous, EngineContext context)
+        {
+            this.previous = previous;
+            Context = context;
+        }
+
+        public EngineContext Context { get; }
+
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>This thread's context or null, for code that hands a thread's context back when done.</summary>
+    internal static EngineContext? CurrentOrNull => current;
+
+    /// <summary>Gives this thread back a context taken with <see cref="CurrentOrNull"/> (null leaves it none).</summary>
+    internal static void Restore(EngineContext? context) => current = context;
 
     internal bool logEnabled = true;
     internal readonly List<LogEntry> logCapture = new();

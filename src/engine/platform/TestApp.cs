@@ -19,7 +19,7 @@ public sealed class TestApp : IDisposable
 
     TestApp(int width, int height, float frameTime, int seed, string? dataFolder)
     {
-        previous = EngineContext.Current;
+        previous = EngineContext.CurrentOrNull;
         Platform = new HeadlessPlatform { ScreenWidth = width, ScreenHeight = height };
         App = new EngineApp(Platform);
         FrameTime = frameTime;
@@ -155,10 +155,27 @@ public sealed class TestApp : IDisposable
     public void Dispose()
     {
         App.Shutdown();
-        EngineContext.Current = previous ?? new EngineContext();
+        EngineContext.Restore(previous);
         if (ownsData)
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+}
+
+/// <summary>
+/// For tests of engine objects outside a running game (a codec, a solver, a resource read): each test
+/// gets a context of its own on its thread, its log captured and printed nowhere, gone when the test ends.
+/// </summary>
+public abstract class ContextTest : IDisposable
+{
+    readonly EngineContext.Scope scope = EngineContext.Enter(new EngineContext { LogSink = null, RethrowComponentErrors = true });
+
+    protected EngineContext Context => scope.Context;
+
+    public void Dispose()
+    {
+        scope.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

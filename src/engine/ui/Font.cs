@@ -22,14 +22,22 @@ public sealed class Font
         this.findFallback = findFallback;
     }
 
-    static Font? defaultFont;
+    static Lazy<Font?>? defaultFont;
     static readonly Font estimated = new("estimated", null);
 
-    /// <summary>The font of every text that names none; the game sets it at start-up.</summary>
-    public static Font Default
+    /// <summary>The font of every text that names none: the one <see cref="SetDefault"/> makes, else estimated widths.</summary>
+    public static Font Default => Volatile.Read(ref defaultFont)?.Value ?? estimated;
+
+    /// <summary>
+    /// Says, once per process, how the default font is made. It is made on first use, by the engine
+    /// context that first lays text out (its log hears of a missing face); a failed attempt is tried
+    /// again on the next use.
+    /// </summary>
+    public static void SetDefault(Func<Font?> make)
     {
-        get => Volatile.Read(ref defaultFont) ?? estimated;
-        set => Volatile.Write(ref defaultFont, value);
+        var lazy = new Lazy<Font?>(make, LazyThreadSafetyMode.PublicationOnly);
+        if (Interlocked.CompareExchange(ref defaultFont, lazy, null) is not null)
+            throw new InvalidOperationException("The default font is already set; it is set once, at start-up.");
     }
 
     /// <summary>The face that draws <paramref name="codepoint"/>, or null when no face has it.</summary>

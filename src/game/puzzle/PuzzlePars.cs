@@ -51,19 +51,11 @@ public sealed class PuzzlePars : IEngineSystem
     public static int? Solve(sbyte[,] board, int winId)
     {
         // The worker gets an engine context of its own with the log off: the search logs every position.
-        var previous = EngineContext.Current;
-        EngineContext.Current = new EngineContext();
-        try
-        {
-            Log.Enabled = false;
-            var steps = new PuzzleSolver(board.GetLength(0), board.GetLength(1), winId, GridGenerator.WinPosition, board).GetSolutionSequence();
-            if (steps.Count == 0) return null;
-            // The first node is the start itself; every later one is a run of unit moves of one block.
-            return steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
-        }
-        finally
-        {
-            EngineContext.Current = previous;
-        }
+        using var scope = EngineContext.Enter();
+        Log.Enabled = false;
+        var steps = new PuzzleSolver(board.GetLength(0), board.GetLength(1), winId, GridGenerator.WinPosition, board).GetSolutionSequence();
+        if (steps.Count == 0) return null;
+        // The first node is the start itself; every later one is a run of unit moves of one block.
+        return steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
     }
 }

@@ -17,27 +17,17 @@ public static class GameFonts
         "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
     ];
 
-    static readonly object gate = new();
-    static bool done;
+    /// <summary>Makes the subset the default font; called once, by the game's start-up registration.</summary>
+    public static void Register() => Font.SetDefault(Load);
 
-    public static void Register()
-    {
-        lock (gate)
-        {
-            if (done) return;
-            done = true;
-            Load();
-        }
-    }
-
-    static void Load()
+    static Font? Load()
     {
         if (Resources.Load<byte[]>(SubsetPath) is not { } bytes || FontFile.Load("Noto Sans CJK SC subset", bytes) is not { } face)
         {
             Log.Error($"Interface font '{SubsetPath}' is missing; texts use the fallback font.");
-            return;
+            return null;
         }
-        Font.Default = new Font("Noto Sans CJK SC", face, FindSystemFont);
+        return new Font("Noto Sans CJK SC", face, FindSystemFont);
     }
 
     static FontFile? FindSystemFont()

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Festival.Engine.Testing;
 
 namespace Festival.Engine.Tests.Render;
 
-public class PngCodecTests
+public class PngCodecTests : ContextTest
 {
     static Color32[] RandomPixels(int n, int seed, bool alpha)
     {

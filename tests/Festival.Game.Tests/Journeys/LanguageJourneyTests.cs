@@ -1,9 +1,10 @@
 using Festival.Engine;
+using Festival.Engine.Testing;
 
 namespace Festival.Game.Tests.Journeys;
 
 /// <summary>The language chosen in the menu speaks in every scene visited afterwards, and after a restart.</summary>
-public class LanguageJourneyTests
+public class LanguageJourneyTests : ContextTest
 {
     static Dictionary<string, string> Table(SystemLanguage l)
     {

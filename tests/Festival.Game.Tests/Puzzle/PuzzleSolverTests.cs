@@ -4,7 +4,7 @@ using static Festival.Game.PuzzleSolver.Direction;
 
 namespace Festival.Game.Tests;
 
-public class PuzzleSolverTests
+public class PuzzleSolverTests : ContextTest
 {
     static List<(int block, PuzzleSolver.Direction dir, int count)> Steps(PuzzleSolver s)
         => s.GetSolutionSequence().Skip(1).Select(n => ((int)n.BlockIdMoved, n.Direction, (int)n.UnitStepMoved)).ToList();

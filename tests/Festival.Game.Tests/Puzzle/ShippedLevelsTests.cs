@@ -1,8 +1,9 @@
 using Festival.Engine;
+using Festival.Engine.Testing;
 
 namespace Festival.Game.Tests;
 
-public class ShippedLevelsTests
+public class ShippedLevelsTests : ContextTest
 {
     public static IEnumerable<(string name, GameLevels levels)> Files()
     {

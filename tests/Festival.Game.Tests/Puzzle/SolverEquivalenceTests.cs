@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Engine.Testing;
 
 namespace Festival.Game.Tests;
 
@@ -6,7 +7,7 @@ namespace Festival.Game.Tests;
 /// The hash-set duplicate test must give exactly what a scan of every listed position gives: the same
 /// positions in the same order, the same parents and the same merged solution.
 /// </summary>
-public class SolverEquivalenceTests
+public class SolverEquivalenceTests : ContextTest
 {
     // The scan is quadratic; levels up to this many positions are compared.
     const int MaxStatesForScan = 3000;
@@ -43,6 +44,8 @@ public class SolverEquivalenceTests
 
     public static TheoryData<string, int> ShippedLevels()
     {
+        // Test data is listed before any test runs, on a thread with no context of its own.
+        using var scope = EngineContext.Enter();
         var data = new TheoryData<string, int>();
         foreach (var (name, levels) in ShippedLevelsTests.Files())
             foreach (var level in levels.Levels) data.Add(name, level.mLevel);
