@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using Festival.Bench.Previous;
 using Festival.Engine;
 using Festival.Game;
 using Festival.Game.Tests;
@@ -8,9 +9,10 @@ using Festival.Game.Tests;
 namespace Festival.Bench;
 
 /// <summary>
-/// The puzzle solver with its hash set of seen positions against the plain scan over every listed
+/// The puzzle solver (packed positions, packed keys in a hash set of its own) against the solver it
+/// replaced (a hash set of board arrays, kept in Previous/) and the plain scan over every listed
 /// position (the yardstick kept with the tests), on the traditional opening and on the hardest
-/// shipped level. The scan takes seconds per solve, hence few, single-call iterations; the hash-set
+/// shipped level, in one run. The scan takes seconds per solve, hence few, single-call iterations; the hash-set
 /// solver runs <see cref="Repeats"/> times per call so that its iterations are long enough to time.
 /// </summary>
 [MemoryDiagnoser]
@@ -41,7 +43,16 @@ public class SolverBenchmarks
         Log.Enabled = false;
         int states = 0;
         for (int i = 0; i < Repeats; i++)
-            states += new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).mAllPossibleBoardStates.Count;
+            states += new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).StateCount;
+        return states;
+    }
+
+    static int PreviousHashSet(LevelConfig level)
+    {
+        Log.Enabled = false;
+        int states = 0;
+        for (int i = 0; i < Repeats; i++)
+            states += new PreviousPuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Exit, ByteBoard.FromLevel(level)).mAllPossibleBoardStates.Count;
         return states;
     }
 
@@ -54,9 +65,15 @@ public class SolverBenchmarks
     [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("Opening")]
     public int Opening_HashSet() => HashSet(opening);
 
+    [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("Opening")]
+    public int Opening_PreviousHashSet() => PreviousHashSet(opening);
+
     [Benchmark(Baseline = true), BenchmarkCategory("HardestShipped")]
     public int Hardest_LinearScan() => LinearScan(hardest);
 
     [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("HardestShipped")]
     public int Hardest_HashSet() => HashSet(hardest);
+
+    [Benchmark(OperationsPerInvoke = Repeats), BenchmarkCategory("HardestShipped")]
+    public int Hardest_PreviousHashSet() => PreviousHashSet(hardest);
 }

@@ -28,11 +28,14 @@ public static class CommandLine
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
           --check-url URL     run the store's version check against this http(s) address
-          --quiet             switch the game's log off
+          --quiet             print no log lines on the console (festival.log in the
+                              user data folder still gets them)
           --lang LANG         system language: a locale (zh_CN, zh_TW, zh_HK, en, de_DE, ...)
                               or a name (Chinese, ChineseTraditional, English);
                               default: from LC_ALL/LC_MESSAGES/LANG
-          --data DIR          user data folder (default: $XDG_DATA_HOME/festival)
+          --data DIR          user data folder (default: $XDG_DATA_HOME/festival on Linux,
+                              %APPDATA%\Festival on Windows, ~/Library/Application Support/Festival
+                              on macOS)
           --seed N            seed of the random numbers
           --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
           --start-level N     level editor: number of the first record written (default: 1)
@@ -40,6 +43,7 @@ public static class CommandLine
                               window closes
           --msaa on|off       4x multisampling (default: off on a software renderer,
                               on with a graphics card)
+          --version           print the version
           --help              this text
         exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
         """;
@@ -56,30 +60,42 @@ public static class CommandLine
             return ExitUsage;
         }
         if (options.Help) { Console.WriteLine(Usage); return ExitOk; }
+        if (options.Version) { Console.WriteLine("festival " + AppVersion.Text); return ExitOk; }
 
         if (options.EditorGrid is { } grid) (EditorOptions.Columns, EditorOptions.Rows) = grid;
         if (options.EditorStartLevel is { } first) EditorOptions.StartLevel = first;
         GameBoot.Register();
         if (options.Channel is { } channel) LaunchOptions.Channel = channel;
-        if (options.Quiet) LaunchOptions.Debug = false;
         if (options.CheckUrl is not null) LaunchOptions.VersionCheckAddress = options.CheckUrl;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        using var log = RunLog.Start(options.DataFolder ?? Paths.DefaultUserData(), options.Quiet);
+        return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
+
+    /// <summary>The context a run's game lives in: its log lines go to <paramref name="log"/>.</summary>
+    static EngineContext Context(Options o, RunLog log)
+    {
+        var context = new EngineContext { LogSink = log.Write };
+        EngineContext.Current = context;
+        if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
+        if (o.Seed is { } seed) Rng.Seed(seed);
+        return context;
+    }
+
+    /// <summary>The icon sizes the window offers; the window system picks what its title bar and task switcher need.</summary>
+    static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
 
     static string Locale(Options o) => o.Lang ?? SystemLocale.FromEnvironment();
 
-    static int RunHeadless(Options o)
+    static int RunHeadless(Options o, RunLog log)
     {
         var platform = new HeadlessPlatform { SystemLocale = Locale(o), IsNetworkReachable = !o.Offline };
         if (o.Window is { } size) { platform.ScreenWidth = size.Width; platform.ScreenHeight = size.Height; }
-        var app = new EngineApp(platform);
-        if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
-        if (o.Seed is { } seed) Rng.Seed(seed);
+        var app = new EngineApp(platform, Context(o, log));
         app.Boot(o.Scene);
         const float frameTime = 1f / 30f;
         int frames = o.Frames ?? (o.Seconds is { } s ? (int)Math.Ceiling(s / frameTime) : 1);
@@ -88,7 +104,7 @@ public static class CommandLine
         return ExitOk;
     }
 
-    static int RunWindow(Options o)
+    static int RunWindow(Options o, RunLog log)
     {
         var size = o.Window ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
         var window = new WindowOptions
@@ -100,18 +116,17 @@ public static class CommandLine
             Locale = Locale(o),
             FrameStats = o.FrameStats,
             Multisampling = o.Msaa,
+            Icons = [.. WindowIconSizes.Select(side => (side, GameIcon.Pixels(side)))],
         };
         var platform = RaylibPlatform.TryOpen(window, out var error);
         if (platform is null)
         {
-            Console.Error.WriteLine("festival: " + error);
+            log.Fail(error);
             return ExitFailed;
         }
         using (platform)
         {
-            var app = new EngineApp(platform);
-            if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
-            if (o.Seed is { } seed) Rng.Seed(seed);
+            var app = new EngineApp(platform, Context(o, log));
             AudioSystem.UseRaylibAudio();
             if (o.Screenshot is not null) platform.ScreenshotAndQuit(o.Screenshot, o.After);
             int frame = 0;
@@ -123,7 +138,7 @@ public static class CommandLine
             AudioSystem.CloseRaylibAudio();
             if (o.Screenshot is not null && !platform.AutoShotWritten)
             {
-                Console.Error.WriteLine($"festival: the screenshot was not written to {o.Screenshot}");
+                log.Fail($"the screenshot was not written to {o.Screenshot}");
                 return ExitFailed;
             }
         }
@@ -137,6 +152,7 @@ public sealed partial class Options
     public string Scene = "init";
     public bool Headless;
     public bool Help;
+    public bool Version;
     public int? Frames;
     public float? Seconds;
     public string? Lang;
@@ -186,6 +202,7 @@ public sealed partial class Options
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--offline": o.Offline = true; break;

@@ -1,3 +1,4 @@
 using Festival.Desktop;
 
+WindowsConsole.AttachToParent();
 return CommandLine.Run(args);

@@ -7,14 +7,22 @@ namespace Festival.Desktop;
 
 /// <summary>
 /// `festival solve`: runs the puzzle solver on levels of a built-in difficulty or of a level file and
-/// prints each merged solution. Bad input gets one line on stderr and exit code 2.
+/// prints each merged solution. Bad input gets one line on stderr and exit code 2; a level whose search
+/// would list more positions than the budget allows is reported as too large, with exit code 3.
 /// </summary>
 public static class SolveCommand
 {
+    /// <summary>At least one level was too large to solve within the budget of positions.</summary>
+    public const int ExitOverBudget = 3;
+
     public const string Usage = """
-        usage: festival solve --difficulty easy|normal|hard [--level N]
-               festival solve --file PATH [--level N]
+        usage: festival solve --difficulty easy|normal|hard [--level N] [--max-states N]
+               festival solve --file PATH [--level N] [--max-states N]
           without --level, every level of the file is solved
+          --max-states N      the most positions one search may list (default: 2000000,
+                              fewer on large boards, so that memory stays near 200 MB)
+        exit status: 0 every level solved or shown unsolvable, 2 bad arguments or level file,
+                     3 a level too large to solve within the budget of positions
         """;
 
     static readonly string[] Difficulties = ["easy", "normal", "hard"];
@@ -23,7 +31,7 @@ public static class SolveCommand
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? difficulty = null, file = null;
-        int? levelNo = null;
+        int? levelNo = null, maxStates = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -43,6 +51,11 @@ public static class SolveCommand
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
                     levelNo = n;
+                    break;
+                case "--max-states":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1)
+                        return Fail(stderr, "--max-states needs a whole number from 1");
+                    maxStates = m;
                     break;
                 default:
                     return Fail(stderr, $"unknown argument '{args[i]}' (see festival solve --help)");
@@ -71,33 +84,43 @@ public static class SolveCommand
         // The solver logs every position; the command prints only its results.
         bool logWas = Log.Enabled;
         Log.Enabled = false;
+        bool overBudget = false;
         try
         {
-            foreach (var level in chosen) Print(level, stdout);
+            foreach (var level in chosen) overBudget |= !Print(level, maxStates, stdout);
         }
         finally { Log.Enabled = logWas; }
-        return CommandLine.ExitOk;
+        return overBudget ? ExitOverBudget : CommandLine.ExitOk;
     }
 
-    static void Print(LevelConfig level, TextWriter stdout)
+    /// <returns>false when the level was too large to solve within the budget</returns>
+    static bool Print(LevelConfig level, int? maxStates, TextWriter stdout)
     {
         var board = ByteBoard.FromLevel(level);
         int winId = ByteBoard.WinId(level.mBlocks);
+        int budget = maxStates ?? PuzzleSolver.DefaultMaxStates(level.mTotalRows, level.mTotalColumns);
         var clock = Stopwatch.StartNew();
-        var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board);
+        var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board,
+            budget, CancellationToken.None);
         long ms = (long)Math.Round(clock.Elapsed.TotalMilliseconds);
         var steps = solver.GetSolutionSequence();
-        int states = solver.mAllPossibleBoardStates.Count;
+        int states = solver.StateCount;
         var inv = CultureInfo.InvariantCulture;
+        if (solver.Outcome == SolveOutcome.OverBudget)
+        {
+            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: too large to solve within the budget of {budget} positions states {states} time {ms} ms"));
+            return false;
+        }
         if (steps.Count == 0)
         {
             stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {states} time {ms} ms"));
-            return;
+            return true;
         }
         int units = steps.Skip(1).Sum(s => s.UnitStepMoved);
         stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count - 1} units {units} states {states} time {ms} ms"));
         foreach (var step in steps.Skip(1))
             stdout.WriteLine(string.Create(inv, $"  {step.BlockIdMoved} {Word(step.Direction)} {step.UnitStepMoved}"));
+        return true;
     }
 
     static string Word(PuzzleSolver.Direction d) => d switch

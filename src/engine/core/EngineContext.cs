@@ -59,11 +59,7 @@ public sealed class EngineContext
     public T? FindSystem<T>() where T : class, IEngineSystem
         => systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    static void DefaultSink(LogLevel level, string message)
-    {
-        var prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
-        Console.Error.WriteLine(prefix + message);
-    }
+    static void DefaultSink(LogLevel level, string message) => Console.Error.WriteLine(Log.Line(level, message));
 }
 
 /// <summary>An engine-wide service stepped with the frame (physics, particles, audio, drawing lists).</summary>

@@ -43,6 +43,14 @@ public static class Log
         if (message.IsOn) Write(LogLevel.Error, message.ToStringAndClear());
     }
 
+    /// <summary>A log line as the console and the log file show it: the level's tag, then the message.</summary>
+    public static string Line(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "[warn] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => message,
+    };
+
     public static bool Contains(string message)
     {
         foreach (var e in Captured) if (e.Message == message) return true;

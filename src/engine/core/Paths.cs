@@ -1,6 +1,9 @@
 namespace Festival.Engine;
 
-/// <summary>The user's data folder: $XDG_DATA_HOME/festival, else ~/.local/share/festival.</summary>
+/// <summary>
+/// The user's data folder: on Linux $XDG_DATA_HOME/festival, else ~/.local/share/festival; on Windows
+/// %APPDATA%\Festival; on macOS ~/Library/Application Support/Festival.
+/// </summary>
 public static class Paths
 {
     /// <summary>Overrides the folder for this context (tests, <c>--data</c>).</summary>
@@ -20,10 +23,29 @@ public static class Paths
     }
 
     public static string DefaultUserData()
+        => DefaultUserData(CurrentDesktop(), Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The folder for <paramref name="desktop"/>, reading the environment through <paramref name="env"/>.</summary>
+    public static string DefaultUserData(UserDesktop desktop, Func<string, string?> env, string home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "festival");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "festival");
+        static bool Usable(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path);
+        switch (desktop)
+        {
+            case UserDesktop.Windows:
+                var appData = env("APPDATA");
+                return Path.Combine(Usable(appData) ? appData! : Path.Combine(home, "AppData", "Roaming"), "Festival");
+            case UserDesktop.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Festival");
+            default:
+                var xdg = env("XDG_DATA_HOME");
+                return Usable(xdg) ? Path.Combine(xdg!, "festival") : Path.Combine(home, ".local", "share", "festival");
+        }
     }
+
+    static UserDesktop CurrentDesktop()
+        => OperatingSystem.IsWindows() ? UserDesktop.Windows : OperatingSystem.IsMacOS() ? UserDesktop.MacOS : UserDesktop.Unix;
 }
+
+/// <summary>The desktop families whose user data folders differ.</summary>
+public enum UserDesktop { Unix, Windows, MacOS }

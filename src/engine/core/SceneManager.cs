@@ -64,6 +64,12 @@ public static class SceneManager
     /// <summary>Raised after a scene was built, with its name.</summary>
     public static event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised just before a scene's builder runs, with its name, once the old scene's objects are gone:
+    /// a game makes the objects every scene relies on here, before the scene's own objects look for them.
+    /// </summary>
+    public static event Action<string>? SceneBuilding;
+
     /// <summary>Loads a scene; during a frame, at the end of that frame.</summary>
     public static void LoadScene(string name)
     {
@@ -96,7 +102,11 @@ public static class SceneManager
         ctx.scenes.everLoaded = true;
         foreach (var s in ctx.systemOrder) s.SceneLoaded(name);
         world.BeginBatch();
-        try { builder(); }
+        try
+        {
+            SceneBuilding?.Invoke(name);
+            builder();
+        }
         catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); if (ctx.rethrow) throw; }
         finally { world.EndBatch(); }
         SceneLoaded?.Invoke(name);

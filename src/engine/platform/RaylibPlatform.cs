@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Festival.Engine;
@@ -47,10 +48,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
     public static RaylibPlatform? TryOpen(WindowOptions options, out string error)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error = "no display to open a window on (DISPLAY is not set); run under xvfb-run, or use --headless";
+            error = problem;
             return null;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -76,6 +76,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
                 return null;
             }
         }
+        SetIcons(options.Icons);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
@@ -86,9 +87,44 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
     }
 
+    /// <summary>Hands the icons to the window system (which copies them), top row first as raylib wants.</summary>
+    static void SetIcons(IReadOnlyList<(int Size, Color32[] Pixels)> icons)
+    {
+        if (icons.Count == 0) return;
+        var rows = new Color32[icons.Count][];
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var (size, pixels) = icons[i];
+            if (pixels.Length != size * size) throw new ArgumentException($"icon {i} has {pixels.Length} pixels for a side of {size}", nameof(icons));
+            rows[i] = new Color32[pixels.Length];
+            for (int y = 0; y < size; y++) pixels.AsSpan((size - 1 - y) * size, size).CopyTo(rows[i].AsSpan(y * size, size));
+        }
+        var handles = rows.Select(r => GCHandle.Alloc(r, GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new RL.Image[icons.Count];
+            for (int i = 0; i < images.Length; i++)
+                images[i] = new RL.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Size,
+                    Height = icons[i].Size,
+                    Mipmaps = 1,
+                    Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (RL.Image* first = images) RL.Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) h.Free();
+        }
+    }
+
     static bool Open(WindowOptions options, bool msaa)
     {
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        // High-DPI: on a dense screen the window opens at its size times the screen's scale, and raylib draws
+        // the interface scaled to fill it, instead of a tiny window of tiny controls.
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         return RL.Raylib.IsWindowReady();
     }
@@ -166,9 +202,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     void QueueWindowEvents(InputState s, int height)
     {
         WindowEventHook.Drain(windowEvents);
+        // The window library reports the cursor in window pixels; the game works in raylib's screen units,
+        // which a dense screen makes larger than a pixel (except on macOS, where both are points).
+        float scale = OperatingSystem.IsMacOS() ? 1f : RL.Raylib.GetScreenWidth() / (float)Math.Max(1, RL.Raylib.GetRenderWidth());
         foreach (var w in windowEvents)
         {
-            float x = (float)w.X, y = height - (float)w.Y;
+            float x = (float)w.X * scale, y = height - (float)w.Y * scale;
             switch (w.Kind)
             {
                 case InputEventKind.PointerMove: s.Enqueue(InputEvent.Move(x, y)); break;

@@ -14,6 +14,8 @@ public sealed class WindowOptions
     public string Locale = "en_US";
     /// <summary>Print how long frames took when the window closes.</summary>
     public bool FrameStats;
+    /// <summary>The window's icon at several sizes, square, rows bottom first as pictures keep them.</summary>
+    public IReadOnlyList<(int Size, Color32[] Pixels)> Icons = [];
     /// <summary>4× multisampling on or off; null chooses by the renderer (off on a software one).</summary>
     public bool? Multisampling;
 }

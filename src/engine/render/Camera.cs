@@ -64,8 +64,8 @@ public sealed partial class Camera : Component
 
     // Size ---------------------------------------------------------------------------------------
 
-    int TargetWidth => targetTexture is not null ? targetTexture.Width : Math.Max(1, EngineContext.Current.platform.ScreenWidth);
-    int TargetHeight => targetTexture is not null ? targetTexture.Height : Math.Max(1, EngineContext.Current.platform.ScreenHeight);
+    internal int TargetWidth => targetTexture is not null ? targetTexture.Width : Math.Max(1, EngineContext.Current.platform.ScreenWidth);
+    internal int TargetHeight => targetTexture is not null ? targetTexture.Height : Math.Max(1, EngineContext.Current.platform.ScreenHeight);
 
     /// <summary>The drawn area in target pixels: (x, y, width, height), origin bottom-left.</summary>
     public (int X, int Y, int Width, int Height) PixelRect

@@ -26,6 +26,8 @@ public sealed class FocusNavigator
     readonly List<Selectable> pressable = new();
     bool wasTyping;
     Selectable? lastMain;
+    // Controls that lost the focus to something above them, oldest first.
+    readonly List<Selectable> hidden = new();
 
     internal FocusNavigator(UISystem ui) => this.ui = ui;
 
@@ -62,10 +64,18 @@ public sealed class FocusNavigator
         }
         // Chosen for the player, not by them: a text field chosen so does not start an edit. A main control
         // that appears above the focus (a dialog opening) takes it.
+        // When a dialog closes, the focus goes back to where it was before it opened.
         var main = MainControl();
-        if (Focused is null || !Focused || !reachable.Contains(Focused)
-            || (main != lastMain && main is not null && reachable.IndexOf(main) > reachable.IndexOf(Focused)))
-            Focused = main;
+        bool lost = Focused is null || !Focused || !reachable.Contains(Focused);
+        bool above = !lost && main != lastMain && main is not null && reachable.IndexOf(main) > reachable.IndexOf(Focused!);
+        if (lost || above)
+        {
+            if (Focused is not null && Focused && !hidden.Contains(Focused)) hidden.Add(Focused);
+            if (hidden.Count > 8) hidden.RemoveAt(0);
+            var restore = above ? null : hidden.LastOrDefault(h => h && reachable.Contains(h));
+            Focused = restore ?? main;
+            hidden.RemoveAll(h => !h || h == Focused);
+        }
         lastMain = main;
 
         // A field that ended its edit this frame (Enter) still counts as typing, so that Enter does not reopen it.
@@ -73,8 +83,8 @@ public sealed class FocusNavigator
         bool typing = typingNow || wasTyping;
         wasTyping = typingNow;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadDown(PadButton.B)) { PressRole(FocusRole.Back); return; }
-        if (Input.GetPadDown(PadButton.Start)) { PressRole(FocusRole.Settings); return; }
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadDown(PadButton.B)) { Show(); PressRole(FocusRole.Back); return; }
+        if (Input.GetPadDown(PadButton.Start)) { Show(); PressRole(FocusRole.Settings); return; }
         if (Input.GetKeyDown(KeyCode.Tab)) { Show(); Step(shift ? -1 : 1); return; }
 
         NavDirection? dir = null;
@@ -89,6 +99,7 @@ public sealed class FocusNavigator
         else if (Input.GetPadDown(PadButton.Down)) dir = NavDirection.Down;
         else if (Input.GetPadDown(PadButton.Left)) dir = NavDirection.Left;
         else if (Input.GetPadDown(PadButton.Right)) dir = NavDirection.Right;
+        dir = Repeat(dir, typing);
         if (dir is { } d)
         {
             Show();
@@ -107,6 +118,36 @@ public sealed class FocusNavigator
 
     void Show() => RingVisible = true;
 
+    /// <summary>Seconds a direction is held before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
+
+    NavDirection? repeatDir;
+    float repeatAt;
+
+    /// <summary>A held arrow or D-pad direction moves again after <see cref="RepeatDelay"/>, then every <see cref="RepeatInterval"/>.</summary>
+    NavDirection? Repeat(NavDirection? pressed, bool typing)
+    {
+        float now = Time.UnscaledTime;
+        if (pressed is { } p)
+        {
+            repeatDir = p;
+            repeatAt = now + RepeatDelay;
+            return p;
+        }
+        if (repeatDir is not { } d || !Held(d, typing)) { repeatDir = null; return null; }
+        if (now < repeatAt) return null;
+        repeatAt = now + RepeatInterval;
+        return d;
+    }
+
+    static bool Held(NavDirection d, bool typing) => d switch
+    {
+        NavDirection.Up => Input.GetPad(PadButton.Up) || (!typing && Input.GetKey(KeyCode.UpArrow)),
+        NavDirection.Down => Input.GetPad(PadButton.Down) || (!typing && Input.GetKey(KeyCode.DownArrow)),
+        NavDirection.Left => Input.GetPad(PadButton.Left) || (!typing && Input.GetKey(KeyCode.LeftArrow)),
+        _ => Input.GetPad(PadButton.Right) || (!typing && Input.GetKey(KeyCode.RightArrow)),
+    };
+
     /// <summary>Presses the top-most reachable control with <paramref name="role"/>.</summary>
     void PressRole(FocusRole role)
     {
@@ -114,12 +155,14 @@ public sealed class FocusNavigator
             if ((pressable[i].Role & role) != 0) { pressable[i].Submit(); return; }
     }
 
-    /// <summary>The top-most main control, else the first control in reading order of the top-most layer.</summary>
+    /// <summary>The top-most main control, else the first control in reading order that is not a way back.</summary>
     Selectable? MainControl()
     {
         for (int i = reachable.Count - 1; i >= 0; i--)
             if ((reachable[i].Role & FocusRole.Main) != 0) return reachable[i];
-        return ReadingOrder().FirstOrDefault();
+        // Not the way out (a panel's close button in its corner) when there is anything else.
+        var order = ReadingOrder();
+        return order.FirstOrDefault(s => (s.Role & FocusRole.Back) == 0) ?? order.FirstOrDefault();
     }
 
     void Step(int by)
@@ -169,7 +212,7 @@ public sealed class FocusNavigator
         if (best is not null) Focus(best);
     }
 
-    static Rect RectOf(Selectable s) => ((RectTransform)s.Transform).WorldRect;
+    static Rect RectOf(Selectable s) => s.FocusRect;
 
     static Selectable? Owner(GameObject hit)
     {
@@ -192,7 +235,7 @@ public sealed class FocusNavigator
         if (!go.ActiveSelf) return;
         foreach (var s in go.GetComponents<Selectable>())
         {
-            if (!s.IsActiveAndEnabled || !s.IsInteractable() || t is not RectTransform rt || !Reaches(s, rt)) continue;
+            if (!s.IsActiveAndEnabled || !s.IsInteractable() || t is not RectTransform || !Reaches(s)) continue;
             pressable.Add(s);
             if (s.Focusable) reachable.Add(s);
         }
@@ -203,9 +246,9 @@ public sealed class FocusNavigator
     /// Whether the pointer could press it: at its centre, or (a control only partly covered, like the
     /// dimmer around a panel's card) a little inside one of its corners.
     /// </summary>
-    bool Reaches(Selectable s, RectTransform rt)
+    bool Reaches(Selectable s)
     {
-        var r = rt.WorldRect;
+        var r = s.FocusRect;
         if (r.Width < 1 || r.Height < 1) return false;
         bool pictured = s.GameObject.GetComponents<Graphic>().Any(g => g.Enabled && g.RaycastTarget);
         float ix = MathF.Min(8f, r.Width / 4), iy = MathF.Min(8f, r.Height / 4);
@@ -227,6 +270,6 @@ public sealed class FocusNavigator
         var outer = new Quad(r.Center, r.Size + new Vector2(4 * pad, 4 * pad), 0);
         var inner = new Quad(r.Center, r.Size + new Vector2(2 * pad, 2 * pad), 0);
         painter.Outline(outer, new Color(0.18f, 0.0f, 0.03f, 0.95f), pad * 1.3f, pad * 3);
-        painter.Outline(inner, new Color(1f, 1f, 1f, 1f), pad * 0.8f, pad * 2);
+        painter.Outline(inner, Focused.HoldsFocus ? new Color(1f, 0.82f, 0.25f, 1f) : new Color(1f, 1f, 1f, 1f), pad * 0.8f, pad * 2);
     }
 }

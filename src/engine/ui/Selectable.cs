@@ -79,6 +79,12 @@ public abstract partial class Selectable : Component, IPointerEnterHandler, IPoi
             if (c is not null) c.Role |= role;
     }
 
+    /// <summary>Where the focus ring goes, in screen pixels: the control's rectangle, unless it stands for something else on the screen.</summary>
+    public virtual Rect FocusRect => ((RectTransform)Transform).WorldRect;
+
+    /// <summary>Whether the control holds on to the keys (a block taken hold of): the ring then shows in gold.</summary>
+    public virtual bool HoldsFocus => false;
+
     /// <summary>Enter, Space or the gamepad's A on the focused control: what a click on it does.</summary>
     public virtual void Submit() { }
 

@@ -21,6 +21,7 @@ public static class GameBoot
             GameFonts.Register();
             StudioArt.Register();
             SceneRegistry.RegisterAll();
+            AppObjects.BeforeEveryScene();
             done = true;
         }
     }

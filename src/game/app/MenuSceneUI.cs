@@ -8,6 +8,9 @@ public partial class MenuSceneUI : Component
     public Button? fireworks, crackers, klotskiBtn, infoBtn, privacyBtn, userABtn, closeInfoBtn;
     /// <summary>Asks before quitting; Esc on the menu does the same.</summary>
     public Button? quitBtn;
+    /// <summary>The About panel's button for the panel listing the keys and gamepad buttons.</summary>
+    public Button? keysBtn;
+    public KeysPanel? keysPanel;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
@@ -39,6 +42,7 @@ public partial class MenuSceneUI : Component
         Wire(closeInfoBtn, HideInfoPanel);
         Wire(rateBtn, () => rateUsPanel?.Show());
         Wire(quitBtn, AskQuit);
+        Wire(keysBtn, () => keysPanel?.Show());
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
         Selectable.Mark(FocusRole.Main, crackers);
         Selectable.Mark(FocusRole.Back, closeInfoBtn, quitBtn);

@@ -207,13 +207,21 @@ public partial class firecracker : Component
     {
         // The key is read per frame: a physics step does not run in every frame at high frame rates.
         if (IsWaiting && !string.IsNullOrEmpty(detonationKey) && Input.GetKeyDown(detonationKey)) detonate();
+        // A click that began and ended between two frames is never held in a fixed step: its press counts here.
+        if (IsWaiting && Input.GetMouseButtonDown(0) && !Input.GetMouseButton(0)) TouchAtPointer();
     }
 
     protected override void FixedUpdate()
     {
         if (!IsWaiting) return;
         _t += Time.FixedDeltaTime;
-        if (numberOfSegments < 1 || !Input.GetMouseButton(0) || Camera.main is not { } cam) return;
+        if (Input.GetMouseButton(0)) TouchAtPointer();
+    }
+
+    /// <summary>Lights the string when the pointer is on one of its elements.</summary>
+    void TouchAtPointer()
+    {
+        if (numberOfSegments < 1 || Camera.main is not { } cam) return;
         ray = cam.ScreenPointToRay(Input.MousePosition);
         if (!Physics.Raycast(ray, out hit) || hit.Collider is not { } touched || !IsElement(touched.GameObject)) return;
         detonate();

@@ -14,28 +14,90 @@ public partial class GridGenerator
     /// <summary>The solver's target cell (row, column) for the block's anchor.</summary>
     public static readonly Vector2Int WinPosition = new(3, 1);
 
+    /// <summary>How long the tip lasts that a board is too large to work out a hint for.</summary>
+    public const float TooLargeTipSeconds = 2.5f;
+
+    /// <summary>The hint search's budget of positions; null for the solver's default for the board's size.</summary>
+    public int? hintMaxStates;
+
+    SolverJob? hintJob;
+    Coroutine? hintRoutine;
+
+    /// <summary>A hint is being worked out (the search runs on a worker thread).</summary>
+    public bool IsThinking => hintJob is not null;
+
+    /// <summary>The search of the hint being worked out, or null.</summary>
+    public SolverJob? HintJob => hintJob;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
     }
 
-    public void OnClickHint() => StartCoroutine(CalculateHint());
+    /// <summary>Starts working out a hint, unless one is being worked out already.</summary>
+    public void OnClickHint()
+    {
+        if (IsThinking) return;
+        hintRoutine = StartCoroutine(CalculateHint());
+    }
 
+    /// <summary>
+    /// Shows the notice and runs the search off the frame loop; frames go on while it runs, and its
+    /// result is applied here, on the main thread, in a later frame. A board whose search would list
+    /// more positions than the budget allows gets a fly tip and no hint mode.
+    /// </summary>
     public IEnumerator CalculateHint()
     {
         Log.Info("攻略计算中---------");
         calculateUI?.Show();
-        // Let the notice be drawn before the search holds the frame.
-        yield return new WaitForSeconds(0.1f);
         int winId = GetWinId();
         var board = GetBoardByteState();
-        var solver = new PuzzleSolver(mTotalRows, mTotalColumns, winId, WinPosition, board);
+        var job = hintJob = SolverJob.Start(mTotalRows, mTotalColumns, winId, WinPosition, board, hintMaxStates);
+        yield return job;
+        hintJob = null;
+        hintRoutine = null;
+
+        if (job.Solver is not { } solver || solver.Outcome == SolveOutcome.OverBudget)
+        {
+            calculateUI?.Hide();
+            if (job.Error is { } error) Log.Error($"the hint search failed: {error.Message}");
+            else if (job.Outcome == SolveOutcome.OverBudget)
+            {
+                Log.Warning($"the hint search stopped at its budget of {job.Solver?.MaxStates} positions");
+                UIManager.Instance.ShowFlyTip(Localization.Instance.GetString("hint_too_large"), TooLargeTipSeconds);
+            }
+            yield break;
+        }
         mSolutionSequence = solver.GetSolutionSequence();
         Log.Info($"win id {winId}mSolutionSequence count :  {mSolutionSequence.Count}");
         Log.Info("攻略计算完成---------");
         inHint = true;
         calculateUI?.Hide();
         ShowHint();
+    }
+
+    /// <summary>Stops a hint being worked out; nothing of it is applied afterwards.</summary>
+    public void CancelHint()
+    {
+        if (hintJob is null) return;
+        hintJob.Cancel();
+        hintJob = null;
+        StopCoroutine(hintRoutine);
+        hintRoutine = null;
+        calculateUI?.Hide();
+        Log.Info("攻略计算取消---------");
+    }
+
+    // Leaving the scene (or hiding the board) stops the routine with its object; the worker is told too.
+    protected override void OnDisable() => DropHintJob();
+
+    protected override void OnDestroy() => DropHintJob();
+
+    void DropHintJob()
+    {
+        hintJob?.Cancel();
+        hintJob = null;
+        hintRoutine = null;
     }
 
     public void ShowHint()

@@ -78,6 +78,8 @@ public partial class GridGenerator : Component
             return;
         }
         mCurrentLevel = level;
+        // A hint still being worked out belongs to the board that is going away.
+        CancelHint();
         DeleteCurrentGrid();
         CreateGridBG();
         CreateGrid();

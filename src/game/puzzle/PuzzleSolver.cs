@@ -4,11 +4,25 @@ using Festival.Engine;
 
 namespace Festival.Game;
 
+/// <summary>How a search ended.</summary>
+public enum SolveOutcome
+{
+    /// <summary>A winning position was reached; the solution sequence holds the merged path.</summary>
+    Solved,
+    /// <summary>Every position reachable under the pruning was searched and none wins.</summary>
+    Unsolvable,
+    /// <summary>The search listed as many positions as its budget allows before finding a win.</summary>
+    OverBudget,
+    /// <summary>The caller cancelled the search before it ended.</summary>
+    Cancelled,
+}
+
 /// <summary>
 /// Breadth-first search over unit moves from a byte board to the position with the target's top-left
 /// cell on the win position. Positions equal up to an exchange of same-sized non-target blocks, or up
 /// to a left–right mirror, are searched once. The path found is merged so that consecutive moves of one
-/// block in one direction become one step with a count. The whole search runs in the constructor.
+/// block in one direction become one step with a count. The whole search runs in the constructor, on
+/// the calling thread, within a budget of listed positions and until the caller cancels it.
 /// </summary>
 public partial class PuzzleSolver
 {
@@ -21,7 +35,18 @@ public partial class PuzzleSolver
         eDown = 4,
     }
 
-    static readonly Direction[] MoveOrder = [Direction.eLeft, Direction.eRight, Direction.eUp, Direction.eDown];
+    /// <summary>The most positions a search lists by default, whatever the board's size.</summary>
+    public const int MaxStatesCap = 2_000_000;
+
+    /// <summary>
+    /// The bytes of board cells a search keeps by default: large boards get fewer positions, so that
+    /// memory stays bounded on the editor's largest grid too (each listed position keeps its cells).
+    /// </summary>
+    public const long BoardStoreBudgetBytes = 128L << 20;
+
+    /// <summary>The default budget of listed positions for a board of this size.</summary>
+    public static int DefaultMaxStates(int rowCount, int colCount)
+        => (int)Math.Clamp(BoardStoreBudgetBytes / Math.Max(1, rowCount * colCount), 1_000, MaxStatesCap);
 
     /// <summary>Where the target's top-left cell must be: x = row, y = column.</summary>
     public Vector2Int mWinPosition;
@@ -32,18 +57,47 @@ public partial class PuzzleSolver
     public Dictionary<sbyte, Vector2Int> mTileSizes = new();
     public List<List<sbyte>> mAllIdenticalTiles = new();
     public List<ByteBoardState> mSolutionSequence = new();
-    public List<ByteBoardState> mAllPossibleBoardStates = new();
 
-    // The simple board of every listed node. A board equal to a listed board has an equal simple board,
-    // and a mirrored board the mirrored simple board, so looking up the simple board and its mirror here
-    // answers exactly what a scan of the whole list for equal boards and simple boards would.
-    readonly HashSet<sbyte[,]> mSeenSimpleBoards;
-    readonly HashSet<sbyte[,]>.AlternateLookup<ReadOnlySpan<sbyte>> mSeenLookup;
+    /// <summary>
+    /// Every position listed, in generation order (the breadth-first queue). The search keeps its
+    /// positions packed (<see cref="NodeStore"/>); this list of nodes is made from them when first read.
+    /// </summary>
+    public List<ByteBoardState> mAllPossibleBoardStates
+    {
+        get
+        {
+            if (mStatesList is null)
+            {
+                mStatesList = new List<ByteBoardState>(mStore.Count);
+                for (int i = 0; i < mStore.Count; i++) mStatesList.Add(NodeAt(i));
+                mStatesListMade = true;
+            }
+            return mStatesList;
+        }
+        set { mStatesList = value; mStatesListMade = false; }
+    }
+
+    /// <summary>How the search ended.</summary>
+    public SolveOutcome Outcome { get; private set; } = SolveOutcome.Unsolvable;
+
+    /// <summary>The most positions this search may list.</summary>
+    public int MaxStates { get; }
+
+    /// <summary>How many positions are listed, without making the node list.</summary>
+    public int StateCount => mStatesList is { } list && !mStatesListMade ? list.Count : mStore.Count;
+
+    List<ByteBoardState>? mStatesList;
+    bool mStatesListMade;
+    readonly NodeStore mStore;
+    readonly SeenPositions mSeen;
     // Block number (as a byte) → 1 + index of its first group: its value on the simple board.
     readonly sbyte[] mGroupOf = new sbyte[256];
     readonly bool mMirrorPruning;
-    // Work space for one candidate move, so that only positions that are kept get their own arrays.
-    readonly sbyte[] mMovedCells, mSimpleCells, mMirrorCells;
+    // Per-position debug lines; read once, so a search on a worker thread never touches the engine's log.
+    readonly bool mLog;
+    readonly CancellationToken mCancel;
+    // Work space for one candidate move, so that only positions that are kept get their own cells.
+    readonly sbyte[] mSimpleCells, mMirrorCells;
     // Column of every flat cell index.
     readonly int[] mColumnOf;
     // The largest block number on the board, read as a byte; blocks never change, so it holds throughout.
@@ -52,40 +106,67 @@ public partial class PuzzleSolver
     /// <param name="inWinPos">(row, column) of the target's top-left cell when solved</param>
     /// <param name="inBoard">a byte board of <paramref name="rowCount"/> × <paramref name="colCount"/></param>
     public PuzzleSolver(int rowCount, int colCount, int winId, Vector2Int inWinPos, sbyte[,] inBoard)
+        : this(rowCount, colCount, winId, inWinPos, inBoard, DefaultMaxStates(rowCount, colCount), CancellationToken.None, Log.Enabled)
+    {
+    }
+
+    /// <param name="maxStates">the most positions to list; a search that needs more ends <see cref="SolveOutcome.OverBudget"/></param>
+    /// <param name="cancel">checked between expansions; a cancelled search ends <see cref="SolveOutcome.Cancelled"/></param>
+    /// <param name="logSteps">write the per-position debug lines (only on the thread that owns the log)</param>
+    public PuzzleSolver(int rowCount, int colCount, int winId, Vector2Int inWinPos, sbyte[,] inBoard,
+        int maxStates, CancellationToken cancel, bool logSteps = false)
     {
         mRowCount = rowCount;
         mColCount = colCount;
         mWinID = (sbyte)winId;
         mWinPosition = inWinPos;
-        var comparer = new ByteBoardComparer(rowCount, colCount);
-        mSeenSimpleBoards = new HashSet<sbyte[,]>(comparer);
-        mSeenLookup = mSeenSimpleBoards.GetAlternateLookup<ReadOnlySpan<sbyte>>();
-        mMovedCells = new sbyte[rowCount * colCount];
-        mSimpleCells = new sbyte[rowCount * colCount];
-        mMirrorCells = new sbyte[rowCount * colCount];
-        mColumnOf = new int[rowCount * colCount];
+        MaxStates = Math.Max(1, maxStates);
+        mCancel = cancel;
+        mLog = logSteps;
+        int cells = rowCount * colCount;
+        mStore = new NodeStore(cells);
+        mSimpleCells = new sbyte[cells];
+        mMirrorCells = new sbyte[cells];
+        mColumnOf = new int[cells];
         for (int i = 0; i < mColumnOf.Length; i++) mColumnOf[i] = i % colCount;
 
-        var start = new ByteBoardState(-1, mRowCount, mColCount, inBoard, new sbyte[mRowCount, mColCount], 0, Direction.eNone, 1);
-        mTileSizes = GetTileSizeHashTable(start.mBoard);
-        GenerateAllIdenticalTiles(start.mBoard);
+        var start = new sbyte[rowCount, colCount];
+        for (int r = 0; r < rowCount; r++)
+            for (int c = 0; c < colCount; c++)
+                start[r, c] = inBoard[r, c];
+        mTileSizes = GetTileSizeHashTable(start);
+        GenerateAllIdenticalTiles(start);
         mMirrorPruning = IsGoalMirrorSymmetric();
-        foreach (var v in Cells(start.mBoard)) mLargestKey = Math.Max(mLargestKey, (byte)v);
-        start.mSimpleBoard = GetSimpleBoard(start.mBoard);
+        foreach (var v in Cells(start)) mLargestKey = Math.Max(mLargestKey, (byte)v);
+        mSeen = new SeenPositions(this);
 
-        AddState(start);
-        Log.Info($"new puzzle solver count :  {mAllPossibleBoardStates.Count}");
+        var root = mStore.NextBoard();
+        Cells(start).CopyTo(root);
+        mStore.Commit(-1, 0, Direction.eNone);
+        mSeen.AddBoard(0);
+        if (mLog) Log.Info($"new puzzle solver count :  {StateCount}");
 
-        for (int p = 0; p < mAllPossibleBoardStates.Count; p++)
+        for (int p = 0; p < mStore.Count; p++)
         {
-            Log.Info($"count : {mAllPossibleBoardStates.Count} index : {p}");
-            if (CreateNextPossibleStates(mAllPossibleBoardStates[p].mBoard, p))
+            // A token read costs little, but not nothing: every 64 expansions is still well under a millisecond.
+            if ((p & 63) == 0 && mCancel.IsCancellationRequested)
             {
-                mSolutionSequence = GetSolution();
-                Log.Warning($"winnning id {mWinID}");
-                Log.Warning($"goal pos {mWinPosition}");
+                Outcome = SolveOutcome.Cancelled;
                 break;
             }
+            if (mLog) Log.Info($"count : {mStore.Count} index : {p}");
+            if (Expand(p))
+            {
+                Outcome = SolveOutcome.Solved;
+                mSolutionSequence = GetSolution();
+                if (mLog)
+                {
+                    Log.Warning($"winnning id {mWinID}");
+                    Log.Warning($"goal pos {mWinPosition}");
+                }
+                break;
+            }
+            if (Outcome == SolveOutcome.OverBudget) break;
         }
     }
 
@@ -101,12 +182,6 @@ public partial class PuzzleSolver
 
     public bool IsBoardStateAreIdentical(sbyte[,] board1, sbyte[,] board2)
         => IsBoardStateAreIdentical(board1, board2, mRowCount, mColCount);
-
-    void AddState(ByteBoardState state)
-    {
-        mAllPossibleBoardStates.Add(state);
-        mSeenSimpleBoards.Add(state.mSimpleBoard);
-    }
 
     // The search steps below take boards of the solver's own size and read them through their flat
     // row-major layout: cell (r, c) is at r * mColCount + c.
@@ -222,21 +297,24 @@ public partial class PuzzleSolver
 
     /// <summary>
     /// Whether the position is already listed, up to exchanges of look-alike blocks and mirroring. The
-    /// simple board decides: equal boards have equal simple boards.
+    /// simple board decides: equal boards have equal simple boards, so looking up the simple board and
+    /// its mirror among those of the listed positions answers exactly what a scan of the whole list for
+    /// equal boards and simple boards would.
     /// </summary>
     public bool IsBoardStateAlreadyExist(sbyte[,] board, sbyte[,] simpleBoard, sbyte blockMoved)
-        => IsAlreadyListed(Cells(simpleBoard));
+    {
+        var simple = Cells(simpleBoard);
+        return mSeen.ContainsSimple(simple) || IsMirrorListed(simple);
+    }
 
     public bool IsMirroredBoardStateAlreadyExist(sbyte[,] board, sbyte[,] simpleBoard)
         => IsMirrorListed(Cells(simpleBoard));
-
-    bool IsAlreadyListed(ReadOnlySpan<sbyte> simple) => mSeenLookup.Contains(simple) || IsMirrorListed(simple);
 
     bool IsMirrorListed(ReadOnlySpan<sbyte> simple)
     {
         if (!mMirrorPruning) return false;
         FillMirror(simple, mMirrorCells);
-        return mSeenLookup.Contains(mMirrorCells);
+        return mSeen.ContainsSimple(mMirrorCells);
     }
 
     // ---- win ----
@@ -244,6 +322,7 @@ public partial class PuzzleSolver
     /// <summary>The target's top-left cell is exactly on the win position. Cells off the board never hold the target.</summary>
     public bool IsBoardComplete(sbyte[,] board) => IsComplete(Cells(board));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsComplete(ReadOnlySpan<sbyte> board)
     {
         int r = mWinPosition.X, c = mWinPosition.Y;
@@ -267,6 +346,7 @@ public partial class PuzzleSolver
     }
 
     /// <summary>Every cell of block n has a neighbour that way on the board, and it is empty or n itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool CanMove(ReadOnlySpan<sbyte> board, ReadOnlySpan<int> blockCells, sbyte n, Direction d)
     {
         switch (d)
@@ -342,10 +422,21 @@ public partial class PuzzleSolver
     /// </summary>
     public bool CreateNextPossibleStates(sbyte[,] board, int parentIndex)
     {
-        ReadOnlySpan<sbyte> cells = Cells(board);
-        Span<sbyte> moved = mMovedCells;
-        Span<sbyte> simple = mSimpleCells;
+        var cells = new sbyte[mRowCount * mColCount];
+        for (int r = 0; r < mRowCount; r++)
+            for (int c = 0; c < mColCount; c++)
+                cells[r * mColCount + c] = board[r, c];
+        return Expand(cells, parentIndex);
+    }
 
+    bool Expand(int parentIndex) => Expand(mStore.Board(parentIndex), parentIndex);
+
+    // The search's hot methods are compiled straight to optimised code: a one-shot `festival solve`
+    // ends before tiered compilation would promote them, and their first-tier code (with its profiling
+    // probes) runs the traditional opening in about 40 ms instead of about 24 from a cold start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool Expand(ReadOnlySpan<sbyte> cells, int parentIndex)
+    {
         // Sort the cells by block once (a counting sort on the block number), instead of scanning the
         // board again for every block and direction.
         int keys = mLargestKey + 1;
@@ -357,33 +448,96 @@ public partial class PuzzleSolver
         count[..keys].CopyTo(fill);
         for (int i = 0; i < cells.Length; i++) byBlock[fill[(byte)cells[i]]++] = i;
 
+        // The parent's packed key, once; each move then changes only the moved block's cells of it.
+        bool packed = mSeen.Packed;
+        var (parentKey, parentMirror) = packed ? mSeen.KeysOf(cells) : default;
+        // Only a move of the target can change whether the target sits on the win position.
+        bool parentComplete = IsComplete(cells);
+
+        // A block can move only into an empty cell beside it, so the empty cells (two in the traditional
+        // opening) name the few blocks and directions worth testing: bit d − 1 of a block's entry is set
+        // when an empty cell lies next to it in direction d. The full test then runs for those alone.
+        Span<byte> open = stackalloc byte[keys];
+        for (int e = 0; e < cells.Length; e++)
+        {
+            if (cells[e] != 0) continue;
+            int col = mColumnOf[e];
+            if (col + 1 < mColCount) open[(byte)cells[e + 1]] |= 1 << ((int)Direction.eLeft - 1);
+            if (col > 0) open[(byte)cells[e - 1]] |= 1 << ((int)Direction.eRight - 1);
+            if (e + mColCount < cells.Length) open[(byte)cells[e + mColCount]] |= 1 << ((int)Direction.eUp - 1);
+            if (e >= mColCount) open[(byte)cells[e - mColCount]] |= 1 << ((int)Direction.eDown - 1);
+        }
+
         Span<bool> expanded = stackalloc bool[keys];
         for (int i = 0; i < cells.Length; i++)
         {
             var n = cells[i];
             if (n == 0 || expanded[(byte)n]) continue;
             expanded[(byte)n] = true;
+            if (open[(byte)n] == 0) continue;
             var blockCells = byBlock[count[(byte)n]..count[(byte)n + 1]];
-            foreach (var d in MoveOrder)
+            // Left, right, up, down: the directions' own values, in order.
+            for (var d = Direction.eLeft; d <= Direction.eDown; d++)
             {
-                if (!CanMove(cells, blockCells, n, d)) continue;
-                cells.CopyTo(moved);
-                Move(moved, blockCells, n, d);
-                FillSimple(moved, simple);
-                if (IsComplete(moved))
+                if ((open[(byte)n] & (1 << ((int)d - 1))) == 0 || !CanMove(cells, blockCells, n, d)) continue;
+                // Most moves lead to a listed position; on packed boards their cells are written only
+                // when the key says the position is new or the target moved. The cells go straight into
+                // the store's next free slot, which is kept only by Commit.
+                Span<sbyte> moved = default;
+                bool complete = parentComplete;
+                if (!packed || n == mWinID)
                 {
-                    AddState(new ByteBoardState(parentIndex, mRowCount, mColCount, moved, simple, n, d, 1));
-                    LogWin(d, parentIndex);
+                    moved = MakeMove(cells, blockCells, n, d);
+                    if (n == mWinID) complete = IsComplete(moved);
+                }
+                ulong key = 0, mirror = 0;
+                if (packed) (key, mirror) = mSeen.MovedKeys(parentKey, parentMirror, blockCells, Offset(d), mGroupOf[(byte)n]);
+                if (complete)
+                {
+                    if (moved.IsEmpty) MakeMove(cells, blockCells, n, d);
+                    mStore.Commit(parentIndex, n, d);
+                    Added(key);
+                    if (mLog) LogWin(d, parentIndex);
                     return true;
                 }
-                if (!IsAlreadyListed(simple))
+                bool listed = packed
+                    ? mSeen.Contains(key) || (mMirrorPruning && mSeen.Contains(mirror))
+                    : IsListedUnpacked(moved);
+                if (listed) continue;
+                if (mStore.Count >= MaxStates)
                 {
-                    AddState(new ByteBoardState(parentIndex, mRowCount, mColCount, moved, simple, n, d, 1));
-                    LogAdded(d, parentIndex);
+                    Outcome = SolveOutcome.OverBudget;
+                    return false;
                 }
+                if (moved.IsEmpty) MakeMove(cells, blockCells, n, d);
+                mStore.Commit(parentIndex, n, d);
+                Added(key);
+                if (mLog) LogAdded(d, parentIndex);
             }
         }
         return false;
+    }
+
+    /// <summary>Writes the board after the move into the store's next free slot.</summary>
+    Span<sbyte> MakeMove(scoped ReadOnlySpan<sbyte> cells, scoped ReadOnlySpan<int> blockCells, sbyte n, Direction d)
+    {
+        var moved = mStore.NextBoard();
+        cells.CopyTo(moved);
+        Move(moved, blockCells, n, d);
+        return moved;
+    }
+
+    void Added(ulong key)
+    {
+        if (mStatesListMade) mStatesList = null;
+        if (mSeen.Packed) mSeen.Add(key);
+        else mSeen.AddBoard(mStore.Count - 1);
+    }
+
+    bool IsListedUnpacked(ReadOnlySpan<sbyte> moved)
+    {
+        FillSimple(moved, mSimpleCells);
+        return mSeen.ContainsSimple(mSimpleCells) || IsMirrorListed(mSimpleCells);
     }
 
     static void LogWin(Direction d, int parentIndex)
@@ -414,15 +568,17 @@ public partial class PuzzleSolver
     /// </summary>
     public List<ByteBoardState> GetSolution()
     {
-        int index = mAllPossibleBoardStates.Count - 1;
-        Log.Info($"parentIndex : {index}");
+        // A node list that was read or set stands for the search; otherwise the path is read from the store.
+        bool fromList = mStatesList is not null;
+        int index = (fromList ? mStatesList!.Count : mStore.Count) - 1;
+        if (mLog) Log.Info($"parentIndex : {index}");
         var path = new List<ByteBoardState>();
         while (index != -1)
         {
-            var node = mAllPossibleBoardStates[index];
+            var node = fromList ? mStatesList![index] : NodeAt(index);
             path.Add(node);
             index = node.mParentIndex;
-            Log.Info($"do parentIndex : {index}");
+            if (mLog) Log.Info($"do parentIndex : {index}");
         }
         path.Reverse();
 
@@ -433,7 +589,7 @@ public partial class PuzzleSolver
             if (earlier.mDirection != later.mDirection || earlier.mBlockIdMoved != later.mBlockIdMoved) continue;
             later.mUnitStepMoved++;
             path.RemoveAt(i - 1);
-            Log.Info($"remove at {i - 1}");
+            if (mLog) Log.Info($"remove at {i - 1}");
         }
         return path;
     }

@@ -14,7 +14,6 @@ public static class EditorScene
     {
         Application.TargetFrameRate = 30;
         _ = Localization.Instance;
-        if (!UIManager.HasInstance) UIManager.Create();
         var cam = KlotskiScene.MakeCamera();
         var touch = new GameObject("TouchDetection").AddComponent<TouchDetection>();
         var editor = new GameObject("PuzzleGridGenerator").AddComponent<PuzzleGridGenerator>();

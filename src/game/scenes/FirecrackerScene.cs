@@ -46,6 +46,7 @@ public static partial class FirecrackerScene
         music.Volume = 0.6f;
 
         var canvas = UIFactory.Canvas("CrackerCanvas", 0);
+        UIFactory.Fill("StringsFocus", canvas.Transform).GameObject.AddComponent<StringsFocus>();
         var ui = canvas.GameObject.AddComponent<FirecrackerSceneUI>();
         var layout = OrientationLayout.On<OrientationLayout>(canvas);
         ui.firecrackerCtrl = ui.crackerCtrl = ctrl;

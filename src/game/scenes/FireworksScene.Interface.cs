@@ -17,6 +17,7 @@ public static partial class FireworksScene
     {
         var canvas = UIFactory.Canvas("FireworksCanvas", 0);
         var root = canvas.Transform;
+        UIFactory.Fill("SkyFocus", root).GameObject.AddComponent<SkyFocus>().touchLauncher = parts.launcher!.GetComponent<TouchLauncher>();
         var layout = parts.layout = OrientationLayout.On<OrientationLayout>(canvas);
         var uiObj = new GameObject("FireworksSceneUI");
         var ui = uiObj.AddComponent<FireworksSceneUI>();

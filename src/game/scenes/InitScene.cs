@@ -4,7 +4,7 @@ using Festival.Engine;
 namespace Festival.Game;
 
 /// <summary>
-/// The start scene "init": the persistent managers, and the splash that plays while the main scene
+/// The start scene "init": the splash that plays while the main scene
 /// loads behind it.
 /// </summary>
 public static class InitScene
@@ -13,16 +13,8 @@ public static class InitScene
 
     public static void Build()
     {
-        var main = new GameObject("Main").AddComponent<Main>();
-        main.isDebug = LaunchOptions.Debug;
-        main.gameType = LaunchOptions.GameType;
-        main.channelType = LaunchOptions.Channel;
-        main.useStartPrivacy = LaunchOptions.StartPrivacy;
-        main.adGameList = Enum.GetValues<EGameType>().Where(t => t != EGameType.None && t != LaunchOptions.GameType && t != EGameType.StarWish).ToList();
-
-        new GameObject("SoundManager").AddComponent<SoundManager>();
-        UIManager.Create();
-        ServiceSetup.CreateAdManager();
+        // The app object, sound, interface and ad managers come from one place, as for any first scene.
+        AppObjects.Ensure();
 
         var canvas = UIFactory.Canvas("StartCanvas", 0);
         // Upright windows lay the splash out against 1080 × 1920, as the menu behind it does, so the

@@ -36,7 +36,6 @@ public static class KlotskiScene
         Application.TargetFrameRate = 30;
         // First, so the language table is loaded before any label asks for it.
         _ = Localization.Instance;
-        if (!UIManager.HasInstance) UIManager.Create();
         var cam = MakeCamera();
 
         var levels = new GameObject("KLevelManager").AddComponent<KLevelManager>();
@@ -59,6 +58,7 @@ public static class KlotskiScene
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
         // Upright, the board fits between the top corners and the instructions over the actions.

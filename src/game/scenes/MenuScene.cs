@@ -17,7 +17,6 @@ public static partial class MenuScene
     public static void Build()
     {
         // Opened straight away (not after the start scene), the menu brings the interface manager its tips need.
-        if (!UIManager.HasInstance) UIManager.Create();
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
         var layout = OrientationLayout.On<OrientationLayout>(canvas);
@@ -203,8 +202,10 @@ public static partial class MenuScene
         ui.closeTipText = UIFactory.Label("CloseTip", UIFactory.Centered("CloseTipBox", card, new Vector2(1000, 60), new Vector2(0, -412)),
             "", 28, UIStyle.GoldLight);
         // The studio's links, under the promotion tile: a review and the QQ group, then the studio row.
-        (ui.rateBtn, _) = InfoButton(card, "Rate", "info_rate", new Vector2(-190, -218));
-        var (qq, _) = InfoButton(card, "QQGroup", "info_qq", new Vector2(190, -218));
+        (ui.rateBtn, _) = InfoButton(card, "Rate", "info_rate", new Vector2(-380, -218));
+        var (qq, _) = InfoButton(card, "QQGroup", "info_qq", new Vector2(0, -218));
+        (ui.keysBtn, _) = InfoButton(card, "Keys", "btn_keys", new Vector2(380, -218));
+        ui.keysPanel = KeysPanel.Build(parent);
         qq.GameObject.AddComponent<JoinQQ>().btn = qq;
         ui.rateUsPanel = RateUsPanel.Build(parent);
         ui.infoPanelObject = panelRoot.GameObject;

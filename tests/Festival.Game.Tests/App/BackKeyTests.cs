@@ -85,6 +85,26 @@ public partial class BackKeyTests
     }
 
     [Theory]
+    [InlineData("en_US.UTF-8", "Keys and controls", "F11")]
+    [InlineData("zh_CN.UTF-8", "按键与操作", "手柄")]
+    [InlineData("zh_TW.UTF-8", "按鍵與操作", "手把")]
+    public void The_About_panel_opens_the_keys_panel_in_the_current_language_and_Esc_closes_it_first(string locale, string title, string listed)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: a => a.Platform.SystemLocale = locale);
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        app.ClickOn(ui.infoBtn!);
+        app.ClickOn(ui.keysBtn!);
+        Assert.True(ui.keysPanel!.IsShow());
+        var texts = ui.keysPanel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(texts, t => t.Contains(listed, StringComparison.Ordinal) && t.Contains("Esc", StringComparison.Ordinal) && t.Contains("1–4", StringComparison.Ordinal));
+
+        app.PressKey(KeyCode.Escape);
+        Assert.False(ui.keysPanel.IsShow());
+        Assert.True(ui.infoPanelObject!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("en_US.UTF-8", "Quit the game?", "Quit", "Cancel")]
     [InlineData("zh_CN.UTF-8", "要退出游戏吗？", "退出", "取消")]
     [InlineData("zh_TW.UTF-8", "要退出遊戲嗎？", "退出", "取消")]

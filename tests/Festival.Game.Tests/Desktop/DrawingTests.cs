@@ -26,7 +26,7 @@ public sealed class DrawingTests() : ScratchFolder("draw")
 
     internal static (int Code, string Out, string Err) Festival(params string[] args)
     {
-        var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo();
         bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display) psi.FileName = Executable;
         else if (OnPath("xvfb-run") is { } xvfb)
@@ -40,16 +40,7 @@ public sealed class DrawingTests() : ScratchFolder("draw")
             return default;
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("festival did not finish within 120 s: " + string.Join(' ', args));
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return ChildProcess.Run(psi, TimeSpan.FromSeconds(120));
     }
 
     internal static Texture2D ReadPng(string path)

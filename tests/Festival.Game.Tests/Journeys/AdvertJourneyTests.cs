@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Tests.Klotski;
 
 namespace Festival.Game.Tests.Journeys;
 
@@ -90,6 +91,7 @@ public class AdvertJourneyTests
         Assert.False(grid.inHint);
         p.WatchRewardedToTheEnd();
         p.App.StepSeconds(0.5f);
+        KlotskiHarness.StepUntilThought(p.App, grid);
         Assert.True(grid.inHint);
         Assert.Single(grid.mHintIndicators, h => h.ActiveSelf);
         Assert.Equal(1, Ads.curShowAdCount);
@@ -197,7 +199,11 @@ public class AdvertJourneyTests
                     if (!ks.playUIRoot!.ActiveSelf) p.Click(ks.levelItemList[0]);
                     p.Click(ks.hintBtn!);
                     AcceptOffer(p, ks.tipPanel!);
-                    return () => $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
+                    return () =>
+                    {
+                        KlotskiHarness.StepUntilThought(p.App, grid);
+                        return $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
+                    };
                 }
         }
     }

@@ -28,7 +28,7 @@ public class HintTests
     static void Hint(KlotskiHarness h)
     {
         h.App.PressKey(KeyCode.H);
-        h.App.StepSeconds(0.2f);
+        h.StepUntilThought();
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class HintTests
         Assert.True(h.Grid.calculateUI!.uiRoot!.ActiveSelf);
         Assert.Equal(Localization.Instance.GetString("calculateTip"), h.Grid.calculateUI.tipText!.Value);
         Assert.False(h.Grid.inHint);
-        h.App.StepSeconds(0.2f);
+        h.StepUntilThought();
         Assert.False(h.Grid.calculateUI.uiRoot.ActiveSelf);
         Assert.True(h.Grid.inHint);
         Assert.Equal(0, h.Ads.Count("showReward"));
@@ -124,7 +124,7 @@ public class HintTests
         Assert.False(tip.uiRoot.ActiveSelf);
         Assert.Equal(1, h.Ads.Count("showReward"));
         Assert.Equal(loads + 1, h.Ads.Count("loadReward"));
-        h.App.StepSeconds(0.2f);
+        h.StepUntilThought();
         Assert.True(h.Grid.inHint);
         Assert.True(Arrow(h, PuzzleSolver.Direction.eLeft).ActiveSelf);
     }
@@ -187,5 +187,76 @@ public class HintTests
         Assert.All(h.Grid.mHintIndicators, a => Assert.False(a.ActiveSelf));
         Assert.All(h.Grid.mBlockerHint, g => Assert.False(g.ActiveSelf));
         Assert.Contains(h.App.LogLines, l => l.Message.EndsWith("mSolutionSequence count :  0"));
+    }
+
+    static List<MessageTipUI> FlyTips() => EngineObject.FindObjectsOfType<MessageTipUI>().Where(t => t.IsShow()).ToList();
+
+    [Fact]
+    public void A_board_over_the_search_budget_gets_a_fly_tip_and_no_hint_mode()
+    {
+        using var h = Board(TwoSteps);
+        h.Grid.hintMaxStates = 3;
+        Hint(h);
+        Assert.True(h.App.Logged("the hint search stopped at its budget of 3 positions"));
+        Assert.False(h.Grid.inHint);
+        Assert.False(h.Grid.calculateUI!.uiRoot!.ActiveSelf);
+        Assert.All(h.Grid.mHintIndicators, a => Assert.False(a.ActiveSelf));
+        var tip = Assert.Single(FlyTips());
+        Assert.Equal(Localization.Instance.GetString("hint_too_large"), tip.content!.Value);
+
+        // Every block still moves, and a hint within the budget works as before.
+        var before = h.Grid.GetCurrentBoardState();
+        h.DragBlock(At(h, 0, 2), 0, 1);
+        Assert.NotEqual(before, h.Grid.GetCurrentBoardState());
+        h.Grid.OnClickReset();
+        h.Grid.hintMaxStates = null;
+        Hint(h);
+        Assert.True(h.Grid.inHint);
+        Assert.True(Arrow(h, PuzzleSolver.Direction.eLeft).ActiveSelf);
+    }
+
+    // The editor's largest grid with a 2×2 target and eight singles: seconds of searching, over budget in the end.
+    static readonly LevelConfig LargestGrid = Layouts.Level(1,
+        "S..........S",
+        "............",
+        ".........S..",
+        "............",
+        "............",
+        ".....S......",
+        "..S.........",
+        "............",
+        "........T+..",
+        "........++..",
+        ".....S......",
+        "S..........S");
+
+    [Fact]
+    public void Frames_go_on_while_the_notice_thinks_and_leaving_the_scene_cancels_the_search()
+    {
+        using var h = Board(LargestGrid);
+        h.App.PressKey(KeyCode.H);
+        var job = h.Grid.HintJob;
+        Assert.NotNull(job);
+        var lines = new HashSet<string>();
+        int frame = Time.FrameCount;
+        for (int i = 0; i < 30 && !job.IsDone; i++)
+        {
+            h.App.Step();
+            lines.Add(h.Grid.calculateUI!.thinkingText!.Value);
+        }
+        Assert.False(job.IsDone, "the search ended before the scene was left");
+        Assert.True(Time.FrameCount >= frame + 30, "frames stopped while thinking");
+        string thinking = Localization.Instance.GetString("hint_thinking");
+        Assert.Equal([thinking + ".", thinking + "..", thinking + "..."], lines.Order());
+        Assert.True(h.Grid.calculateUI!.uiRoot!.ActiveSelf);
+
+        SceneManager.LoadScene(UConst.SCENE_MENU);
+        h.App.Step(2);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!job.IsDone && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+        Assert.Equal(SolveOutcome.Cancelled, job.Outcome);
+        h.App.StepSeconds(1f);
+        Assert.False(h.App.Logged("攻略计算完成---------"));
+        Assert.Empty(FlyTips());
     }
 }

@@ -48,6 +48,7 @@ public sealed class KlotskiDrawingTests() : ScratchFolder("klotski-draw")
         {
             app.StepSeconds(0.5f);
             var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+            KlotskiHarness.StepUntilThought(app, grid);
             Assert.True(grid.inHint);
             var cam = Camera.main!;
             Vector2 S(Vector3 w) { var s = cam.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); }

@@ -94,6 +94,20 @@ public sealed class KlotskiHarness : IDisposable
         Click(UI.levelItemList[id - 1]);
     }
 
+    /// <summary>Runs frames until the board has finished working out a hint (its search runs on a worker thread).</summary>
+    public void StepUntilThought() => StepUntilThought(App, Grid);
+
+    public static void StepUntilThought(TestApp app, GridGenerator grid)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (grid.IsThinking)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the hint was not worked out within 60 s");
+            app.Step();
+            if (grid.IsThinking) Thread.Sleep(1);
+        }
+    }
+
     public void Dispose() => App.Dispose();
 }
 

@@ -75,6 +75,61 @@ public class PuzzleSolverTests
         Assert.True(solver.mAllPossibleBoardStates.Count > 20);
     }
 
+    // The opening lists 12048 positions, the last of them the win; the unsolvable board lists all it reaches.
+    [Theory]
+    [InlineData("opening", 1_000, SolveOutcome.OverBudget, 1_000)]
+    [InlineData("opening", 12_047, SolveOutcome.Solved, 12_048)]
+    [InlineData("opening", PuzzleSolver.MaxStatesCap, SolveOutcome.Solved, 12_048)]
+    [InlineData("unsolvable", 5, SolveOutcome.OverBudget, 5)]
+    [InlineData("unsolvable", 100_000, SolveOutcome.Unsolvable, -1)]
+    public void The_search_ends_over_budget_once_it_has_listed_as_many_positions_as_allowed(string board, int budget, SolveOutcome outcome, int states)
+    {
+        var level = board == "opening" ? Diagram.Opening() : Diagram.Level('X', "XX..", "XX..", "....", "...a");
+        var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks), Boards.Exit, ByteBoard.FromLevel(level), budget, CancellationToken.None);
+        Assert.Equal(outcome, solver.Outcome);
+        if (states >= 0) Assert.Equal(states, solver.StateCount);
+        else Assert.Equal(Quiet(level).StateCount, solver.StateCount);
+        Assert.Equal(solver.StateCount, solver.mAllPossibleBoardStates.Count);
+        Assert.Equal(outcome == SolveOutcome.Solved, solver.GetSolutionSequence().Count > 0);
+    }
+
+    [Fact]
+    public void The_default_budget_bounds_the_cells_kept_and_leaves_small_boards_a_few_million_positions()
+    {
+        Assert.Equal(PuzzleSolver.MaxStatesCap, PuzzleSolver.DefaultMaxStates(5, 4));
+        int largest = PuzzleSolver.DefaultMaxStates(EditorOptions.MaxSide, EditorOptions.MaxSide);
+        Assert.InRange((long)largest * EditorOptions.MaxSide * EditorOptions.MaxSide, PuzzleSolver.BoardStoreBudgetBytes - 144, PuzzleSolver.BoardStoreBudgetBytes);
+    }
+
+    static sbyte[,] LargestGrid()
+    {
+        var board = new sbyte[EditorOptions.MaxSide, EditorOptions.MaxSide];
+        ByteBoard.Write(board, 1, BlockType.eBigSquare, new Vector2Int(8, 8));
+        sbyte n = 2;
+        foreach (var (r, c) in new[] { (0, 0), (0, 11), (11, 0), (11, 11), (5, 5), (6, 2), (2, 9), (10, 5) })
+            ByteBoard.Write(board, n++, BlockType.eSingleSquare, new Vector2Int(r, c));
+        return board;
+    }
+
+    [Fact]
+    public async Task A_cancelled_search_stops_between_expansions_and_gives_no_solution()
+    {
+        int side = EditorOptions.MaxSide;
+        var before = new PuzzleSolver(side, side, 1, Boards.Exit, LargestGrid(), 1_000_000, new CancellationToken(true));
+        Assert.Equal(SolveOutcome.Cancelled, before.Outcome);
+        Assert.Equal(1, before.StateCount);
+
+        // Cancelled while it runs (the whole search would list its million positions in seconds).
+        using var cancel = new CancellationTokenSource();
+        var search = Task.Run(() => new PuzzleSolver(side, side, 1, Boards.Exit, LargestGrid(), 1_000_000, cancel.Token));
+        await Task.Delay(100);
+        cancel.Cancel();
+        var during = await search.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(SolveOutcome.Cancelled, during.Outcome);
+        Assert.InRange(during.StateCount, 2, 999_999);
+        Assert.Empty(during.GetSolutionSequence());
+    }
+
     // Packed full, so nothing moves and only the start position is ever listed.
     static readonly string[] Packed = ["XXab", "XXcd", "YYef", "YYgh", "ijkl"];
 

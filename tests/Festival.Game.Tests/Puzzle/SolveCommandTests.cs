@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Festival.Desktop;
+using Festival.Engine;
 
 namespace Festival.Game.Tests;
 
@@ -92,6 +94,7 @@ public class SolveCommandTests
     [InlineData("bad-difficulty")]
     [InlineData("bad-level-number")]
     [InlineData("unknown-argument")]
+    [InlineData("bad-max-states")]
     public void Bad_input_gets_one_error_line_and_exit_code_2(string kind)
     {
         var path = kind switch
@@ -112,6 +115,7 @@ public class SolveCommandTests
                 "bad-difficulty" => ["--difficulty", "medium"],
                 "bad-level-number" => ["--file", path, "--level", "one"],
                 "unknown-argument" => ["--file", path, "--fast"],
+                "bad-max-states" => ["--file", path, "--max-states", "0"],
                 _ => ["--file", path],
             };
             var (code, stdout, stderr) = Run(args);
@@ -127,9 +131,70 @@ public class SolveCommandTests
                 "no-such-level" => "has no level 2",
                 "no-target" => "no block is marked as the target",
                 "overlap" => "overlap",
+                "bad-max-states" => "--max-states",
                 _ => "--",
             };
             Assert.Contains(expected, lines[0]);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_level_over_the_budget_is_reported_as_too_large_with_exit_code_3_and_the_others_are_still_solved()
+    {
+        var path = LevelFile(Diagram.Opening(), Diagram.Level(2, 'X', "....", "....", ".XX.", ".XX.", "...."));
+        try
+        {
+            var (code, stdout, stderr) = Run("--file", path, "--max-states", "500");
+            Assert.Equal(SolveCommand.ExitOverBudget, code);
+            Assert.Equal("", stderr);
+            var heads = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToList();
+            Assert.Matches(@"^level 1: too large to solve within the budget of 500 positions states 500 time \d+ ms$", heads[0]);
+            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+ ms$", heads[1]);
+
+            // The same file within the default budget solves both.
+            Assert.Equal(0, Run("--file", path).code);
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>The editor's largest grid, a 2×2 target and eight singles: far too many positions to list.</summary>
+    static LevelConfig LargestGrid()
+    {
+        var blocks = new List<BlockProperty> { new(new Vector2Int(8, 8), BlockType.eBigSquare, true) };
+        foreach (var (r, c) in new[] { (0, 0), (0, 11), (11, 0), (11, 11), (5, 5), (6, 2), (2, 9), (10, 5) })
+            blocks.Add(new BlockProperty(new Vector2Int(r, c), BlockType.eSingleSquare, false));
+        return new LevelConfig(EditorOptions.MaxSide, EditorOptions.MaxSide, 1, blocks.ToArray());
+    }
+
+    [Fact]
+    public async Task The_largest_editor_grid_ends_over_budget_with_exit_code_3_in_a_capped_heap()
+    {
+        var path = LevelFile(LargestGrid());
+        try
+        {
+            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival"))
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { "solve", "--file", path }) psi.ArgumentList.Add(a);
+            // Without the budget the search grows until the heap cap stops it with an out-of-memory abort.
+            psi.Environment["DOTNET_GCHeapHardLimit"] = "0x10000000";
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("festival solve did not end within 120 s");
+            }
+            await p.WaitForExitAsync();
+            string output = await stdout, errors = await stderr;
+            Assert.True(p.ExitCode == SolveCommand.ExitOverBudget, $"exit {p.ExitCode}: {errors}");
+            int budget = PuzzleSolver.DefaultMaxStates(EditorOptions.MaxSide, EditorOptions.MaxSide);
+            Assert.Matches($@"^level 1: too large to solve within the budget of {budget} positions states {budget} time \d+ ms\r?\n$", output);
         }
         finally { File.Delete(path); }
     }

@@ -46,6 +46,8 @@ public class OrientationLayoutTests
         for (int i = 0; i < controls.Count; i++)
             for (int j = i + 1; j < controls.Count; j++)
             {
+                // A control inside another (a tile's badge) is part of it, not a neighbour.
+                if (controls[i].Transform.IsChildOf(controls[j].Transform) || controls[j].Transform.IsChildOf(controls[i].Transform)) continue;
                 Rect a = RectOf(controls[i]), b = RectOf(controls[j]);
                 bool overlap = a.X < b.XMax - slack && b.X < a.XMax - slack && a.Y < b.YMax - slack && b.Y < a.YMax - slack;
                 Assert.False(overlap, $"{PathOf(controls[i])} at {a} overlaps {PathOf(controls[j])} at {b}");

@@ -62,6 +62,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var ctx = EngineContext.Current;
         var (x, y, w, h) = cam.PixelRect;
+        // A dense screen's window has more pixels than screen units (high-DPI): the view grows with it.
+        if (cam.TargetWidth > 0 && cam.TargetHeight > 0 && (cam.TargetWidth != targetWidth || cam.TargetHeight != targetHeight))
+        {
+            float sx = targetWidth / (float)cam.TargetWidth, sy = targetHeight / (float)cam.TargetHeight;
+            (x, y, w, h) = ((int)MathF.Round(x * sx), (int)MathF.Round(y * sy), (int)MathF.Round(w * sx), (int)MathF.Round(h * sy));
+        }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(x, y, w, h);
         Clear(cam, x, y, w, h, targetWidth, targetHeight);

@@ -96,6 +96,7 @@ public partial class KlotskiSceneUI : Component
             });
         }
         UpdateToggleBtn();
+        if (levelItemList.Count > 0) Selectable.Mark(FocusRole.Main, levelItemList[0].btn);
         mainUIRoot?.SetActive(true);
     }
 

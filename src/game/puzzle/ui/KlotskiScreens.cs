@@ -288,8 +288,11 @@ public static class KlotskiScreens
         UIFactory.Dimmer(root);
         var panel = UIFactory.Panel("Panel", root, new Vector2(760, 220));
         var text = UIFactory.Label("Tip", panel.Transform.Parent!, "", UIStyle.BodySize, UIStyle.Cream);
+        var thinking = UIFactory.Label("Thinking", panel.Transform.Parent!, "", 30, UIStyle.Cream.WithAlpha(0.8f));
+        thinking.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(700, 44), new Vector2(0.5f));
         ui.uiRoot = root.GameObject;
         ui.tipText = text;
+        ui.thinkingText = thinking;
         root.GameObject.SetActive(false);
         return ui;
     }

@@ -14,7 +14,7 @@ public static partial class GiftCodeScene
 
     static void Build()
     {
-        var ui = UIManager.HasInstance ? UIManager.Instance : UIManager.Create();
+        var ui = UIManager.Instance;
         var canvas = UIFactory.Canvas("GiftCodeCanvas", 0);
         SceneKit.Backdrop(canvas.Transform);
         canvas.GameObject.AddComponent<Opener>().ui = ui;

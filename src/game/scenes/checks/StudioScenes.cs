@@ -53,17 +53,10 @@ public static partial class StudioScenes
     /// </summary>
     static void OverMenu(Action<Transform>? open, bool askConsent = false, Action<Transform>? build = null)
     {
-        if (!Main.HasInstance)
-        {
-            var main = new GameObject("Main").AddComponent<Main>();
-            main.isDebug = LaunchOptions.Debug;
-            main.gameType = LaunchOptions.GameType;
-            main.channelType = LaunchOptions.Channel;
-            main.useStartPrivacy = askConsent;
-            main.adGameList = Enum.GetValues<EGameType>().Where(t => t != EGameType.None && t != LaunchOptions.GameType && t != EGameType.StarWish).ToList();
-            main.InitZavoGameData();
-        }
-        if (!UIManager.HasInstance) UIManager.Create();
+        AppObjects.Ensure();
+        var main = Main.Instance;
+        main.useStartPrivacy = askConsent;
+        main.InitZavoGameData();
         MenuScene.Build();
         var canvas = GameObject.Find("MenuCanvas")!.Transform;
         build?.Invoke(canvas);

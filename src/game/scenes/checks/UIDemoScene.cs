@@ -18,7 +18,7 @@ public static partial class UIDemoScene
         // The demo's own texts follow the language, chosen now: the scene's objects wake only after it is built.
         var language = Localization.Instance;
         if (language.curLanguage == SystemLanguage.Unknown) language.InitSystemLanguage();
-        var ui = UIManager.HasInstance ? UIManager.Instance : UIManager.Create();
+        var ui = UIManager.Instance;
         var canvas = UIFactory.Canvas("DemoCanvas", 0);
         var back = UIFactory.Fill("Backdrop", canvas.Transform).GameObject.AddComponent<Image>();
         back.Color = Color.FromBytes(0x3A, 0x06, 0x12);

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Festival.Game;
+namespace Festival.Bench.Previous;
 
 /// <summary>
 /// Compares byte boards of one size by their cells, so positions can be kept in a hash set and looked

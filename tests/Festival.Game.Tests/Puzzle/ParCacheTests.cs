@@ -1,0 +1,43 @@
+namespace Festival.Game.Tests;
+
+public class ParCacheTests
+{
+    static int Await(ParCache cache, LevelConfig level)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int units;
+        while (!cache.TryGetPar(level, out units))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the par was not worked out within 60 s");
+            Thread.Sleep(1);
+        }
+        return units;
+    }
+
+    [Theory]
+    [InlineData(new[] { "....", "....", ".XXb", ".XXV", "..aV" }, null, 3)]      // a run of two left, then one down
+    [InlineData(new[] { "XX..", "XX..", "....", "...a" }, null, ParCache.NoPar)] // no row for the exit
+    [InlineData(new[] { "aXXb", "aXXb", "cHHd", "cefd", "g..h" }, 1_000, ParCache.NoPar)] // over its budget
+    public void The_par_is_the_fewest_unit_moves_worked_out_once_per_board(string[] rows, int? budget, int par)
+    {
+        using var cache = new ParCache(budget);
+        var level = Diagram.Level('X', rows);
+        Assert.False(cache.TryGetPar(level, out _));
+        Assert.Equal(par, Await(cache, level));
+
+        // Asked again, and for another copy of the same board: the kept answer, no second search.
+        Assert.True(cache.TryGetPar(level, out var again));
+        Assert.True(cache.TryGetPar(Diagram.Level(7, 'X', rows), out var copy));
+        Assert.Equal((par, par), (again, copy));
+        Assert.Equal(1, cache.Searches);
+    }
+
+    [Fact]
+    public void The_traditional_opening_has_a_par_of_116_and_another_board_gets_its_own_search()
+    {
+        using var cache = new ParCache();
+        Assert.Equal(116, Await(cache, Diagram.Opening()));
+        Assert.Equal(1, Await(cache, Diagram.Level('X', "....", "....", ".XX.", ".XX.", "....")));
+        Assert.Equal(2, cache.Searches);
+    }
+}
