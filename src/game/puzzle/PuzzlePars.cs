@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// Each level's par: the fewest unit moves (one block, one cell) that solve it from its start, found by

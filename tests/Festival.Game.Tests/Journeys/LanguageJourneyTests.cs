@@ -1,5 +1,9 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Journeys;
 

@@ -1,5 +1,6 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests;
 
