@@ -79,6 +79,9 @@ public sealed class EngineContext
     /// <summary>What a windowed platform draws each frame, lowest order first (see <see cref="DrawPasses"/>).</summary>
     internal readonly List<DrawPasses.Pass> drawPasses = new();
     internal readonly Dictionary<string, EngineObject> shared = new();
+    /// <summary>Scenes and resources of this game alone, found before the ones registered at start-up.</summary>
+    internal readonly Dictionary<string, Action> ownScenes = new();
+    internal readonly Dictionary<string, Func<object?>> ownResources = new();
     internal RaylibUIPainter? uiPainter;
 
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
@@ -116,6 +119,23 @@ public sealed class EngineContext
         var made = make();
         shared[key] = made;
         return made;
+    }
+
+    /// <summary>A scene only this game can load; it goes before a start-up scene of the same name.</summary>
+    public void RegisterScene(string name, Action builder) => ownScenes[name] = builder;
+
+    /// <summary>A resource only this game can load; it goes before a start-up resource at the same path.</summary>
+    public void RegisterResource(string path, Func<object?> maker)
+    {
+        ownResources[path] = maker;
+        resourceCache.Remove(path);
+    }
+
+    /// <summary>A text only this game can load (see <see cref="RegisterResource"/>).</summary>
+    public void RegisterText(string path, string text)
+    {
+        var asset = Resources.Text(path, text);
+        RegisterResource(path, () => asset);
     }
 
     public T? FindSystem<T>() where T : class, IEngineSystem

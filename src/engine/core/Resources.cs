@@ -19,30 +19,44 @@ public static class Resources
 {
     static readonly ConcurrentDictionary<string, Func<object?>> makers = new();
 
-    public static void Register(string path, Func<object?> maker) => makers[path] = maker;
+    /// <summary>A resource every game can load; registered at start-up, while <see cref="Registration"/> is open.</summary>
+    public static void Register(string path, Func<object?> maker)
+    {
+        Registration.EnsureOpen($"Resource '{path}'");
+        makers[path] = maker;
+    }
 
     public static void RegisterText(string path, string text)
     {
-        var name = path[(path.LastIndexOf('/') + 1)..];
-        var asset = new TextAsset(name, text);
-        makers[path] = () => asset;
+        var asset = Text(path, text);
+        Register(path, () => asset);
     }
 
+    /// <summary>The text asset a path names: its name is the last part of the path.</summary>
+    internal static TextAsset Text(string path, string text) => new(path[(path.LastIndexOf('/') + 1)..], text);
+
     /// <summary>Registers a template; the maker builds it with <see cref="GameObject.CreateTemplate"/>.</summary>
-    public static void RegisterTemplate(string path, Func<GameObject> maker) => makers[path] = maker;
+    public static void RegisterTemplate(string path, Func<GameObject> maker) => Register(path, maker);
 
-    public static bool Exists(string path) => makers.ContainsKey(path);
+    /// <summary>Whether the path names a resource: registered at start-up, or with this thread's context.</summary>
+    public static bool Exists(string path) => makers.ContainsKey(path) || (EngineContext.CurrentOrNull?.ownResources.ContainsKey(path) ?? false);
 
-    public static IEnumerable<string> Paths(string prefix = "") => makers.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Order();
+    public static IEnumerable<string> Paths(string prefix = "")
+    {
+        IEnumerable<string> all = makers.Keys;
+        if (EngineContext.CurrentOrNull is { } ctx) all = all.Union(ctx.ownResources.Keys);
+        return all.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Order();
+    }
 
     /// <summary>The resource at <paramref name="path"/> if it is a T; otherwise null (never throws).</summary>
     public static T? Load<T>(string path) where T : class
     {
-        var cache = EngineContext.Current.resourceCache;
+        var ctx = EngineContext.Current;
+        var cache = ctx.resourceCache;
         if (!cache.TryGetValue(path, out var item))
         {
             item = null;
-            if (makers.TryGetValue(path, out var maker))
+            if (ctx.ownResources.TryGetValue(path, out var maker) || makers.TryGetValue(path, out maker))
             {
                 try { item = maker(); }
                 catch (Exception e) { Log.Error($"Resource '{path}' failed to load: {e.Message}"); }

@@ -45,19 +45,34 @@ public static class SceneManager
     /// <summary>Frames a background load takes before it is ready to activate.</summary>
     public const int BackgroundLoadFrames = 2;
 
+    /// <summary>A scene every game can load; registered at start-up, while <see cref="Registration"/> is open.</summary>
     public static void Register(string name, Action builder)
     {
-        lock (builders) builders[name] = builder;
+        lock (builders)
+        {
+            Registration.EnsureOpen($"Scene '{name}'");
+            builders[name] = builder;
+        }
     }
 
-    public static bool Exists(string name)
-    {
-        lock (builders) return builders.ContainsKey(name);
-    }
+    /// <summary>Whether the scene can be loaded: registered at start-up, or with this thread's context.</summary>
+    public static bool Exists(string name) => Builder(EngineContext.CurrentOrNull, name) is not null;
 
+    /// <summary>The scenes registered at start-up, and those of this thread's context.</summary>
     public static IReadOnlyCollection<string> SceneNames
     {
-        get { lock (builders) return builders.Keys.ToArray(); }
+        get
+        {
+            string[] names;
+            lock (builders) names = builders.Keys.ToArray();
+            return EngineContext.CurrentOrNull is { } ctx ? names.Union(ctx.ownScenes.Keys).ToArray() : names;
+        }
+    }
+
+    static Action? Builder(EngineContext? ctx, string name)
+    {
+        if (ctx is not null && ctx.ownScenes.TryGetValue(name, out var own)) return own;
+        lock (builders) return builders.GetValueOrDefault(name);
     }
 
     public static string ActiveSceneName => EngineContext.Current.scenes.activeName;
@@ -73,7 +88,20 @@ public static class SceneManager
     /// Raised just before a scene's builder runs, with its name, once the old scene's objects are gone:
     /// a game makes the objects every scene relies on here, before the scene's own objects look for them.
     /// </summary>
-    public static event Action<string>? SceneBuilding;
+    public static event Action<string>? SceneBuilding
+    {
+        add
+        {
+            lock (builders)
+            {
+                Registration.EnsureOpen("A scene-building hook");
+                sceneBuilding += value;
+            }
+        }
+        remove { lock (builders) sceneBuilding -= value; }
+    }
+
+    static Action<string>? sceneBuilding;
 
     /// <summary>Loads a scene; during a frame, at the end of that frame.</summary>
     public static void LoadScene(string name)
@@ -96,8 +124,7 @@ public static class SceneManager
     /// <summary>Builds a scene now, replacing the current one (start-up and tests).</summary>
     internal static void LoadNow(EngineContext ctx, string name)
     {
-        Action? builder;
-        lock (builders) builders.TryGetValue(name, out builder);
+        var builder = Builder(ctx, name);
         if (builder is null) { Log.Error($"Scene '{name}' couldn't be loaded: it is not registered."); return; }
         var world = ctx.world;
         world.FlushDestroys();
@@ -109,7 +136,7 @@ public static class SceneManager
         world.BeginBatch();
         try
         {
-            SceneBuilding?.Invoke(name);
+            sceneBuilding?.Invoke(name);
             builder();
         }
         catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); if (ctx.rethrow) throw; }

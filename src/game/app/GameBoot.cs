@@ -27,6 +27,8 @@ public static class GameBoot
             StudioArt.Register();
             SceneRegistry.RegisterAll();
             AppObjects.BeforeEveryScene();
+            // Every game of this process reads these tables from now on; none changes them.
+            Registration.Close();
             done = true;
         }
     }

@@ -45,6 +45,30 @@ public partial class ContextOwnershipTests
         a.App.Boot("ownership-empty");
         Assert.Equal(["a:ownership-empty"], heard);
     }
+
+    [Fact]
+    public void A_scene_and_a_text_registered_with_one_context_are_that_games_alone()
+    {
+        using var b = TestApp.Empty();
+        using var a = TestApp.Empty();
+        a.Context.RegisterScene("ownership-own", () => new GameObject("own-thing"));
+        a.Context.RegisterText("Own/note", "mine");
+        Assert.True(SceneManager.Exists("ownership-own"));
+        Assert.Contains("ownership-own", SceneManager.SceneNames);
+        Assert.Equal(["Own/note"], Resources.Paths("Own/"));
+        a.App.Boot("ownership-own");
+        Assert.NotNull(GameObject.Find("own-thing"));
+        Assert.Equal("mine", Resources.Load<TextAsset>("Own/note")?.Text);
+
+        EngineContext.Current = b.Context;
+        Assert.False(SceneManager.Exists("ownership-own"));
+        Assert.Empty(Resources.Paths("Own/"));
+        Assert.Null(Resources.Load<TextAsset>("Own/note"));
+        b.App.Boot("ownership-own");
+        Assert.True(b.Logged("Scene 'ownership-own' couldn't be loaded: it is not registered."));
+        Assert.Null(GameObject.Find("own-thing"));
+        EngineContext.Current = a.Context;
+    }
 }
 
 public partial class LogCaptureLimitTests

@@ -225,9 +225,12 @@ public class LocalizationTests
     public void Table_made_on_demand_still_answers_after_a_scene_switch()
     {
         GameAssets.RegisterAll();
-        SceneManager.Register("localization-test-a", () => { });
-        SceneManager.Register("localization-test-b", () => { });
-        using var app = TestApp.Start("localization-test-a", beforeBoot: a => a.Platform.SystemLocale = "en_US");
+        using var app = TestApp.Start("localization-test-a", beforeBoot: a =>
+        {
+            a.Context.RegisterScene("localization-test-a", () => { });
+            a.Context.RegisterScene("localization-test-b", () => { });
+            a.Platform.SystemLocale = "en_US";
+        });
         var loc = Localization.Instance;
         SceneManager.LoadScene("localization-test-b");
         app.Step();

@@ -121,11 +121,11 @@ public class LevelCatalogueTests
         return new GameObject("levels").AddComponent<KLevelManager>();
     }
 
-    /// <summary>A private resource path per test, since the resource registry is shared by all tests.</summary>
+    /// <summary>A level file only the test's own game can read.</summary>
     static string Register(string text)
     {
         var path = "Tests/levels-" + Guid.NewGuid().ToString("N");
-        Resources.RegisterText(path, text);
+        EngineContext.Current.RegisterText(path, text);
         return path;
     }
 

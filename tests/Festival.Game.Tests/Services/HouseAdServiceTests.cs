@@ -330,8 +330,8 @@ public class HouseAdServiceTests
     [Fact]
     public void The_view_is_opened_and_closed_with_the_advert_and_survives_a_scene_switch()
     {
-        SceneManager.Register("house-ads-empty", () => { });
         using var app = TestApp.Empty(frameTime: 0.1f);
+        app.Context.RegisterScene("house-ads-empty", () => { });
         var s = Service();
         var view = new RecordingView();
         s.view = view;

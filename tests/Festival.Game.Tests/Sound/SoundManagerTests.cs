@@ -33,7 +33,7 @@ public class SoundManagerTests
         Assert.DoesNotContain(sm.musicChannel, sm.audioChannels);
         Assert.All(sm.audioChannels, c => Assert.False(c.IsPlaying));
 
-        SceneManager.Register("sound-test-empty", () => new GameObject("thing"));
+        app.Context.RegisterScene("sound-test-empty", () => new GameObject("thing"));
         SceneManager.LoadScene("sound-test-empty");
         app.Step();
         Assert.True(sm.GameObject);

@@ -179,7 +179,7 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void Manager_survives_a_scene_switch_and_owns_its_rectangle()
     {
-        SceneManager.Register("ui-test-next", () => { });
+        app.Context.RegisterScene("ui-test-next", () => { });
         SceneManager.LoadScene("ui-test-next");
         app.Step(2);
         Assert.True(ui);

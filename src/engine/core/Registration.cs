@@ -1,0 +1,25 @@
+namespace Festival.Engine;
+
+/// <summary>
+/// What a program registers once, at start-up, for every game it runs: scene builders, resource makers and
+/// the scene-building hook. Registration is open while the program starts; once closed it stays closed, and
+/// those tables are only read. A scene or resource of one game alone goes to its context instead
+/// (<see cref="EngineContext.RegisterScene"/>, <see cref="EngineContext.RegisterResource"/>).
+/// </summary>
+public static class Registration
+{
+    static volatile bool closed;
+
+    public static bool IsClosed => closed;
+
+    /// <summary>Ends start-up registration for the life of the process.</summary>
+    public static void Close() => closed = true;
+
+    internal static void EnsureOpen(string what)
+    {
+        if (closed)
+            throw new InvalidOperationException(
+                $"{what} cannot be registered now: start-up registration is closed. Register what one game alone needs " +
+                "with its context (EngineContext.RegisterScene, EngineContext.RegisterResource).");
+    }
+}
