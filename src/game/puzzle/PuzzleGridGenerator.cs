@@ -28,6 +28,8 @@ public partial class PuzzleGridGenerator : Component
     public float mSizeOfEachBox;
     /// <summary>Shows the next level number and kind (optional).</summary>
     public Text? statusText;
+    /// <summary>Fits the grid of an upright window above the editor's controls (optional).</summary>
+    public BoardFraming? framing;
 
     /// <summary>Opens the file a save is written to before it replaces the record file (tests make it fail).</summary>
     [NotCopied] public Func<string, Stream>? openRecordFile;
@@ -48,7 +50,7 @@ public partial class PuzzleGridGenerator : Component
     {
         int cols = Math.Max(1, mTotalColumns), rows = Math.Max(1, mTotalRows);
         var (h, w) = GridGenerator.ViewSize();
-        float b = MathF.Min(h / rows, w / cols);
+        float b = framing?.Fit(cols, rows) ?? MathF.Min(h / rows, w / cols);
         mSizeOfEachBox = b;
         mTopMostX = -b * cols / 2f;
         mTopMostY = b * rows / 2f;

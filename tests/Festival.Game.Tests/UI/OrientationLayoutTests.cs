@@ -117,6 +117,21 @@ public class OrientationLayoutTests
         AssertInsideAndApart([ui.btn200!, ui.btn500!, ui.btn1000!, ui.btn2000!, ui.backMainBtn!, ui.btnSetting!], Screen(app), "the screen");
     }
 
+    /// <summary>Rows of the upright menu that stand centred under the title: their middle is the screen's middle, the buttons side by side.</summary>
+    [Theory]
+    [InlineData("LangChinese", "LangChineseTraditional", "LangEnglish")]
+    [InlineData("Sound", "Music")]
+    [InlineData("Info", "Quit")]
+    [InlineData("Privacy", "Agreement")]
+    public void An_upright_menu_row_stands_centred_on_one_line(params string[] names)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, Tall, TallH);
+        app.Step();
+        var rects = names.Select(n => RectOf(GameObject.Find(n)!.Transform)).ToArray();
+        foreach (var r in rects) Assert.Equal(rects[0].Center.Y, r.Center.Y, 1);
+        Assert.Equal(Tall / 2f, (rects.Min(r => r.X) + rects.Max(r => r.XMax)) / 2, 1);
+    }
+
     [Theory]
     [InlineData("Crackers", UConst.SCENE_FIRECRACKER)]
     [InlineData("Fireworks", UConst.SCENE_FIREWORKS)]
