@@ -45,10 +45,10 @@ public class ParCacheTests
     [Fact]
     public void Disposing_the_cache_stops_a_search_still_running_and_it_ends_without_a_par()
     {
-        // Left alone this board's par is 4; the search is stopped as it starts, long before it could end.
-        var level = Diagram.Level('X', "XX......", "XX......", "........", "........", "........", "........", "..ab....", "..cd....");
-        var cache = new ParCache(int.MaxValue);
-        var search = cache.Request(level);
+        // Left alone the opening's search lists tens of thousands of positions to its par of 116; it is
+        // stopped as it starts, long before it could end.
+        var cache = new ParCache();
+        var search = cache.Request(Diagram.Opening());
         cache.Dispose();
         Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the cancelled search did not end");
         Assert.True(search.TryGetPar(out var par));
