@@ -45,10 +45,10 @@ public class ParCacheTests
     [Fact]
     public void Disposing_the_cache_stops_a_search_still_running_and_it_ends_without_a_par()
     {
-        // Left alone the opening's search lists tens of thousands of positions to its par of 116; it is
-        // stopped as it starts, long before it could end.
+        // The opening with a column of singles beside it: left alone its search lists over 200,000
+        // positions before it finds the par. It is stopped as it starts, long before it could end.
         var cache = new ParCache();
-        var search = cache.Request(Diagram.Opening());
+        var search = cache.Request(Diagram.Level('B', "aBBbi", "aBBbj", "cHHdk", "cefdl", "g..hm"));
         cache.Dispose();
         Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the cancelled search did not end");
         Assert.True(search.TryGetPar(out var par));
