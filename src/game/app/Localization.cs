@@ -1,7 +1,7 @@
 using System.Globalization;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The language table: picks the start language from the stored choice or the device language, loads

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The par of a level — the fewest unit moves (one block, one cell) from its start to the exit — worked out

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>"editor": the level editor on its own scene, since it reacts to every tap.</summary>
 public static class EditorScene

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Fireworks;
+using Festival.Game.Sound;
+using Festival.Game.Templates;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 // The fireworks scene's interface: top bar, launch panel on the left, display buttons on the right,
 // the mode button, and the settings, background, banner, picture and question panels. Each piece that

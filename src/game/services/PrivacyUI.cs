@@ -1,8 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 using ZavoEvent;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The consent panel: the privacy text, in which the names of the privacy policy and the user agreement

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>A tip about the reward videos that can be shown and closed; its video button does nothing yet.</summary>
 public partial class AdTipPanel : Component

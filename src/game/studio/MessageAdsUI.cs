@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>A small promotion panel: its content is laid out by its builder, and its only button closes it.</summary>
 public partial class MessageAdsUI : BasePanelUI

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>Asks for a review; its button opens this title's page in the store the build comes from.</summary>
 public partial class RateUsPanel : BasePanelUI

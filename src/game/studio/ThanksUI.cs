@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// The studio's thank-you letter, shown by the ad manager in place of a rewarded video. Its reward

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Scenes;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>"Keys and controls": every key and gamepad button the game reads, reached from the menu's About panel.</summary>
 public partial class KeysPanel : BasePanelUI

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A scene's own question dialog; closing it by the close button calls no callback.</summary>
 public partial class TipPanel : Component

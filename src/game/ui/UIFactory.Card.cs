@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Scenes;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// A pop-up panel as built by <see cref="UIFactory.CardPanel{T}"/>: the full-screen <see cref="Root"/>

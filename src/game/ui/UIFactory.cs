@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Builds interface pieces in code in the game's style (we have no scene editor).</summary>
 public static partial class UIFactory

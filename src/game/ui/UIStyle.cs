@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>The one look of every panel and button: festive red and gold, rounded corners, clear type.</summary>
 public static class UIStyle

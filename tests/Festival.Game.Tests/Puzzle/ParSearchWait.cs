@@ -1,3 +1,5 @@
+using Festival.Game.Puzzle;
+
 namespace Festival.Game.Tests;
 
 public static class ParSearchWait

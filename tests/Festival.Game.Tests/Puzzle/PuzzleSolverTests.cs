@@ -1,6 +1,7 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
-using static Festival.Game.PuzzleSolver.Direction;
+using Festival.Game.Puzzle;
+using static Festival.Game.Puzzle.PuzzleSolver.Direction;
 
 namespace Festival.Game.Tests;
 

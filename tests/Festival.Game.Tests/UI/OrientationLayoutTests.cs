@@ -1,5 +1,10 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 

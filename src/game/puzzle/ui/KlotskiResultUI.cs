@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The result screen: win text, the clearing's moves against par with the player's best and its stars,

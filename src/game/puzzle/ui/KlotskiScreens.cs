@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// Builds the puzzle's three screens (level list, play bar, result), the hint notice and the scene's

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The anti-addiction notice: the health advice for players on a cream card in the red-and-gold frame,
