@@ -102,7 +102,7 @@ public static partial class FireworksScene
         alpha.allTweenAlpha = fades.ToArray();
 
         BuildSettings(root, ui, layout);
-        ui.tipPanel = BuildTipPanel(root);
+        ui.tipPanel = TipPanel.Build(root);
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
         parts.textPanel = BuildTextPanel(root, textBtn, layout);
         BuildPicture(root, parts, photoBtn);
@@ -207,20 +207,5 @@ public static partial class FireworksScene
         closeAll.PressedScale = 1f;
         closeAll.OnClick.AddListener(() => ui.settingPanelRoot?.SetActive(false));
         panelRoot.GameObject.SetActive(false);
-    }
-
-    static TipPanel BuildTipPanel(Transform root)
-    {
-        var go = UIFactory.Fill("TipPanel", root).GameObject;
-        var tip = go.AddComponent<TipPanel>();
-        var d = UIManagerBuilder.Dialog(go.Transform);
-        tip.uiRoot = d.root.GameObject;
-        tip.contentText = d.content;
-        tip.okButton = d.ok;
-        tip.okText = d.okText;
-        tip.cancelButton = d.cancel;
-        tip.cancelText = d.cancelText;
-        d.root.GameObject.SetActive(false);
-        return tip;
     }
 }

@@ -15,7 +15,7 @@ public partial class GridGenerator
     public int Moves => mMovesAtState.Count > 0 ? mMovesAtState[^1] : 0;
 
     /// <summary>The current level's par once the solver has it, else null.</summary>
-    public int? Par => mCurrentLevel is null ? null : PuzzlePars.Current.Get(mCurrentLevel);
+    public int? Par => mCurrentLevel is null ? null : ParCache.Current.Get(mCurrentLevel);
 
     /// <summary>The move count after <paramref name="next"/>, reached from the last saved state.</summary>
     int MovesTo(Vector2Int[] next)

@@ -88,7 +88,7 @@ public partial class GridGenerator : Component
         CreateGrid();
         CreateBlock();
         inHint = false;
-        PuzzlePars.Current.Request(level);
+        ParCache.Current.Request(level);
         SDKManagerV2.Instance.LoadInterAd();
     }
 

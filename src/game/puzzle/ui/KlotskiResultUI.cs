@@ -94,13 +94,13 @@ public partial class KlotskiResultUI : Component
     protected override void Update()
     {
         // The line is written again only once the par is in.
-        if (awaitingPar is not null && PuzzlePars.Current.Get(awaitingPar) is not null) UpdateScore();
+        if (awaitingPar is not null && ParCache.Current.Get(awaitingPar) is not null) UpdateScore();
     }
 
     void UpdateScore()
     {
         if (awaitingPar is null) return;
-        int? par = PuzzlePars.Current.Get(awaitingPar);
+        int? par = ParCache.Current.Get(awaitingPar);
         int earned = 0;
         if (par is { } p)
         {
