@@ -70,11 +70,12 @@ public static class TextLayout
     public static string StripTags(string text)
     {
         var sb = new StringBuilder();
-        foreach (var r in Parse(text, 10, Color.White, true)) sb.Append(char.ConvertFromUtf32(r.Codepoint));
+        foreach (var r in Parse(text, 10, Color.White, true, 10)) sb.Append(char.ConvertFromUtf32(r.Codepoint));
         return sb.ToString();
     }
 
-    static List<Run> Parse(string text, float size, Color color, bool rich)
+    /// <param name="baseSize">the size the tags are written against (best fit scales them with the text)</param>
+    static List<Run> Parse(string text, float size, Color color, bool rich, float baseSize)
     {
         var runs = new List<Run>(text.Length);
         var sizes = new Stack<float>();
@@ -137,13 +138,10 @@ public static class TextLayout
         }
     }
 
-    // The size the tags are written against (best fit scales them with the text).
-    [ThreadStatic] static float baseSize;
-
     public static TextLayoutResult Layout(string text, Font font, in TextSettings s, float authoredSize = 0)
     {
-        baseSize = authoredSize > 0 ? authoredSize : s.FontSize;
-        var runs = Parse(text ?? "", s.FontSize, s.Color, s.RichText);
+        float baseSize = authoredSize > 0 ? authoredSize : s.FontSize;
+        var runs = Parse(text ?? "", s.FontSize, s.Color, s.RichText, baseSize);
         var result = new TextLayoutResult { FontSize = s.FontSize };
         float maxWidth = s.Wrap == HorizontalWrapMode.Wrap && s.Box.X > 0 ? s.Box.X : float.PositiveInfinity;
 
