@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.Services;
 
 namespace Festival.Desktop;
 
@@ -79,7 +81,8 @@ public static class CommandLine
     /// <summary>The context a run's game lives in: its log lines go to <paramref name="log"/>.</summary>
     static EngineContext Context(Options o, RunLog log)
     {
-        var context = new EngineContext { LogSink = log.Write };
+        // The capture serves tests; a game that runs for hours would only pile lines up in it.
+        var context = new EngineContext { LogSink = log.Write, LogCaptureLimit = 0 };
         EngineContext.Current = context;
         if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
         if (o.Seed is { } seed) Rng.Seed(seed);

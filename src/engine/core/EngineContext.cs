@@ -35,6 +35,10 @@ public sealed class EngineContext
     internal readonly InputState input = new();
     internal Func<DateTime>? clock;
     internal bool rethrow;
+    /// <summary>What a windowed platform draws each frame, lowest order first (see <see cref="DrawPasses"/>).</summary>
+    internal readonly List<DrawPasses.Pass> drawPasses = new();
+    internal readonly Dictionary<string, EngineObject> shared = new();
+    internal RaylibUIPainter? uiPainter;
 
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
     public bool RethrowComponentErrors { get => rethrow; set => rethrow = value; }
@@ -43,6 +47,9 @@ public sealed class EngineContext
 
     /// <summary>Where log lines go besides the capture; null keeps them in the capture only.</summary>
     public Action<LogLevel, string>? LogSink { get => logSink; set => logSink = value; }
+
+    /// <summary>How many log lines the context keeps for tests to read; 0 keeps none (a game that runs for hours).</summary>
+    public int LogCaptureLimit { get => logCaptureLimit; set => logCaptureLimit = Math.Max(0, value); }
 
     public IPlatform Platform { get => platform; set => platform = value; }
 
@@ -53,7 +60,21 @@ public sealed class EngineContext
         var created = new T();
         systems[typeof(T)] = created;
         systemOrder = systemOrder.Append(created).OrderBy(sys => sys.Order).ToArray();
+        created.Attached(this);
         return created;
+    }
+
+    /// <summary>
+    /// One object of this context under <paramref name="key"/>, made by <paramref name="make"/> on first
+    /// use (and again once destroyed): pictures and materials many objects share, kept per game instead
+    /// of in statics that every context would share.
+    /// </summary>
+    public T Shared<T>(string key, Func<T> make) where T : EngineObject
+    {
+        if (shared.TryGetValue(key, out var o) && o is T t && !t.IsDestroyed) return t;
+        var made = make();
+        shared[key] = made;
+        return made;
     }
 
     public T? FindSystem<T>() where T : class, IEngineSystem
@@ -72,4 +93,6 @@ public interface IEngineSystem
     void LateUpdate(float dt) { }
     /// <summary>Called after a scene switch destroyed the old scene's objects.</summary>
     void SceneLoaded(string name) { }
+    /// <summary>Called once, when the system is created for <paramref name="context"/>.</summary>
+    void Attached(EngineContext context) { }
 }

@@ -31,6 +31,7 @@ internal sealed class SceneManagerState
     public string? pending;
     public AsyncOperation? loading;
     public bool everLoaded;
+    public Action<string>? sceneLoaded;
 }
 
 /// <summary>
@@ -61,8 +62,12 @@ public static class SceneManager
 
     public static string ActiveSceneName => EngineContext.Current.scenes.activeName;
 
-    /// <summary>Raised after a scene was built, with its name.</summary>
-    public static event Action<string>? SceneLoaded;
+    /// <summary>Raised after a scene of this thread's context was built, with its name.</summary>
+    public static event Action<string>? SceneLoaded
+    {
+        add => EngineContext.Current.scenes.sceneLoaded += value;
+        remove => EngineContext.Current.scenes.sceneLoaded -= value;
+    }
 
     /// <summary>
     /// Raised just before a scene's builder runs, with its name, once the old scene's objects are gone:
@@ -109,7 +114,7 @@ public static class SceneManager
         }
         catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); if (ctx.rethrow) throw; }
         finally { world.EndBatch(); }
-        SceneLoaded?.Invoke(name);
+        ctx.scenes.sceneLoaded?.Invoke(name);
     }
 
     internal static void AfterFrame(this SceneManagerState s, EngineContext ctx)

@@ -14,11 +14,19 @@ internal sealed class World
     readonly List<Component?> live = new();
     int liveHoles;
     readonly List<Component> snapshot = new();
+    // The components that have a FixedUpdate, an Update, a LateUpdate, in order of creation: a frame
+    // walks only those (a firecracker string's hundreds of elements have none). Destroyed ones are
+    // dropped at the next walk.
+    readonly List<Component> fixedSteppers = new(), updaters = new(), lateUpdaters = new();
+    bool steppersDestroyed;
     readonly List<Component> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     // By due time, then by order of asking, so the earliest is always at the front.
     PriorityQueue<EngineObject, (double due, long order)> delayedDestroys = new();
     long delayedOrder;
+    /// <summary>The enabled cameras and lights, enlisted by their OnEnable, so drawing never searches for them.</summary>
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Light> lights = new();
     internal readonly Routines routines;
     internal readonly Invokes invokes;
     int batchDepth;
@@ -51,6 +59,10 @@ internal sealed class World
         if (c is Transform) return;
         c.liveIndex = live.Count;
         live.Add(c);
+        var steps = c.Steps;
+        if ((steps & ComponentSteps.FixedUpdate) != 0) fixedSteppers.Add(c);
+        if ((steps & ComponentSteps.Update) != 0) updaters.Add(c);
+        if ((steps & ComponentSteps.LateUpdate) != 0) lateUpdaters.Add(c);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (batchDepth > 0) batchAwake.Add(c);
         else Activate(c);
@@ -121,6 +133,15 @@ internal sealed class World
         if (!c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) Activate(c);
         else Deactivate(c);
+    }
+
+    /// <summary>Of the components in <paramref name="list"/>, the one created first that <paramref name="match"/> accepts.</summary>
+    internal static T? FirstCreated<T>(List<T> list, Func<T, bool>? match = null) where T : Component
+    {
+        T? best = null;
+        foreach (var c in list)
+            if ((match is null || match(c)) && (best is null || c.liveIndex < best.liveIndex)) best = c;
+        return best;
     }
 
     internal int RootIndex(Transform t) => roots.IndexOf(t.GameObject);
@@ -200,6 +221,7 @@ internal sealed class World
             c.liveIndex = -1;
             liveHoles++;
         }
+        if ((c.Steps & ComponentSteps.All) != 0) steppersDestroyed = true;
         // A destroyed component waiting for Start is skipped when the starts run.
     }
 
@@ -327,7 +349,7 @@ internal sealed class World
                 t.inFixedStep = true;
                 try
                 {
-                    ForEachLive(ComponentSteps.FixedUpdate, static c => c.FixedUpdate());
+                    ForEach(fixedSteppers, static c => c.FixedUpdate());
                     foreach (var s in ctx.systemOrder) s.FixedStep(t.fixedDeltaTime);
                     routines.Resume(ResumePoint.FixedStep);
                 }
@@ -336,7 +358,7 @@ internal sealed class World
             }
 
             RunStarts();
-            ForEachLive(ComponentSteps.Update, static c => c.Update());
+            ForEach(updaters, static c => c.Update());
             foreach (var s in ctx.systemOrder) s.Update(t.deltaTime);
             FlushDestroys();
 
@@ -347,7 +369,7 @@ internal sealed class World
             RunDelayedDestroys();
             FlushDestroys();
 
-            ForEachLive(ComponentSteps.LateUpdate, static c => c.LateUpdate());
+            ForEach(lateUpdaters, static c => c.LateUpdate());
             foreach (var s in ctx.systemOrder) s.LateUpdate(t.deltaTime);
             FlushDestroys();
 
@@ -380,16 +402,20 @@ internal sealed class World
         FlushDestroys();
     }
 
-    void ForEachLive(ComponentSteps stepBit, Action<Component> step)
+    void ForEach(List<Component> steppers, Action<Component> step)
     {
         CompactLive();
+        if (steppersDestroyed)
+        {
+            fixedSteppers.RemoveAll(static c => c.destroyed);
+            updaters.RemoveAll(static c => c.destroyed);
+            lateUpdaters.RemoveAll(static c => c.destroyed);
+            steppersDestroyed = false;
+        }
         snapshot.Clear();
-        foreach (var c in live) snapshot.Add(c!);
+        snapshot.AddRange(steppers);
         foreach (var c in snapshot)
         {
-            // Skipping the components without this step first spares the walk up a deep hierarchy
-            // that the active test makes (a firecracker string nests its elements hundreds deep).
-            if ((c.Steps & stepBit) == 0) continue;
             if (!c.started || !c.IsActiveAndEnabled) continue;
             try { step(c); }
             catch (Exception e) { Report(c, e); }

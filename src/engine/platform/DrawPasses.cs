@@ -2,7 +2,8 @@ namespace Festival.Engine;
 
 /// <summary>
 /// The drawing passes a windowed platform runs each frame, lowest order first: the 3-D view, sprites
-/// and particles, then the interface canvases on top. Each subsystem adds its own pass once.
+/// and particles, then the interface canvases on top. Each context keeps its own; a subsystem adds its
+/// pass once, when it is created for that context.
 /// </summary>
 public static class DrawPasses
 {
@@ -12,20 +13,14 @@ public static class DrawPasses
 
     public sealed record Pass(string Name, int Order, Action<EngineContext> Draw);
 
-    static readonly List<Pass> passes = new();
-
-    public static void Add(string name, int order, Action<EngineContext> draw)
+    /// <summary>Adds (or replaces, by name) a pass of <paramref name="context"/>.</summary>
+    public static void Add(EngineContext context, string name, int order, Action<EngineContext> draw)
     {
-        lock (passes)
-        {
-            passes.RemoveAll(p => p.Name == name);
-            passes.Add(new Pass(name, order, draw));
-            passes.Sort((a, b) => a.Order.CompareTo(b.Order));
-        }
+        var passes = context.drawPasses;
+        passes.RemoveAll(p => p.Name == name);
+        passes.Add(new Pass(name, order, draw));
+        passes.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    public static IReadOnlyList<Pass> All
-    {
-        get { lock (passes) return passes.ToArray(); }
-    }
+    public static IReadOnlyList<Pass> All(EngineContext context) => context.drawPasses;
 }

@@ -42,7 +42,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         renderer = new WorldRenderer();
         GpuCache.Ready = true;
         GpuCache.GreyShader = renderer.GreyShader;
-        DrawPasses.Add("world", DrawPasses.World, renderer.DrawFrame);
     }
 
     /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
@@ -155,6 +154,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void Run(EngineApp app, string scene, Func<bool>? stop = null)
     {
         SyncFrameRate(app.Context);
+        DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
         app.Boot(scene);
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
@@ -347,7 +347,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
         RL.Raylib.BeginDrawing();
-        foreach (var pass in DrawPasses.All)
+        foreach (var pass in DrawPasses.All(ctx).ToArray())
         {
             try { pass.Draw(ctx); }
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
@@ -399,7 +399,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         finally { RL.Raylib.UnloadImage(image); }
     }
 
-    void IRenderBackend.RenderCamera(Camera camera, RenderTexture target) => renderer.RenderInto(camera, target);
+    // Asked for by game code between frames, on the thread of its context.
+    void IRenderBackend.RenderCamera(Camera camera, RenderTexture target) => renderer.RenderInto(EngineContext.Current, camera, target);
 
     void IRenderBackend.ReadPixels(RenderTexture target, Color32[] into) => GpuCache.ReadTarget(target, into);
 
@@ -417,7 +418,6 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         if (disposed) return;
         disposed = true;
-        DrawPasses.Add("world", DrawPasses.World, _ => { });
         GpuCache.FreeAll();
         renderer.Dispose();
         WindowEventHook.Uninstall();

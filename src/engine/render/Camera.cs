@@ -41,26 +41,24 @@ public sealed partial class Camera : Component
     {
         get
         {
-            Camera? first = null;
-            foreach (var c in FindObjectsOfType<Camera>())
-            {
-                if (c.GameObject.Tag == MainCameraTag) return c;
-                first ??= c;
-            }
-            return first;
+            var cameras = EngineContext.Current.world.cameras;
+            return World.FirstCreated(cameras, c => c.GameObject.Tag == MainCameraTag) ?? World.FirstCreated(cameras);
         }
     }
 
-    /// <summary>Every enabled camera, lowest depth first.</summary>
-    public static List<Camera> AllCameras
+    /// <summary>Every enabled camera, lowest depth first; equal depths in the order they were created.</summary>
+    public static List<Camera> AllCameras => AllIn(EngineContext.Current);
+
+    internal static List<Camera> AllIn(EngineContext ctx)
     {
-        get
-        {
-            var list = FindObjectsOfType<Camera>();
-            // Stable: equal depths keep creation order.
-            return list.Select((c, i) => (c, i)).OrderBy(p => p.c.depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        }
+        var list = new List<Camera>(ctx.world.cameras);
+        list.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.liveIndex.CompareTo(b.liveIndex));
+        return list;
     }
+
+    protected internal override void OnEnable() => EngineContext.Current.world.cameras.Add(this);
+
+    protected internal override void OnDisable() => EngineContext.Current.world.cameras.Remove(this);
 
     // Size ---------------------------------------------------------------------------------------
 

@@ -99,10 +99,10 @@ internal sealed class DrawList
         Transparent.Sort(CompareTransparent);
     }
 
-    static readonly Material additive = new(Shader.ParticlesAdditive);
-    static readonly Material alpha = new(Shader.ParticlesAlphaBlended);
+    readonly Material additive = new(Shader.ParticlesAdditive);
+    readonly Material alpha = new(Shader.ParticlesAlphaBlended);
 
-    static Material BillboardMaterial(BlendMode blend) => blend == BlendMode.Additive ? additive : alpha;
+    Material BillboardMaterial(BlendMode blend) => blend == BlendMode.Additive ? additive : alpha;
 
     static long DepthKey(float depth) => (long)Math.Round(depth * 10000.0);
 

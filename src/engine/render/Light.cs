@@ -10,4 +10,11 @@ public sealed partial class Light : Component
 
     /// <summary>Used when a scene has no light: from above, left and behind the viewer.</summary>
     public static readonly System.Numerics.Vector3 DefaultDirection = System.Numerics.Vector3.Normalize(new(0.45f, -0.6f, 0.65f));
+
+    /// <summary>The light the lit shader uses: the first created of the enabled ones.</summary>
+    internal static Light? Active(EngineContext ctx) => World.FirstCreated(ctx.world.lights);
+
+    protected internal override void OnEnable() => EngineContext.Current.world.lights.Add(this);
+
+    protected internal override void OnDisable() => EngineContext.Current.world.lights.Remove(this);
 }

@@ -24,12 +24,12 @@ internal sealed class RaylibUIPainter : IUIPainter
     }
 
     const int MaxAtlases = 32;
-    static readonly ConditionalWeakTable<EngineContext, RaylibUIPainter> painters = new();
     readonly Dictionary<(FontFile, int), Atlas> atlases = new();
     readonly Stack<Rect> clips = new();
     long frame;
 
-    public static RaylibUIPainter ForContext(EngineContext ctx) => painters.GetValue(ctx, _ => new RaylibUIPainter());
+    /// <summary>The painter of <paramref name="ctx"/> (its glyph atlases belong to that game).</summary>
+    public static RaylibUIPainter ForContext(EngineContext ctx) => ctx.uiPainter ??= new RaylibUIPainter();
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();

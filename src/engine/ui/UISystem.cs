@@ -23,14 +23,14 @@ public sealed class UISystem : IEngineSystem
     {
         Events = new EventSystem(this);
         Focus = new FocusNavigator(this);
-        DrawPasses.Add("ui", DrawPasses.Interface, ctx =>
-        {
-            if (ctx.FindSystem<UISystem>() is not { } ui) return;
-            var painter = RaylibUIPainter.ForContext(ctx);
-            ui.Draw(painter);
-            painter.EndPass();
-        });
     }
+
+    void IEngineSystem.Attached(EngineContext context) => DrawPasses.Add(context, "ui", DrawPasses.Interface, ctx =>
+    {
+        var painter = RaylibUIPainter.ForContext(ctx);
+        Draw(painter);
+        painter.EndPass();
+    });
 
     public int Order => 100;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// The meshes and the paper picture of the crackers, made in code. One picture holds every surface:
@@ -85,10 +85,9 @@ public static class CrackerLook
         return b.Build("Fuse Stick");
     }
 
-    static Texture2D? paper;
 
     /// <summary>The shared picture of paper, cord, gold and char.</summary>
-    public static Texture2D Paper => paper ??= MakePaper();
+    public static Texture2D Paper => EngineContext.Current.Shared("Cracker Paper", MakePaper);
 
     static Texture2D MakePaper()
     {
@@ -136,10 +135,10 @@ public static class CrackerLook
         return t;
     }
 
-    static Material? paperMaterial;
 
     /// <summary>The lit material every cracker mesh shares.</summary>
-    public static Material PaperMaterial => paperMaterial ??= new Material(Shader.Standard) { mainTexture = Paper, Name = "Cracker Paper" };
+    public static Material PaperMaterial => EngineContext.Current.Shared("Cracker Paper Material",
+        () => new Material(Shader.Standard) { mainTexture = Paper, Name = "Cracker Paper" });
 
     /// <summary>Collects tubes into one mesh.</summary>
     sealed class MeshBuilder

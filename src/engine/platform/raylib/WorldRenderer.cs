@@ -35,32 +35,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void DrawFrame(EngineContext ctx)
     {
         GpuCache.Sweep();
-        var cameras = Camera.AllCameras;
+        var cameras = Camera.AllIn(ctx);
         foreach (var cam in cameras)
-            if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(cam, rt);
+            if (cam.targetTexture is { IsDestroyed: false } rt) RenderInto(ctx, cam, rt);
         bool any = false;
         foreach (var cam in cameras)
         {
             if (cam.targetTexture is not null) continue;
-            DrawCamera(cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+            DrawCamera(ctx, cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
             any = true;
         }
         if (!any) RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
     }
 
-    public void RenderInto(Camera cam, RenderTexture rt)
+    public void RenderInto(EngineContext ctx, Camera cam, RenderTexture rt)
     {
         var target = GpuCache.GetTarget(rt);
         RL.Raylib.BeginTextureMode(target);
-        DrawCamera(cam, rt.Width, rt.Height);
+        DrawCamera(ctx, cam, rt.Width, rt.Height);
         RL.Raylib.EndTextureMode();
         rt.cpuStale = true;
         rt.Version++;
     }
 
-    void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    void DrawCamera(EngineContext ctx, Camera cam, int targetWidth, int targetHeight)
     {
-        var ctx = EngineContext.Current;
         var (x, y, w, h) = cam.PixelRect;
         // A dense screen's window has more pixels than screen units (high-DPI): the view grows with it.
         if (cam.TargetWidth > 0 && cam.TargetHeight > 0 && (cam.TargetWidth != targetWidth || cam.TargetHeight != targetHeight))
@@ -169,7 +168,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void SetLight(EngineContext ctx)
     {
-        var light = EngineObject.FindObjectOfType<Light>();
+        var light = Light.Active(ctx);
         if (light is null)
         {
             shaders.SetLight(Light.DefaultDirection, Vector3.One, new Vector3(0.32f, 0.33f, 0.38f));
