@@ -13,7 +13,8 @@ public class SolverEquivalenceTests : ContextTest
     // The scan is quadratic; levels up to this many positions are compared.
     const int MaxStatesForScan = 3000;
 
-    static void AssertSame(LevelConfig level)
+    /// <returns>whether the level was small enough to compare</returns>
+    static bool AssertSame(LevelConfig level)
     {
         var board = ByteBoard.FromLevel(level);
         var winId = ByteBoard.WinId(level.mBlocks);
@@ -22,7 +23,7 @@ public class SolverEquivalenceTests : ContextTest
         PuzzleSolver fast;
         try { fast = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, winPos, board); }
         finally { Log.Enabled = true; }
-        if (fast.mAllPossibleBoardStates.Count > MaxStatesForScan) return;
+        if (fast.mAllPossibleBoardStates.Count > MaxStatesForScan) return false;
         var plain = new LinearScanSolver(level.mTotalRows, level.mTotalColumns, winId, winPos, board);
 
         Assert.Equal(plain.Nodes.Count, fast.mAllPossibleBoardStates.Count);
@@ -41,6 +42,7 @@ public class SolverEquivalenceTests : ContextTest
             Assert.Equal((plain.Steps[i].Block, plain.Steps[i].Direction, plain.Steps[i].Count), (steps[i].BlockIdMoved, steps[i].Direction, (int)steps[i].UnitStepMoved));
             Assert.Equal(plain.Steps[i].Board, steps[i].Board);
         }
+        return true;
     }
 
     public static TheoryData<string, int> ShippedLevels()
@@ -69,6 +71,28 @@ public class SolverEquivalenceTests : ContextTest
     {
         var rng = new Random(seed);
         for (int i = 0; i < 12; i++) AssertSame(Boards.Random(rng, rows, cols, maxFree, twoBigSquares));
+    }
+
+    // Boards of up to 64 cells are searched through bit masks of their cells, larger ones cell by cell.
+    // Most random boards this large reach too many positions to scan, so a capped search picks them out.
+    [Theory]
+    [InlineData(8, 8, 3, 201)]
+    [InlineData(16, 4, 3, 202)]
+    [InlineData(13, 5, 3, 203)]
+    [InlineData(9, 8, 2, 204)]
+    public void Boards_on_either_side_of_64_cells_search_alike(int cols, int rows, int maxFree, int seed)
+    {
+        var rng = new Random(seed);
+        int compared = 0;
+        for (int i = 0; i < 200 && compared < 4; i++)
+        {
+            var level = Boards.Random(rng, rows, cols, maxFree);
+            var capped = new PuzzleSolver(rows, cols, ByteBoard.WinId(level.mBlocks), Boards.Exit, ByteBoard.FromLevel(level), MaxStatesForScan, CancellationToken.None);
+            if (capped.Outcome == SolveOutcome.OverBudget) continue;
+            Assert.True(AssertSame(level));
+            compared++;
+        }
+        Assert.Equal(4, compared);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Festival.Engine;
@@ -102,6 +103,8 @@ public partial class PuzzleSolver
     readonly int[] mColumnOf;
     // The largest block number on the board, read as a byte; blocks never change, so it holds throughout.
     int mLargestKey;
+    // Boards of up to 64 cells as bit masks: every cell, and the cells of the edge columns and rows.
+    readonly ulong mAllCells, mFirstColumn, mLastColumn, mFirstRow, mLastRow;
 
     /// <param name="inWinPos">(row, column) of the target's top-left cell when solved</param>
     /// <param name="inBoard">a byte board of <paramref name="rowCount"/> × <paramref name="colCount"/></param>
@@ -129,6 +132,16 @@ public partial class PuzzleSolver
         mMirrorCells = new sbyte[cells];
         mColumnOf = new int[cells];
         for (int i = 0; i < mColumnOf.Length; i++) mColumnOf[i] = i % colCount;
+        if (cells <= 64)
+            for (int i = 0; i < cells; i++)
+            {
+                ulong bit = 1UL << i;
+                mAllCells |= bit;
+                if (i % colCount == 0) mFirstColumn |= bit;
+                if (i % colCount == colCount - 1) mLastColumn |= bit;
+                if (i < colCount) mFirstRow |= bit;
+                if (i >= cells - colCount) mLastRow |= bit;
+            }
 
         var start = new sbyte[rowCount, colCount];
         for (int r = 0; r < rowCount; r++)
@@ -382,7 +395,7 @@ public partial class PuzzleSolver
         var moved = (sbyte[,])board.Clone();
         var from = Cells(board);
         Span<int> blockCells = stackalloc int[from.Length];
-        Move(Cells(moved), blockCells[..CellsOf(from, n, blockCells)], n, d);
+        Move(Cells(moved), blockCells[..CellsOf(from, n, blockCells)], n, Offset(d));
         return moved;
     }
 
@@ -390,9 +403,8 @@ public partial class PuzzleSolver
     /// Moves block n one cell in <paramref name="moved"/>, a copy of the board it was found on: its old
     /// cells are cleared first and its new cells written after, so none is lost where old and new overlap.
     /// </summary>
-    void Move(Span<sbyte> moved, ReadOnlySpan<int> blockCells, sbyte n, Direction d)
+    static void Move(Span<sbyte> moved, ReadOnlySpan<int> blockCells, sbyte n, int offset)
     {
-        int offset = Offset(d);
         foreach (var i in blockCells) moved[i] = 0;
         foreach (var i in blockCells) moved[i + offset] = n;
     }
@@ -431,11 +443,78 @@ public partial class PuzzleSolver
 
     bool Expand(int parentIndex) => Expand(mStore.Board(parentIndex), parentIndex);
 
+    bool Expand(ReadOnlySpan<sbyte> cells, int parentIndex)
+        => cells.Length <= 64 ? ExpandMasks(cells, parentIndex) : ExpandScan(cells, parentIndex);
+
+    /// <summary>What every move from one position shares.</summary>
+    readonly ref struct From(ReadOnlySpan<sbyte> cells, int index, ulong key, ulong mirror, bool complete)
+    {
+        public readonly ReadOnlySpan<sbyte> Cells = cells;
+        public readonly int Index = index;
+        // The position's packed keys: each move changes only the moved block's cells of them.
+        public readonly ulong Key = key, Mirror = mirror;
+        // Only a move of the target can change whether the target sits on the win position.
+        public readonly bool Complete = complete;
+    }
+
+    From Parent(ReadOnlySpan<sbyte> cells, int parentIndex)
+    {
+        var (key, mirror) = mSeen.Packed ? mSeen.KeysOf(cells) : default;
+        return new From(cells, parentIndex, key, mirror, IsComplete(cells));
+    }
+
+    enum Step { Next, Won, OverBudget }
+
+    /// <summary>
+    /// Boards of up to 64 cells: each block's cells as a bit mask (bit i for flat cell i), so that finding
+    /// the blocks beside an empty cell, putting them in order of their first cell and testing a move are
+    /// a few shifts and masks each, after one pass over the cells.
+    /// </summary>
     // The search's hot methods are compiled straight to optimised code: a one-shot `festival solve`
     // ends before tiered compilation would promote them, and their first-tier code (with its profiling
     // probes) runs the traditional opening in about 40 ms instead of about 24 from a cold start.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Expand(ReadOnlySpan<sbyte> cells, int parentIndex)
+    bool ExpandMasks(ReadOnlySpan<sbyte> cells, int parentIndex)
+    {
+        Span<ulong> masks = stackalloc ulong[mLargestKey + 1];
+        for (int i = 0; i < cells.Length; i++) masks[(byte)cells[i]] |= 1UL << i;
+        ulong empty = masks[0];
+        int cols = mColCount;
+        // Only a block beside an empty cell can move. Its first cell's bit stands for it, so the mask of
+        // first cells lists those blocks in the order of their first cells, each once.
+        ulong beside = (((empty << 1) & ~mFirstColumn) | ((empty >> 1) & ~mLastColumn) | (empty << cols) | (empty >> cols)) & mAllCells & ~empty;
+        ulong firsts = 0;
+        for (; beside != 0; beside &= beside - 1)
+        {
+            ulong m = masks[(byte)cells[BitOperations.TrailingZeroCount(beside)]];
+            firsts |= m & (0 - m);
+        }
+
+        var from = Parent(cells, parentIndex);
+        Span<int> blockCells = stackalloc int[cells.Length];
+        for (; firsts != 0; firsts &= firsts - 1)
+        {
+            var n = cells[BitOperations.TrailingZeroCount(firsts)];
+            ulong m = masks[(byte)n];
+            int count = 0;
+            for (ulong c = m; c != 0; c &= c - 1) blockCells[count++] = BitOperations.TrailingZeroCount(c);
+            var own = blockCells[..count];
+            // A move is open when the block is off that edge and its cells shifted that way hit no other block.
+            ulong blocked = mAllCells & ~(m | empty);
+            // Left, right, up, down.
+            var step = Step.Next;
+            if ((m & mFirstColumn) == 0 && ((m >> 1) & blocked) == 0) step = TryMove(from, own, n, Direction.eLeft, -1);
+            if (step == Step.Next && (m & mLastColumn) == 0 && ((m << 1) & blocked) == 0) step = TryMove(from, own, n, Direction.eRight, 1);
+            if (step == Step.Next && (m & mFirstRow) == 0 && ((m >> cols) & blocked) == 0) step = TryMove(from, own, n, Direction.eUp, -cols);
+            if (step == Step.Next && (m & mLastRow) == 0 && ((m << cols) & blocked) == 0) step = TryMove(from, own, n, Direction.eDown, cols);
+            if (step != Step.Next) return step == Step.Won;
+        }
+        return false;
+    }
+
+    /// <summary>Boards of more than 64 cells: the same moves in the same order, found from the cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool ExpandScan(ReadOnlySpan<sbyte> cells, int parentIndex)
     {
         // Sort the cells by block once (a counting sort on the block number), instead of scanning the
         // board again for every block and direction.
@@ -448,11 +527,7 @@ public partial class PuzzleSolver
         count[..keys].CopyTo(fill);
         for (int i = 0; i < cells.Length; i++) byBlock[fill[(byte)cells[i]]++] = i;
 
-        // The parent's packed key, once; each move then changes only the moved block's cells of it.
-        bool packed = mSeen.Packed;
-        var (parentKey, parentMirror) = packed ? mSeen.KeysOf(cells) : default;
-        // Only a move of the target can change whether the target sits on the win position.
-        bool parentComplete = IsComplete(cells);
+        var from = Parent(cells, parentIndex);
 
         // A block can move only into an empty cell beside it, so the empty cells (two in the traditional
         // opening) name the few blocks and directions worth testing: bit d − 1 of a block's entry is set
@@ -480,50 +555,62 @@ public partial class PuzzleSolver
             for (var d = Direction.eLeft; d <= Direction.eDown; d++)
             {
                 if ((open[(byte)n] & (1 << ((int)d - 1))) == 0 || !CanMove(cells, blockCells, n, d)) continue;
-                // Most moves lead to a listed position; on packed boards their cells are written only
-                // when the key says the position is new or the target moved. The cells go straight into
-                // the store's next free slot, which is kept only by Commit.
-                Span<sbyte> moved = default;
-                bool complete = parentComplete;
-                if (!packed || n == mWinID)
-                {
-                    moved = MakeMove(cells, blockCells, n, d);
-                    if (n == mWinID) complete = IsComplete(moved);
-                }
-                ulong key = 0, mirror = 0;
-                if (packed) (key, mirror) = mSeen.MovedKeys(parentKey, parentMirror, blockCells, Offset(d), mGroupOf[(byte)n]);
-                if (complete)
-                {
-                    if (moved.IsEmpty) MakeMove(cells, blockCells, n, d);
-                    mStore.Commit(parentIndex, n, d);
-                    Added(key);
-                    if (mLog) LogWin(d, parentIndex);
-                    return true;
-                }
-                bool listed = packed
-                    ? mSeen.Contains(key) || (mMirrorPruning && mSeen.Contains(mirror))
-                    : IsListedUnpacked(moved);
-                if (listed) continue;
-                if (mStore.Count >= MaxStates)
-                {
-                    Outcome = SolveOutcome.OverBudget;
-                    return false;
-                }
-                if (moved.IsEmpty) MakeMove(cells, blockCells, n, d);
-                mStore.Commit(parentIndex, n, d);
-                Added(key);
-                if (mLog) LogAdded(d, parentIndex);
+                var step = TryMove(from, blockCells, n, d, Offset(d));
+                if (step != Step.Next) return step == Step.Won;
             }
         }
         return false;
     }
 
+    /// <summary>
+    /// Lists the position after a unit move that the board allows, unless it is listed already. Most moves
+    /// lead to a listed position; on packed boards their cells are written only when the key says the
+    /// position is new or the target moved. The cells go straight into the store's next free slot, which
+    /// is kept only by Commit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    Step TryMove(scoped in From from, scoped ReadOnlySpan<int> blockCells, sbyte n, Direction d, int offset)
+    {
+        bool packed = mSeen.Packed;
+        Span<sbyte> moved = default;
+        bool complete = from.Complete;
+        if (!packed || n == mWinID)
+        {
+            moved = MakeMove(from.Cells, blockCells, n, offset);
+            if (n == mWinID) complete = IsComplete(moved);
+        }
+        ulong key = 0, mirror = 0;
+        if (packed) (key, mirror) = mSeen.MovedKeys(from.Key, from.Mirror, blockCells, offset, mGroupOf[(byte)n]);
+        if (complete)
+        {
+            if (moved.IsEmpty) MakeMove(from.Cells, blockCells, n, offset);
+            mStore.Commit(from.Index, n, d);
+            Added(key);
+            if (mLog) LogWin(d, from.Index);
+            return Step.Won;
+        }
+        bool listed = packed
+            ? mSeen.Contains(key) || (mMirrorPruning && mSeen.Contains(mirror))
+            : IsListedUnpacked(moved);
+        if (listed) return Step.Next;
+        if (mStore.Count >= MaxStates)
+        {
+            Outcome = SolveOutcome.OverBudget;
+            return Step.OverBudget;
+        }
+        if (moved.IsEmpty) MakeMove(from.Cells, blockCells, n, offset);
+        mStore.Commit(from.Index, n, d);
+        Added(key);
+        if (mLog) LogAdded(d, from.Index);
+        return Step.Next;
+    }
+
     /// <summary>Writes the board after the move into the store's next free slot.</summary>
-    Span<sbyte> MakeMove(scoped ReadOnlySpan<sbyte> cells, scoped ReadOnlySpan<int> blockCells, sbyte n, Direction d)
+    Span<sbyte> MakeMove(scoped ReadOnlySpan<sbyte> cells, scoped ReadOnlySpan<int> blockCells, sbyte n, int offset)
     {
         var moved = mStore.NextBoard();
         cells.CopyTo(moved);
-        Move(moved, blockCells, n, d);
+        Move(moved, blockCells, n, offset);
         return moved;
     }
 
