@@ -2,7 +2,7 @@
 // Renders every synthesised sound to 16-bit WAV files and prints their levels, for listening checks.
 // usage: dotnet run tools/render-sounds.cs [OUT_DIR] [SEED]
 using System.Diagnostics;
-using Festival.Game;
+using Festival.Game.Sound;
 
 var outDir = args.Length > 0 ? args[0] : "sounds-out";
 int seed = args.Length > 1 ? int.Parse(args[1]) : SoundBank.DefaultSeed;

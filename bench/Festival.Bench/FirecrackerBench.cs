@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.Firecracker;
+using Festival.Game.Templates;
 
 namespace Festival.Bench;
 

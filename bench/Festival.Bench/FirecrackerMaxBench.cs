@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.Scenes;
 
 namespace Festival.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.Puzzle;
 using Festival.Game.Tests;
 
 namespace Festival.Bench;

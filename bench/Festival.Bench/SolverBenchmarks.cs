@@ -3,7 +3,8 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using Festival.Bench.Previous;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
 using Festival.Game.Tests;
 
 namespace Festival.Bench;

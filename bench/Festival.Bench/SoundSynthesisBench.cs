@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Festival.Game;
+using Festival.Game.Sound;
 
 namespace Festival.Bench;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.Services;
 
 namespace Festival.Desktop;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
 
 namespace Festival.Desktop;
 

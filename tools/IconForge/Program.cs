@@ -1,7 +1,7 @@
 // Writes the game's icon into a folder: festival-<size>.png for every size the desktops use,
 // festival.ico (Windows) and festival.icns (macOS).
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
 
 if (args.Length != 1)
 {

@@ -7,7 +7,7 @@
 using System.Globalization;
 using System.Text;
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.Puzzle;
 
 int seed = 2024, samples = 40000;
 string outDir = Path.Combine("src", "game", "assets", "ConfigFiles");

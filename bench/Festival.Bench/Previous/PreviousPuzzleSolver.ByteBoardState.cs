@@ -1,4 +1,4 @@
-using Festival.Game;
+using Festival.Game.Puzzle;
 
 namespace Festival.Bench.Previous;
 

@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Festival.Engine;
-
-using Festival.Game;
+using Festival.Game.Puzzle;
 
 namespace Festival.Bench.Previous;
 

@@ -1,6 +1,9 @@
 using Festival.Engine;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The app-wide objects — the app object (<see cref="Main"/>), the sound manager, the interface manager

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Plays its own audio source whenever the button on the same object is clicked.</summary>
 public partial class ButtonSound : Component

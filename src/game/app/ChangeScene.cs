@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>A scene object that passes straight on to <see cref="sceneName"/> when its scene starts.</summary>
 public partial class ChangeScene : Component

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The studio's titles, one member per catalogue record; <see cref="None"/> (18) is the default of a

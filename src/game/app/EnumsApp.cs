@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>The distribution channel of a build.</summary>
 public enum EChannelType

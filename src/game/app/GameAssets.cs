@@ -1,7 +1,7 @@
 using System.Reflection;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// Puts the game's built-in files into the resource store: "assets/ConfigFiles/easy.json" becomes the

@@ -1,6 +1,11 @@
 using Festival.Engine;
+using Festival.Game.Scenes;
+using Festival.Game.Sound;
+using Festival.Game.Studio;
+using Festival.Game.Templates;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Everything the game registers before its first scene: resources and scene builders.</summary>
 public static class GameBoot

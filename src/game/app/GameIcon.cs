@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Puzzle;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The application's icon: a string of red crackers on a night tile, its fuse lit and sparking, the

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>What the desktop's command line asks of this launch (set before the first scene is built).</summary>
 public static class LaunchOptions

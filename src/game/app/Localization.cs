@@ -1,7 +1,7 @@
 using System.Globalization;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The language table: picks the start language from the stored choice or the device language, loads
@@ -21,9 +21,16 @@ public sealed partial class Localization : Singleton<Localization>
 
     protected override void Awake() => InitSystemLanguage();
 
-    /// <summary>The text of <paramref name="key"/> in the current table, or "" when it is missing.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current table, or "" when it is missing. A lookup made
+    /// before the table's first load (by a panel built in the same scene batch that creates this object,
+    /// whose start-up runs only when the batch ends) loads the start language first.
+    /// </summary>
     public string GetString(string key)
-        => key is not null && curLanguageDic.TryGetValue(key, out var text) ? text : "";
+    {
+        if (curLanguage == SystemLanguage.Unknown) InitSystemLanguage();
+        return key is not null && curLanguageDic.TryGetValue(key, out var text) ? text : "";
+    }
 
     /// <summary>
     /// The text of <paramref name="key"/> used as a composite format ("{0}", "{1}"…); a missing key is its own

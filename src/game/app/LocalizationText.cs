@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Puts the language text of <see cref="textKey"/> on its label each time it is enabled.</summary>
 public partial class LocalizationText : Component

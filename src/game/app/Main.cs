@@ -1,7 +1,10 @@
 using System.Globalization;
 using Festival.Engine;
+using Festival.Game.Services;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The app object: which title and channel this build is, the user time id, and the start-up

@@ -1,6 +1,8 @@
 using Festival.Engine;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>The main menu: the three play modes, the information panel and the document links.</summary>
 public partial class MenuSceneUI : Component

@@ -1,4 +1,6 @@
-namespace Festival.Game;
+using Festival.Game.Puzzle;
+
+namespace Festival.Game.App;
 
 /// <summary>
 /// Every key of the preference store, in one place. Each owner reads and writes its own keys

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// A growable array whose buffer is exposed: the indexer reads and writes it directly, and

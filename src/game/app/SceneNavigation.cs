@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.Services;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>The way every play scene goes back to the menu.</summary>
 public static class SceneNavigation

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Three groups of scene-object pools ("Model", "Effect", "UI") under the scene object "PoolManager".</summary>
 public partial class PoolManager : Singleton<PoolManager>

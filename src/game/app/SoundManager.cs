@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// Plays the interface sounds on a fixed set of channels (whichever is idle) and one music track, and

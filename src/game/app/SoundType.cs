@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>The interface clicks; callers pass the member's name to <see cref="SoundManager.PlayAudio"/>.</summary>
 public enum SoundType

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// The device languages the platform reports, in the platform's order. The member names are also what

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Names shared across subsystems: events sent through the hub and unlock limits.</summary>
 public static class UConst

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>Small shared helpers: templates, collections, text maps, times and dates, links, digests.</summary>
 public static partial class Util

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// Plays a "video" of a fixed length (our splash is drawn, not decoded) and reports its end through

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.App;
 
 /// <summary>
 /// Keeps the perspective camera on its object from seeing less across than it would in a window of

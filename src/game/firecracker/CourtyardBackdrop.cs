@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// The firecracker scene's backdrop, painted in code: a night sky over a tiled roof eave, a red

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>An element's looks: the paper crackers until its timer particle expires (the blast), then the charred cord.</summary>
 public partial class CrackerBody : Component

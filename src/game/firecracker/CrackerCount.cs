@@ -1,6 +1,7 @@
 using System.Numerics;
+using Festival.Game.Puzzle;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>The string lengths on offer; a string is built with a tenth as many elements as its name says.</summary>
 public enum CrackerCount

@@ -1,8 +1,9 @@
 #pragma warning disable CS8981 // the demo controls are named in lower case, like the string itself
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>A stand-alone "hang a string" control: its own segment count (within bounds) and lighting switch, written to the template.</summary>
 public partial class buttonFirecrackers : Component

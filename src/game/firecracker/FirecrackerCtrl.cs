@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>Turns a length choice into a live string: refuses past the limit, places it, and counts it until it reports done.</summary>
 public partial class FirecrackerCtrl : Component

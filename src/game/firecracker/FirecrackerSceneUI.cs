@@ -1,6 +1,10 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// The firecracker scene's interface: the four length buttons with their unlock gating, the settings

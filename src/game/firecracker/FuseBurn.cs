@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// Burns the fuse from its tip up while its spark emitter plays: the stick shortens and the sparks

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>A softly pulsing glow with a ring: "touch here" on a string that waits to be lit.</summary>
 public partial class GlowMarker : Component, IBillboardSource

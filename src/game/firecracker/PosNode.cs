@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>The ordered places for new strings: one row of markers per length, fanned out left and right of the middle.</summary>
 public partial class PosNode : Component

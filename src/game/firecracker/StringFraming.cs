@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Templates;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// Keeps a newly hung string whole on the screen, between the top bar and the row of length buttons,

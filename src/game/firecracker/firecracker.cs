@@ -3,7 +3,7 @@ using System.Collections;
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Firecracker;
 
 /// <summary>
 /// One hanging firecracker string. It builds itself from its templates when created, hangs its top

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Fireworks;
 
 /// <summary>Shows one ready-made display at a time in front of the camera.</summary>
 public partial class FireworkCtrl : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Fireworks;
 
 /// <summary>
 /// The sky as a control for the keys and a gamepad, and the fireworks screen's main one: Enter, Space or

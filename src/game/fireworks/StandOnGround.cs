@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Fireworks;
 
 /// <summary>
 /// Keeps a launcher or a ground display standing on the painted ground whatever the window's shape. The

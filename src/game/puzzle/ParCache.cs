@@ -2,27 +2,37 @@ using System.Globalization;
 using System.Text;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
-/// The par of a level — the fewest unit moves from its start to the exit — worked out once per board off
-/// the frame loop (<see cref="SolverJob"/>) and kept. Ask every frame: the first question starts the
-/// search, later ones read its result once it is there. Boards that are alike share one entry.
+/// The par of a level — the fewest unit moves (one block, one cell) from its start to the exit — worked out
+/// once per board off the frame loop (<see cref="SolverJob"/>) and kept for the rest of the run. Ask every
+/// frame: the first question starts the search, later ones read its result once it is there; the frame
+/// never waits for one. Boards that are alike share one search.
 /// </summary>
-public sealed class ParCache : IDisposable
+public sealed class ParCache : IEngineSystem, IDisposable
 {
     /// <summary>The par of a level that cannot be solved, or not within the search's budget.</summary>
     public const int NoPar = -1;
 
-    readonly Dictionary<string, int> known = new();
-    readonly Dictionary<string, SolverJob> working = new();
+    readonly Dictionary<string, ParSearch> searches = new();
+    // The same level object asked again (every frame) finds its search without building its key.
+    readonly Dictionary<LevelConfig, ParSearch> byLevel = new(ReferenceEqualityComparer.Instance);
     readonly int? maxStates;
 
+    /// <summary>The game's cache, with the solver's default budget.</summary>
+    public static ParCache Current => EngineContext.Current.GetSystem<ParCache>();
+
+    public ParCache() : this(null) { }
+
     /// <param name="maxStates">each search's budget of positions; null for the solver's default</param>
-    public ParCache(int? maxStates = null) => this.maxStates = maxStates;
+    public ParCache(int? maxStates) => this.maxStates = maxStates;
 
     /// <summary>How many searches were started.</summary>
     public int Searches { get; private set; }
+
+    /// <summary>The search for a level's par, started on first request and shared by alike boards.</summary>
+    public ParSearch Request(LevelConfig level) => Find(level, out _);
 
     /// <summary>
     /// True with the par once it is known (<see cref="NoPar"/> for none); false while it is being worked
@@ -30,22 +40,28 @@ public sealed class ParCache : IDisposable
     /// </summary>
     public bool TryGetPar(LevelConfig level, out int units)
     {
+        var search = Find(level, out bool started);
+        if (started) { units = NoPar; return false; }
+        return search.TryGetPar(out units);
+    }
+
+    /// <summary>The level's par once its search is done (null while it runs, or when it has none).</summary>
+    public int? Get(LevelConfig level) => Request(level).Par;
+
+    ParSearch Find(LevelConfig level, out bool started)
+    {
+        started = false;
+        if (byLevel.TryGetValue(level, out var search)) return search;
         var key = Key(level);
-        if (known.TryGetValue(key, out units)) return true;
-        if (!working.TryGetValue(key, out var job))
-        {
-            working[key] = SolverJob.Start(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks),
-                new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), ByteBoard.FromLevel(level), maxStates);
-            Searches++;
-            units = NoPar;
-            return false;
-        }
-        if (!job.IsDone) { units = NoPar; return false; }
-        working.Remove(key);
-        var steps = job.Solver is { Outcome: SolveOutcome.Solved } solver ? solver.GetSolutionSequence() : [];
-        units = steps.Count == 0 ? NoPar : steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
-        known[key] = units;
-        return true;
+        if (searches.TryGetValue(key, out search)) return byLevel[level] = search;
+        int winId = ByteBoard.WinId(level.mBlocks);
+        // The board is copied here, on the main thread; the worker touches nothing else.
+        search = new ParSearch(winId < 0 ? null : SolverJob.Start(level.mTotalRows, level.mTotalColumns, winId,
+            new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), ByteBoard.FromLevel(level), maxStates));
+        Searches++;
+        started = true;
+        searches[key] = search;
+        return byLevel[level] = search;
     }
 
     static string Key(LevelConfig level)
@@ -60,7 +76,43 @@ public sealed class ParCache : IDisposable
     /// <summary>Stops every search still running.</summary>
     public void Dispose()
     {
-        foreach (var job in working.Values) job.Cancel();
-        working.Clear();
+        foreach (var search in searches.Values) search.Cancel();
     }
+}
+
+/// <summary>One board's par search: read on the main thread, worked out on the solver's own.</summary>
+public sealed class ParSearch : IAwaitable
+{
+    SolverJob? job;
+    int units = ParCache.NoPar;
+
+    /// <param name="job">the running search, or null for a board with nothing to solve</param>
+    internal ParSearch(SolverJob? job) => this.job = job;
+
+    /// <summary>The search has ended (the solver's table is let go once its answer is read).</summary>
+    public bool IsDone
+    {
+        get
+        {
+            if (job is not { IsDone: true } done) return job is null;
+            var steps = done.Solver is { Outcome: SolveOutcome.Solved } solver ? solver.GetSolutionSequence() : [];
+            // The first node is the start itself; every later one is a run of unit moves of one block.
+            units = steps.Count == 0 ? ParCache.NoPar : steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
+            job = null;
+            return true;
+        }
+    }
+
+    /// <summary>True with the par once it is known (<see cref="ParCache.NoPar"/> for none).</summary>
+    public bool TryGetPar(out int par)
+    {
+        bool done = IsDone;
+        par = done ? units : ParCache.NoPar;
+        return done;
+    }
+
+    /// <summary>The par once the search is done, null while it runs or when the board has none.</summary>
+    public int? Par => TryGetPar(out var par) && par != ParCache.NoPar ? par : null;
+
+    internal void Cancel() => job?.Cancel();
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Sound;
+using Festival.Game.Templates;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// "firecracker": strings of crackers hanging in front of a red courtyard wall at night. Four length

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Fireworks;
+using Festival.Game.Sound;
+using Festival.Game.Templates;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 // The fireworks scene's interface: top bar, launch panel on the left, display buttons on the right,
 // the mode button, and the settings, background, banner, picture and question panels. Each piece that
@@ -98,7 +102,7 @@ public static partial class FireworksScene
         alpha.allTweenAlpha = fades.ToArray();
 
         BuildSettings(root, ui, layout);
-        ui.tipPanel = BuildTipPanel(root);
+        ui.tipPanel = TipPanel.Build(root);
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
         parts.textPanel = BuildTextPanel(root, textBtn, layout);
         BuildPicture(root, parts, photoBtn);
@@ -203,20 +207,5 @@ public static partial class FireworksScene
         closeAll.PressedScale = 1f;
         closeAll.OnClick.AddListener(() => ui.settingPanelRoot?.SetActive(false));
         panelRoot.GameObject.SetActive(false);
-    }
-
-    static TipPanel BuildTipPanel(Transform root)
-    {
-        var go = UIFactory.Fill("TipPanel", root).GameObject;
-        var tip = go.AddComponent<TipPanel>();
-        var d = UIManagerBuilder.Dialog(go.Transform);
-        tip.uiRoot = d.root.GameObject;
-        tip.contentText = d.content;
-        tip.okButton = d.ok;
-        tip.okText = d.okText;
-        tip.cancelButton = d.cancel;
-        tip.cancelText = d.cancelText;
-        d.root.GameObject.SetActive(false);
-        return tip;
     }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
+using Festival.Game.Templates;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 // The background picker, the banner and its settings, and the picture panel with the screenshot keys.
 public static partial class FireworksScene

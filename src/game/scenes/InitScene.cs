@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// The start scene "init": the splash that plays while the main scene

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>The scene builders of the game, by scene name.</summary>
 public static partial class SceneRegistry

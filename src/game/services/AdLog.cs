@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>How the ad adapters write ids and callback information into the log.</summary>
 internal static class AdLog

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// Puts the ad adapters under the ad manager, each on its own inactive child until InitSdk enables it,

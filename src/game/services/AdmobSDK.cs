@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The Admob adapter. Its operations make no network calls: nothing is ever ready, and its rewarded

@@ -1,6 +1,8 @@
 using System.Text.Json.Serialization;
+using Festival.Game.App;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The JSON of the built-in records and the web services' answers, written at build time: public

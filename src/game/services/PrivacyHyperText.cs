@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The consent text: a hypertext label on which chosen phrases are registered as links. Each phrase is

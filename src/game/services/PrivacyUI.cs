@@ -1,8 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 using ZavoEvent;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The consent panel: the privacy text, in which the names of the privacy policy and the user agreement
@@ -130,16 +132,11 @@ public partial class PrivacyUI : BasePanelUI
     /// <summary>Builds the panel under <paramref name="canvas"/>, hidden, with the current language's texts.</summary>
     public static PrivacyUI Build(Transform canvas)
     {
-        var go = UIFactory.Fill("PrivacyUI", canvas).GameObject;
-        var panel = go.AddComponent<PrivacyUI>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var body = UIFactory.Panel("Panel", root, new Vector2(1000, 840));
-        var card = body.Transform.Parent!;
+        var (panel, (root, card)) = UIFactory.CardPanel<PrivacyUI>("PrivacyUI", canvas, new Vector2(1000, 840));
 
         var title = UIFactory.Label("Title", card, "", UIStyle.TitleSize, UIStyle.Gold);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(900, 70));
-        title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        title.ShadowColor = UIStyle.TitleShadow;
         title.ResizeTextForBestFit = true;
         title.ResizeTextMinSize = 28;
         title.ResizeTextMaxSize = UIStyle.TitleSize;

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>Called once when a rewarded request has earned its reward.</summary>
 public delegate void RewardVideoCallBack();

@@ -1,4 +1,6 @@
-namespace Festival.Game;
+using Festival.Game.App;
+
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The per-build configuration of outside-service ids and keys, read from the built-in resource

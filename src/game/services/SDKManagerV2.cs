@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The one way to adverts and channel services. Serves every request with the first enabled network

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>Builds the persistent ad manager with this build's switches.</summary>
 public static class ServiceSetup

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The TapTap ad-network adapter. It takes its ids from the configuration; loads finish at once and do

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// What the two TopOn format components share: the placement, and the handlers for loading, clicks and

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>TopOn's interstitials. Every handler only writes the log; nothing reloads on its own.</summary>
 public partial class TopOnInter : TopOnFormat, IHouseInterstitialListener

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// TopOn's rewarded videos. The reward event sets <see cref="isGetReward"/>; the close event pays the

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The adapter for the ad-mediation service, the one network here that serves adverts. It starts the

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// One web form POST, sent off the frame loop. A routine yields it and reads the status code, the error

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>The instruments of the band; each has its own place in the stereo picture.</summary>
 public enum Instrument { Lead, Answer, Strum, Bass, BigDrum, Woodblock, BigGong, SmallGong, Cymbal, OpenCymbal }

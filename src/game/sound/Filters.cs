@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>One-pole low-pass: cheap smoothing and gentle tone control.</summary>
 public struct OnePole

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>The firecracker string: the fuse's hiss, the rattle of the segments, the topper's bang.</summary>
 internal static class FirecrackerSounds

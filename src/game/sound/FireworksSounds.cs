@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>The fireworks: the rocket's launch whistle, the bursts' booms, the crackle after a burst.</summary>
 internal static class FireworksSounds

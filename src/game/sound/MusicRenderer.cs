@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>
 /// Plays a score into a stereo loop: each instrument on its own bus (tone, place, how much room), one

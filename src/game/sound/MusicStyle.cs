@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>How the band plays: the drums and gongs of a lively street band, a gentle evening, or a march.</summary>
 public enum MusicFeel { Lively, Gentle, March }

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>
 /// The festival percussion: the big drum, the woodblock, big and small gongs and the hand cymbals.

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>How a plucked string sounds: how long it rings, how bright the pluck is, where it is plucked.</summary>
 public readonly record struct StringTone(float Sustain, float Brightness, float PickPosition, float Nail = 0f);

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>
 /// A stereo room (the classic eight parallel damped combs and four all-passes per side). Gives plucked

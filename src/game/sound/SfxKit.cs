@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>Shared steps of the one-shot and loop effects (all mono at <see cref="SoundBank.Rate"/>).</summary>
 internal static class SfxKit

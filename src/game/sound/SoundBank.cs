@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>
 /// Every sound of the game, made by our own synthesiser and served from the resource store as

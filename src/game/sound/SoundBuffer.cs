@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>Buffer helpers of the synthesiser: panning, loop folding, fades, levels.</summary>
 public static class SoundBuffer

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>
 /// The random numbers of sound synthesis: SplitMix64, so a clip made from a seed is the same on every run

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Sound;
 
 /// <summary>The two interface clicks.</summary>
 internal static class UiSounds

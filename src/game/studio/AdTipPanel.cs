@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>A tip about the reward videos that can be shown and closed; its video button does nothing yet.</summary>
 public partial class AdTipPanel : Component
@@ -31,14 +34,9 @@ public partial class AdTipPanel : Component
     /// <summary>Builds the tip under <paramref name="canvas"/>; it hides itself when it starts.</summary>
     public static AdTipPanel Build(Transform canvas)
     {
-        var go = UIFactory.Fill("AdTipPanel", canvas).GameObject;
-        var tip = go.AddComponent<AdTipPanel>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var body = UIFactory.Panel("Panel", root, new Vector2(860, 520));
-        var card = body.Transform.Parent!;
-        var title = SceneKit.LocalizedLabel("Title", card, "adtip_title", UIStyle.TitleSize, UIStyle.Gold, new Vector2(700, 70), new Vector2(0, 175));
-        title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        var (tip, parts) = UIFactory.CardPanel<AdTipPanel>("AdTipPanel", canvas, new Vector2(860, 520));
+        var (root, card) = parts;
+        parts.Title("adtip_title", UIStyle.TitleSize, new Vector2(700, 70), new Vector2(0, 175));
         var content = SceneKit.LocalizedLabel("Content", card, "adtip_content", UIStyle.BodySize, UIStyle.Cream, new Vector2(740, 160), new Vector2(0, 30));
         content.LineSpacing = 1.2f;
         content.ShadowColor = new Color(0.3f, 0, 0, 0.5f);

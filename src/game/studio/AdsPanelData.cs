@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>One promotion picture of <see cref="AdsPanel"/> and what its button opens.</summary>
 [Copyable]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>Shrinks its rectangle (never grows it) so it fits inside its canvas with a margin, in any window shape.</summary>
 public sealed partial class FitInCanvas : Component

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>Takes the answer of a successful exchange; the caller applies the granted item.</summary>
 public delegate void GiftCodeCallBack(GCResponseData data);

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// The reward-code panel: the player types a code, OK checks its length and starts the exchange. A code

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// The rate-and-share panel. Showing it first takes a screenshot of the screen behind it, which the
@@ -51,15 +55,9 @@ public partial class InfoPanel : Component
     /// <summary>Builds the panel under <paramref name="canvas"/>; its root starts hidden.</summary>
     public static InfoPanel Build(Transform canvas)
     {
-        var go = UIFactory.Fill("InfoPanel", canvas).GameObject;
-        var panel = go.AddComponent<InfoPanel>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var body = UIFactory.Panel("Card", root, new Vector2(900, 620));
-        var card = body.Transform.Parent!;
-        card.GameObject.AddComponent<FitInCanvas>();
-        var title = SceneKit.LocalizedLabel("Title", card, "infoPanel_title", UIStyle.TitleSize + 8, UIStyle.Gold, new Vector2(760, 80), new Vector2(0, 220));
-        title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        var (panel, parts) = UIFactory.CardPanel<InfoPanel>("InfoPanel", canvas, new Vector2(900, 620), "Card", fitInCanvas: true);
+        var (root, card) = parts;
+        parts.Title("infoPanel_title", UIStyle.TitleSize + 8, new Vector2(760, 80), new Vector2(0, 220));
         // Five gold stars between the title and the text.
         for (int i = 0; i < 5; i++)
             Star(card, new Vector2((i - 2) * 92, 120));
@@ -69,9 +67,7 @@ public partial class InfoPanel : Component
         rateText.GameObject.AddComponent<LocalizationText>().textKey = "btn_rate";
         (panel.shareBtn, var shareText) = UIFactory.Button("Share", card, "", new Vector2(320, 104), new Vector2(-190, -200), primary: false);
         shareText.GameObject.AddComponent<LocalizationText>().textKey = "btn_share";
-        var (close, closeText) = UIFactory.Button("Close", card, "×", new Vector2(84, 84), new Vector2(420, 280), primary: false);
-        closeText.FontSize = 48;
-        panel.closeBtn = close;
+        panel.closeBtn = parts.CloseCross(84, new Vector2(420, 280), fontSize: 48);
         panel.tipPanelRoot = root.GameObject;
         return panel;
     }

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>A button that opens the studio's QQ group.</summary>
 public partial class JoinQQ : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// A small promotion banner that slides from <see cref="fromPos"/> to <see cref="toPos"/> when it is shown.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// Keeps its rectangle on the visible part of a fitted picture (the picture and this rectangle share a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// Paints soft-edged shapes into a picture in code (the studio's icons and promotion pictures).

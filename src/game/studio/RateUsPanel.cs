@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>Asks for a review; its button opens this title's page in the store the build comes from.</summary>
 public partial class RateUsPanel : BasePanelUI
@@ -39,14 +43,9 @@ public partial class RateUsPanel : BasePanelUI
     /// <summary>Builds the panel under <paramref name="canvas"/>, hidden.</summary>
     public static RateUsPanel Build(Transform canvas)
     {
-        var go = UIFactory.Fill("RateUsPanel", canvas).GameObject;
-        var panel = go.AddComponent<RateUsPanel>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var body = UIFactory.Panel("Panel", root, new Vector2(860, 560));
-        var card = body.Transform.Parent!;
-        var title = SceneKit.LocalizedLabel("Title", card, "rate_title", UIStyle.TitleSize, UIStyle.Gold, new Vector2(700, 70), new Vector2(0, 195));
-        title.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        var (panel, parts) = UIFactory.CardPanel<RateUsPanel>("RateUsPanel", canvas, new Vector2(860, 560));
+        var (root, card) = parts;
+        parts.Title("rate_title", UIStyle.TitleSize, new Vector2(700, 70), new Vector2(0, 195));
         Stars(card);
         var content = UIFactory.Label("Content", UIFactory.Centered("ContentBox", card, new Vector2(740, 70), new Vector2(0, -20)), "",
             UIStyle.BodySize, UIStyle.Cream);
@@ -55,8 +54,7 @@ public partial class RateUsPanel : BasePanelUI
         var (rate, rateText) = UIFactory.Button("Rate", card, "", new Vector2(340, 104), new Vector2(0, -175));
         rateText.GameObject.AddComponent<LocalizationText>().textKey = "rate_btn";
         panel.rateButton = rate;
-        var (close, _) = UIFactory.Button("Close", card, "×", new Vector2(80, 80), new Vector2(395, 245), primary: false);
-        panel.closeBtn = close;
+        panel.closeBtn = parts.CloseCross(80, new Vector2(395, 245));
         panel.rootRect = root;
         root.GameObject.SetActive(false);
         return panel;
@@ -66,7 +64,7 @@ public partial class RateUsPanel : BasePanelUI
     static void Stars(Transform card)
     {
         var stars = UIFactory.Label("Stars", UIFactory.Centered("StarsBox", card, new Vector2(600, 100), new Vector2(0, 85)), "★★★★★", 76, UIStyle.GoldLight);
-        stars.ShadowColor = new Color(0.3f, 0.02f, 0.02f, 0.7f);
+        stars.ShadowColor = UIStyle.TitleShadow;
         stars.ShadowOffset = new Vector2(3, -3);
     }
 }

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// The studio's buttons on a screen: rate and share (the <see cref="InfoPanel"/>), the promotion pictures

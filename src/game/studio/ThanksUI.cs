@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>
 /// The studio's thank-you letter, shown by the ad manager in place of a rewarded video. Its reward
@@ -75,12 +78,8 @@ public partial class ThanksUI : BasePanelUI, IThanksLetter
     /// <summary>Builds the letter under <paramref name="canvas"/>, hidden.</summary>
     public static ThanksUI Build(Transform canvas)
     {
-        var go = UIFactory.Fill("ThanksUI", canvas).GameObject;
-        var letter = go.AddComponent<ThanksUI>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var panel = UIFactory.Panel("Letter", root, new Vector2(1180, 800));
-        var card = panel.Transform.Parent!;
+        var (letter, parts) = UIFactory.CardPanel<ThanksUI>("ThanksUI", canvas, new Vector2(1180, 800), "Letter");
+        var (root, card) = parts;
         // Cream notepaper inside the red frame.
         var paper = UIFactory.Fill("Paper", card, 40).GameObject.AddComponent<Image>();
         paper.Color = UIStyle.Cream;
@@ -94,8 +93,7 @@ public partial class ThanksUI : BasePanelUI, IThanksLetter
         (letter.getRewardBtn, letter.getRewardText) = UIFactory.Button("GetReward", card, "", new Vector2(380, 104), new Vector2(0, -300));
         (letter.qqBtn, letter.qqText) = UIFactory.Button("QQ", card, "", new Vector2(300, 96), new Vector2(-420, -300), primary: false);
         (letter.gameInfoBtn, letter.gameInfoText) = UIFactory.Button("GameInfo", card, "", new Vector2(300, 96), new Vector2(420, -300), primary: false);
-        var (close, _) = UIFactory.Button("Close", card, "×", new Vector2(84, 84), new Vector2(560, 370), primary: false);
-        letter.closeBtn = close;
+        letter.closeBtn = parts.CloseCross(84, new Vector2(560, 370));
         letter.rootRect = root;
         root.GameObject.SetActive(false);
         return letter;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>A button for one fixed catalogue title: its Chinese name and icon; a click opens its store page.</summary>
 public partial class ZavoGameButton : Component

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Studio;
 
 /// <summary>One title of the studio's catalogue: names, introductions, icon, package id, store pages.</summary>
 [Copyable]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Fireworks;
 
-namespace Festival.Game;
+namespace Festival.Game.Templates;
 
 /// <summary>
 /// The ready-made displays shown in front of the camera: fountains, rows of fountains, roman candles,

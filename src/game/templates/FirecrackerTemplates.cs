@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Sound;
 
-namespace Festival.Game;
+namespace Festival.Game.Templates;
 
 /// <summary>
 /// The firecracker string template and its parts: the segment, the topper, the fuse, and the blast

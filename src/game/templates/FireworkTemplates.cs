@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Fireworks;
+using Festival.Game.Sound;
 
-namespace Festival.Game;
+namespace Festival.Game.Templates;
 
 /// <summary>
 /// The rocket "FX_rocket", the ten bursts "Explosions/FX_fireWork_1" … "_10", their sparks and the

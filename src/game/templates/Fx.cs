@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Fireworks;
 
-namespace Festival.Game;
+namespace Festival.Game.Templates;
 
 /// <summary>Small builders for the effect templates: emitters, glows and sounds with the settings they share.</summary>
 public static class Fx

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// An interface animation step: it is played, may wait a delay first, and reports its finish once

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>An act made of child acts. Its children can be changed only while it is not playing.</summary>
 public class ActList : Act

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Starts all its children at once and finishes when every one of them has finished.</summary>
 public class ActParallel : ActList

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Plays its children one after another and finishes after the last one.</summary>
 public class ActSerial : ActList

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Fades a scene's interface elements: forward fades them out, backward brings them back.</summary>
 public partial class AlphaCtrl : Component

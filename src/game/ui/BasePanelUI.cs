@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// Base of the plain panels: a root that is shown and hidden, an optional close button, and a callback

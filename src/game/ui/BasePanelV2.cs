@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// An animated panel: showing scales <see cref="aniRoot"/> up with a short overshoot, hiding scales it

@@ -1,7 +1,7 @@
 using System.Collections;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Reports every press; <see cref="isButtonDown"/> is raised only in the frame of a new press.</summary>
 public partial class ButtonDown : Component, IPointerDownHandler, IPointerUpHandler

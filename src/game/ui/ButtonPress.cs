@@ -1,7 +1,7 @@
 using System.Collections;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// A hold button: <see cref="OnDownEvent"/> on press, <see cref="m_voidEvent"/> once per frame while held,

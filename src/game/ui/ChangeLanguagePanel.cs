@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>One button that cycles through <see cref="languageList"/>; with <see cref="changeNow"/> each press applies the language.</summary>
 public partial class ChangeLanguagePanel : Component

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Fills labels that a screen may not have been given.</summary>
 public static class DialogLabels

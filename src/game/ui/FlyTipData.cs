@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A fly tip waiting in the queue.</summary>
 public sealed class FlyTipData(string tip, float duration)

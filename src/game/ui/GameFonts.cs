@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// Makes the built-in Noto Sans CJK SC subset the interface font. Characters outside the subset (rare

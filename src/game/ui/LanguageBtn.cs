@@ -1,7 +1,8 @@
 using Festival.Engine;
+using Festival.Game.App;
 using ZavoEvent;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// A button that stands for one language: clicking stores and loads it and announces "language_change";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A waiting notice with a turning ring of lanterns.</summary>
 public partial class LoadingPanel : BasePanelUI

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// The app-wide message box with one or two buttons. Each button runs its callback first and then hides

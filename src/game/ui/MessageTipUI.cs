@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>One fly tip: a short message that rises, fades and hides itself after its time.</summary>
 public partial class MessageTipUI : BasePanelUI

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A settings panel with the interface-transparency choice (stored as "Alpha_ui": above 0 means faded).</summary>
 public partial class SettingPanel : Component

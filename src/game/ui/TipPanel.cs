@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A scene's own question dialog; closing it by the close button calls no callback.</summary>
 public partial class TipPanel : Component
@@ -17,6 +18,26 @@ public partial class TipPanel : Component
     public Text? closeTipText;
     public BtnEventCallBack? OKCallBack;
     public BtnEventCallBack? CancelCallBack;
+
+    /// <summary>
+    /// Builds the dialog under <paramref name="canvas"/>, hidden; <paramref name="extend"/> adds a scene's own
+    /// parts to its root before it is hidden.
+    /// </summary>
+    public static TipPanel Build(Transform canvas, Action<TipPanel, RectTransform>? extend = null)
+    {
+        var go = UIFactory.Fill("TipPanel", canvas).GameObject;
+        var tip = go.AddComponent<TipPanel>();
+        var d = UIManagerBuilder.Dialog(go.Transform);
+        tip.uiRoot = d.root.GameObject;
+        tip.contentText = d.content;
+        tip.okButton = d.ok;
+        tip.okText = d.okText;
+        tip.cancelButton = d.cancel;
+        tip.cancelText = d.cancelText;
+        extend?.Invoke(tip, d.root);
+        d.root.GameObject.SetActive(false);
+        return tip;
+    }
 
     protected override void Start()
     {

@@ -1,4 +1,4 @@
-using Festival.Game;
+using Festival.Game.UI;
 
 namespace ZavoToast;
 

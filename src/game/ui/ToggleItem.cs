@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>One choice in a row of settings: a button with an "on" and an "off" look and a label.</summary>
 public partial class ToggleItem : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A drop shadow: a tinted copy of the image on the same object, drawn behind its siblings and following it.</summary>
 public partial class UGuiImageShadow : Component

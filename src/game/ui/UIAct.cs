@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>A leaf act that animates one interface element with a tween component.</summary>
 public class UIAct : Act

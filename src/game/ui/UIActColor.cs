@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Animates an element's colour (its image or label) from one colour to another.</summary>
 public class UIActColor : UIAct

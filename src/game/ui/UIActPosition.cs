@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Moves an element between two positions in its parent's space.</summary>
 public class UIActPosition : UIAct

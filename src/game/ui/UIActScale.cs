@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Scales an element uniformly from one scale to another.</summary>
 public class UIActScale : UIAct

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// Chooses the canvas scaler's match: screens squatter than <see cref="ScreenMiddleRate"/> (long ÷ short

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Builds interface pieces in code in the game's style (we have no scene editor).</summary>
-public static class UIFactory
+public static partial class UIFactory
 {
     public static RectTransform Rect(string name, Transform? parent)
         => (RectTransform)new GameObject(name, parent, _ => new RectTransform()).Transform;

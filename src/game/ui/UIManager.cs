@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>
 /// The persistent owner of the app-wide interface: the root canvas, the one- and two-button message box,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Services;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>Builds the manager's canvas, message box, fly-tip template, loading panel and studio panels.</summary>
 public static class UIManagerBuilder

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.UI;
 
 /// <summary>The one look of every panel and button: festive red and gold, rounded corners, clear type.</summary>
 public static class UIStyle
@@ -14,6 +14,8 @@ public static class UIStyle
     public static readonly Color CreamDeep = Color.FromBytes(0xF2, 0xDC, 0xB0);
     public static readonly Color Ink = Color.FromBytes(0x6B, 0x14, 0x0C);
     public static readonly Color Shadow = new(0.12f, 0.02f, 0.02f, 0.35f);
+    /// <summary>The dark red shadow under a panel's gold title.</summary>
+    public static readonly Color TitleShadow = new(0.3f, 0.02f, 0.02f, 0.7f);
     public static readonly Color Dim = new(0.05f, 0.01f, 0.02f, 0.55f);
     public static readonly Color TipBack = new(0.28f, 0.04f, 0.06f, 0.92f);
 

@@ -1,5 +1,11 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Puzzle;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.App;
 
@@ -8,36 +14,13 @@ public partial class BackKeyTests
 {
     static BackKeyTests() => GameBoot.Register();
 
-    sealed partial class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
-    {
-        public readonly List<string> journal = new();
-        public bool IsRewardVideoReady() => true;
-        public void LoadRewardVideo() { }
-        public void ShowRewardVideo(RewardVideoCallBack callback) { }
-        public void LoadInterAd() { }
-        public void ShowInterAd()
-            => journal.Add($"inter in {SceneManager.ActiveSceneName}, clicks playing {SoundManager.Instance.audioChannels.Count(c => c.IsPlaying)}");
-        public void Initialise() { }
-    }
-
-    static WatchingNetwork InstallNetwork()
-    {
-        var m = SDKManagerV2.Instance;
-        var go = new GameObject("TopOn", m.Transform);
-        var n = go.AddComponent<WatchingNetwork>();
-        m.TopOn = true;
-        m.topOnSDK = n;
-        m.InitSdk();
-        return n;
-    }
-
     static MessageBoxUI Box => UIManager.Instance.messageBoxUI!;
 
     /// <summary>Everything a player and the services could tell apart after leaving a play scene.</summary>
     static string Leave(string scene, Action<TestApp> leave)
     {
         using var app = TestApp.Start(scene);
-        var net = InstallNetwork();
+        var net = StandInNetworks.Install<WatchingNetwork>();
         app.Step(2);
         leave(app);
         var sounds = SoundManager.Instance.audioChannels.Where(c => c.IsPlaying).Select(c => c.Clip!.Name);

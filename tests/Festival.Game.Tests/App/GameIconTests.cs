@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
 
 namespace Festival.Game.Tests.App;
 

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Festival.Engine;
 using Festival.Engine.Testing;
-using Festival.Game;
+using Festival.Game.App;
 
 namespace Festival.Game.Tests.App;
 

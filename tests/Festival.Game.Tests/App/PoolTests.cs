@@ -1,5 +1,6 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
 using Festival.Game.Core;
 
 namespace Festival.Game.Tests.App;

@@ -1,3 +1,5 @@
+using Festival.Game.App;
+
 namespace Festival.Game.Tests.App;
 
 public class QuickListTests

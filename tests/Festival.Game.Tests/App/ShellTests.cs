@@ -1,6 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.App;
 
@@ -8,32 +12,6 @@ namespace Festival.Game.Tests.App;
 public partial class ShellTests
 {
     static ShellTests() => GameBoot.Register();
-
-
-
-    /// <summary>An ad network that journals what the scene looked like when an interstitial was asked for.</summary>
-    sealed partial class WatchingNetwork : Component, IAdNetwork, IServiceWrapper
-    {
-        public readonly List<string> journal = new();
-        public bool IsRewardVideoReady() => true;
-        public void LoadRewardVideo() { }
-        public void ShowRewardVideo(RewardVideoCallBack callback) { }
-        public void LoadInterAd() { }
-        public void ShowInterAd()
-            => journal.Add($"inter in {SceneManager.ActiveSceneName}, clicks playing {SoundManager.Instance.audioChannels.Count(c => c.IsPlaying)}");
-        public void Initialise() { }
-    }
-
-    static WatchingNetwork InstallNetwork()
-    {
-        var m = SDKManagerV2.Instance;
-        var go = new GameObject("TopOn", m.Transform);
-        var n = go.AddComponent<WatchingNetwork>();
-        m.TopOn = true;
-        m.topOnSDK = n;
-        m.InitSdk();
-        return n;
-    }
 
     static Main ConfiguredMain(EChannelType channel)
     {
@@ -137,7 +115,7 @@ public partial class ShellTests
     public void Back_button_asks_for_an_interstitial_then_clicks_then_loads_the_menu(string scene)
     {
         using var app = TestApp.Start(scene);
-        var net = InstallNetwork();
+        var net = StandInNetworks.Install<WatchingNetwork>();
         app.ClickOn(GameObject.Find("Back")!.GetComponent<Button>()!);
         Assert.Equal([$"inter in {scene}, clicks playing 0"], net.journal);
         Assert.Equal(UConst.SCENE_MENU, SceneManager.ActiveSceneName);

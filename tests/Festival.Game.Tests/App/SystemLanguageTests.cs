@@ -1,6 +1,6 @@
 using Festival.Desktop;
 using Festival.Engine.Testing;
-using Festival.Game;
+using Festival.Game.App;
 
 namespace Festival.Game.Tests.App;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
-
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
 using static Festival.Game.Tests.PictureChecks;
 
 namespace Festival.Game.Tests.Desktop;

@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Desktop;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.Firecracker;
+using Festival.Game.Scenes;
+using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Firecracker;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Services;
+using Festival.Game.Sound;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Firecracker;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Firecracker;
+using Festival.Game.Sound;
 
 namespace Festival.Game.Tests.Firecracker;
 

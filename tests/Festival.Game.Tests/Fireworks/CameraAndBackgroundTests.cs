@@ -1,6 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
 
 namespace Festival.Game.Tests.Fireworks;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
+using Festival.Game.Services;
+using Festival.Game.Sound;
+using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Fireworks;
 
@@ -24,13 +29,8 @@ public partial class FireworksSceneTests
 
     static PayingNetwork InstallNetwork()
     {
-        var m = SDKManagerV2.Instance;
-        m.useThanks = false;
-        var n = new GameObject("TopOn", m.Transform).AddComponent<PayingNetwork>();
-        m.TopOn = true;
-        m.topOnSDK = n;
-        m.InitSdk();
-        return n;
+        SDKManagerV2.Instance.useThanks = false;
+        return StandInNetworks.Install<PayingNetwork>();
     }
 
     static TestApp Open(Action? prefs = null, float frameTime = 1f / 30f)

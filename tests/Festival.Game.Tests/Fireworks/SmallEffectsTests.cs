@@ -1,6 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.Fireworks;
 
 namespace Festival.Game.Tests.Fireworks;
 

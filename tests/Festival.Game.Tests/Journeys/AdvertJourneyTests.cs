@@ -1,5 +1,12 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Puzzle;
+using Festival.Game.Services;
+using Festival.Game.Studio;
 using Festival.Game.Tests.Klotski;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Journeys;
 

@@ -1,4 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Journeys;
 

@@ -1,4 +1,6 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Journeys;
 
@@ -15,10 +17,10 @@ public class ScoreJourneyTests
         var ui = Player.Find<KlotskiSceneUI>();
         p.Click(ui.levelItemList[0]);
         var grid = Player.Find<GridGenerator>();
-        var search = PuzzlePars.Current.Request(grid.mCurrentLevel!);
+        var search = ParCache.Current.Request(grid.mCurrentLevel!);
         Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the par search did not finish");
         p.App.Step();
-        return search.Result!.Value;
+        return search.Par!.Value;
     }
 
     /// <summary>Two wasted moves: the solver's first block there and back again.</summary>

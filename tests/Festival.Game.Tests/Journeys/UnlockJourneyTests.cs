@@ -1,4 +1,8 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Journeys;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Festival.Desktop;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Klotski;
 
@@ -13,10 +17,10 @@ public class EditorTests
         public readonly PuzzleGridGenerator Grid;
         public readonly Camera Camera;
 
-        public Editor()
+        public Editor(int width = 1280, int height = 720)
         {
             GameBoot.Register();
-            App = TestApp.Start(EditorScene.Name);
+            App = TestApp.Start(EditorScene.Name, width, height);
             Grid = EngineObject.FindObjectOfType<PuzzleGridGenerator>()!;
             Camera = Camera.main!;
         }
@@ -65,6 +69,31 @@ public class EditorTests
         // The cycle does not rewind: the next kind is a single again.
         e.Tap(3, 4);
         Assert.Equal(BlockType.eSingleSquare, e.Grid.mBlocks[^1].GetBlockType());
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2400)]
+    [InlineData(600, 1000)]
+    public void An_upright_grid_lies_whole_on_the_screen_above_the_controls_and_takes_taps(int width, int height)
+    {
+        using var e = new Editor(width, height);
+        var side = ((RectTransform)GameObject.Find("Side")!.Transform).WorldRect;
+        var (rows, cols) = (e.Grid.mTotalRows, e.Grid.mTotalColumns);
+        float half = e.Grid.mSizeOfEachBox / 2;
+        foreach (var (row, col) in new[] { (0, 0), (0, cols - 1), (rows - 1, 0), (rows - 1, cols - 1) })
+        {
+            var c = e.Grid.mGridPositions![row, col];
+            foreach (var corner in new[] { c + new Vector3(-half, -half, 0), c + new Vector3(half, half, 0) })
+            {
+                var s = e.Camera.WorldToScreenPoint(corner);
+                Assert.True(s.X >= 0 && s.X <= width && s.Y >= 0 && s.Y <= height, $"cell ({col}, {row}) reaches {s} off the {width} × {height} screen");
+                Assert.True(s.Y >= side.YMax, $"cell ({col}, {row}) reaches {s}, into the controls at {side}");
+            }
+        }
+        Assert.True(side.X >= 0 && side.XMax <= width && side.Y >= 0, $"the controls at {side} leave the screen");
+        e.Tap(cols - 1, rows - 1);
+        Assert.Equal(new Vector2(cols - 1, rows - 1), Assert.Single(e.Grid.mBlocks).mBlockIndex);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Puzzle;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Klotski;
 

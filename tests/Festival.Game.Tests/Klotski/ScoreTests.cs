@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Klotski;
 
@@ -23,15 +24,15 @@ public class ScoreTests
     }
 
     /// <summary>Waits (in real time, bounded) for a search that runs off the frame loop.</summary>
-    static int? Finished(Task<int?> search)
+    static int? Finished(ParSearch search)
     {
         Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the par search did not finish");
-        return search.Result;
+        return search.Par;
     }
 
     static void WaitForPar(KlotskiHarness h)
     {
-        Finished(PuzzlePars.Current.Request(h.Grid.mCurrentLevel!));
+        Finished(ParCache.Current.Request(h.Grid.mCurrentLevel!));
         h.App.Step();
     }
 
@@ -60,11 +61,11 @@ public class ScoreTests
     public void The_par_is_the_fewest_unit_moves_and_is_searched_once_per_level()
     {
         using var h = Board(Short);
-        var first = PuzzlePars.Current.Request(Short);
-        Assert.Same(first, PuzzlePars.Current.Request(Short));
+        var first = ParCache.Current.Request(Short);
+        Assert.Same(first, ParCache.Current.Request(Short));
         // The same board read again (a new level object) shares the search; another board has its own.
-        Assert.Same(first, PuzzlePars.Current.Request(Layouts.Level(1, "T+..", "++..", ".S..", "....", "....")));
-        Assert.NotSame(first, PuzzlePars.Current.Request(Layouts.Level(1, "T+..", "++..", "..S.", "....", "....")));
+        Assert.Same(first, ParCache.Current.Request(Layouts.Level(1, "T+..", "++..", ".S..", "....", "....")));
+        Assert.NotSame(first, ParCache.Current.Request(Layouts.Level(1, "T+..", "++..", "..S.", "....", "....")));
         // Right 1, down 3: the single below is pushed aside by one cell first (left or right).
         Assert.Equal(5, Finished(first));
     }

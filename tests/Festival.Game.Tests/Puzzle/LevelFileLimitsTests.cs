@@ -1,4 +1,5 @@
 using Festival.Desktop;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Festival.Game.Puzzle;
+
 namespace Festival.Game.Tests;
 
 public class ParCacheTests
@@ -18,6 +20,7 @@ public class ParCacheTests
     [InlineData(new[] { "....", "....", ".XXb", ".XXV", "..aV" }, null, 3)]      // a run of two left, then one down
     [InlineData(new[] { "XX..", "XX..", "....", "...a" }, null, ParCache.NoPar)] // no row for the exit
     [InlineData(new[] { "aXXb", "aXXb", "cHHd", "cefd", "g..h" }, 1_000, ParCache.NoPar)] // over its budget
+    [InlineData(new[] { "....", "....", ".bb.", "....", "..a." }, null, ParCache.NoPar)] // no target block
     public void The_par_is_the_fewest_unit_moves_worked_out_once_per_board(string[] rows, int? budget, int par)
     {
         using var cache = new ParCache(budget);
@@ -39,5 +42,18 @@ public class ParCacheTests
         Assert.Equal(116, Await(cache, Diagram.Opening()));
         Assert.Equal(1, Await(cache, Diagram.Level('X', "....", "....", ".XX.", ".XX.", "....")));
         Assert.Equal(2, cache.Searches);
+    }
+
+    [Fact]
+    public void Disposing_the_cache_stops_a_search_still_running_and_it_ends_without_a_par()
+    {
+        // The opening with a column of singles beside it: left alone its search lists over 200,000
+        // positions before it finds the par. It is stopped as it starts, long before it could end.
+        var cache = new ParCache();
+        var search = cache.Request(Diagram.Level('B', "aBBbi", "aBBbj", "cHHdk", "cefdl", "g..hm"));
+        cache.Dispose();
+        Assert.True(search.Wait(TimeSpan.FromSeconds(30)), "the cancelled search did not end");
+        Assert.True(search.TryGetPar(out var par));
+        Assert.Equal((ParCache.NoPar, (int?)null), (par, search.Par));
     }
 }

@@ -1,6 +1,7 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
-using static Festival.Game.PuzzleSolver.Direction;
+using Festival.Game.Puzzle;
+using static Festival.Game.Puzzle.PuzzleSolver.Direction;
 
 namespace Festival.Game.Tests;
 
@@ -119,15 +120,21 @@ public class PuzzleSolverTests
         Assert.Equal(SolveOutcome.Cancelled, before.Outcome);
         Assert.Equal(1, before.StateCount);
 
-        // Cancelled while it runs (the whole search would list its million positions in seconds).
-        using var cancel = new CancellationTokenSource();
-        var search = Task.Run(() => new PuzzleSolver(side, side, 1, Boards.Exit, LargestGrid(), 1_000_000, cancel.Token));
-        await Task.Delay(100);
-        cancel.Cancel();
-        var during = await search.WaitAsync(TimeSpan.FromSeconds(60));
-        Assert.Equal(SolveOutcome.Cancelled, during.Outcome);
-        Assert.InRange(during.StateCount, 2, 999_999);
-        Assert.Empty(during.GetSolutionSequence());
+        // Cancelled while it runs (the whole search would list its million positions in seconds). On a
+        // busy machine the search thread may not have started when the cancel comes, so the wait grows
+        // until the cancel lands mid-search.
+        PuzzleSolver? during = null;
+        for (int wait = 100; wait <= 3200 && during is not { StateCount: >= 2 }; wait *= 2)
+        {
+            using var cancel = new CancellationTokenSource();
+            var search = Task.Run(() => new PuzzleSolver(side, side, 1, Boards.Exit, LargestGrid(), 1_000_000, cancel.Token));
+            await Task.Delay(wait);
+            cancel.Cancel();
+            during = await search.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(SolveOutcome.Cancelled, during.Outcome);
+            Assert.Empty(during.GetSolutionSequence());
+        }
+        Assert.InRange(during!.StateCount, 2, 999_999);
     }
 
     // Packed full, so nothing moves and only the start position is ever listed.

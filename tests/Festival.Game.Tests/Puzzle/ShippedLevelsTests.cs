@@ -1,4 +1,6 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Festival.Desktop;
 using Festival.Engine;
+using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests;
 

@@ -1,6 +1,9 @@
 using Festival.Desktop;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Services;
 

@@ -1,4 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.Studio;
 
 namespace Festival.Game.Tests.Services;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 using ZavoEvent;
 
 namespace Festival.Game.Tests.Services;
@@ -298,6 +302,21 @@ public class PrivacyTests
         Assert.True(app.Platform.QuitRequested);
         Assert.Equal(0, Prefs.GetInt("showPrivacy", 0));
         Assert.False(app.Logged("初始化 sdk manager v2"));
+    }
+
+    /// <summary>The gate's panel built with a scene, as at start-up, shows its title and text in the chosen language.</summary>
+    [Theory]
+    [InlineData("Chinese", "用户协议与隐私政策", "欢迎来到欢乐过年！")]
+    [InlineData("ChineseTraditional", "使用者協議與隱私權政策", "歡迎來到歡樂過年！")]
+    [InlineData("English", "User Agreement and Privacy Policy", "Welcome to Festival!")]
+    public void The_gate_opened_with_its_scene_shows_its_title_and_text(string language, string title, string opening)
+    {
+        using var app = TestApp.Start(StudioScenes.Privacy, beforeBoot: _ => Prefs.SetString("systemLanguage", language));
+        app.Step(2);
+        var panel = UIManager.Instance.privacyUI!;
+        Assert.True(panel.IsShow());
+        Assert.Equal(title, panel.titleText!.Value);
+        Assert.StartsWith(opening, panel.privacyText!.Value);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.Services;
 
 namespace Festival.Game.Tests.Services;
 

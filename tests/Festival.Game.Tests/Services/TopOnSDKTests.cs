@@ -1,5 +1,8 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 using static Festival.Game.Tests.Services.HouseAdFixtures;
 
 namespace Festival.Game.Tests.Services;

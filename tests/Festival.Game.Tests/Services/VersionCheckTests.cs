@@ -1,5 +1,9 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Services;
 

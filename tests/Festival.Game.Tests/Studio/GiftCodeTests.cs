@@ -3,6 +3,11 @@ using System.Security.Cryptography;
 using System.Text;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Scenes;
+using Festival.Game.Services;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Studio;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
+using Festival.Game.Scenes;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Studio;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Studio;
 

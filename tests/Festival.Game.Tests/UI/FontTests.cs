@@ -1,5 +1,6 @@
 using Festival.Engine;
-using Festival.Game;
+using Festival.Game.App;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 

@@ -1,5 +1,10 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
+using Festival.Game.Scenes;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 
@@ -115,6 +120,21 @@ public class OrientationLayoutTests
         Assert.Equal(r[0].Center.X, r[2].Center.X, 1);
         Assert.True(r[2].Y < TallH / 4f, "the block sits at the bottom");
         AssertInsideAndApart([ui.btn200!, ui.btn500!, ui.btn1000!, ui.btn2000!, ui.backMainBtn!, ui.btnSetting!], Screen(app), "the screen");
+    }
+
+    /// <summary>Rows of the upright menu that stand centred under the title: their middle is the screen's middle, the buttons side by side.</summary>
+    [Theory]
+    [InlineData("LangChinese", "LangChineseTraditional", "LangEnglish")]
+    [InlineData("Sound", "Music")]
+    [InlineData("Info", "Quit")]
+    [InlineData("Privacy", "Agreement")]
+    public void An_upright_menu_row_stands_centred_on_one_line(params string[] names)
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU, Tall, TallH);
+        app.Step();
+        var rects = names.Select(n => RectOf(GameObject.Find(n)!.Transform)).ToArray();
+        foreach (var r in rects) Assert.Equal(rects[0].Center.Y, r.Center.Y, 1);
+        Assert.Equal(Tall / 2f, (rects.Min(r => r.X) + rects.Max(r => r.XMax)) / 2, 1);
     }
 
     [Theory]

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
+using Festival.Game.Fireworks;
 using Festival.Game.Tests.Firecracker;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
 
 namespace Festival.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>Shows a block as the target or as plain wood, and lifts it (a longer shadow) while it is dragged.</summary>
 public partial class BlockLook : Component

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The puzzle's pictures, painted in code: wooden blocks with bevels and carved panels, the red-lacquer

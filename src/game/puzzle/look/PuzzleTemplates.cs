@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The puzzle's templates: each drawn for a cell edge of one world unit and placed by the centre of its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The result screen's own little display: rockets climb from the bottom of the view and burst into

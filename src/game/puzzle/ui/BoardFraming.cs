@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// Fits the board of an upright window into the band between the controls at the top (back, level) and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The result screen: win text, the clearing's moves against par with the player's best and its stars,
@@ -93,13 +94,13 @@ public partial class KlotskiResultUI : Component
     protected override void Update()
     {
         // The line is written again only once the par is in.
-        if (awaitingPar is not null && PuzzlePars.Current.Get(awaitingPar) is not null) UpdateScore();
+        if (awaitingPar is not null && ParCache.Current.Get(awaitingPar) is not null) UpdateScore();
     }
 
     void UpdateScore()
     {
         if (awaitingPar is null) return;
-        int? par = PuzzlePars.Current.Get(awaitingPar);
+        int? par = ParCache.Current.Get(awaitingPar);
         int earned = 0;
         if (par is { } p)
         {

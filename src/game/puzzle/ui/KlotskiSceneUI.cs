@@ -1,7 +1,10 @@
 using System.Globalization;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// The puzzle's level list (three difficulty tabs and the level grid) and its play bar. Wires its

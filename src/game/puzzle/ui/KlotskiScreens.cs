@@ -1,7 +1,9 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// Builds the puzzle's three screens (level list, play bar, result), the hint notice and the scene's
@@ -297,25 +299,14 @@ public static class KlotskiScreens
         return ui;
     }
 
-    public static TipPanel Dialog(Transform canvas)
+    public static TipPanel Dialog(Transform canvas) => TipPanel.Build(canvas, (tip, root) =>
     {
-        var go = UIFactory.Fill("TipPanel", canvas).GameObject;
-        var tip = go.AddComponent<TipPanel>();
-        var d = UIManagerBuilder.Dialog(go.Transform);
-        var dim = d.root.GetChild(0).GameObject;
+        var dim = root.GetChild(0).GameObject;
         tip.closeBtn = dim.AddComponent<Button>();
         tip.closeBtn.PressedScale = 1f; // full screen: shrinking under the finger would lose taps at the edges
-        var close = UIFactory.Label("CloseTip", d.root, "", 30, UIStyle.Cream.WithAlpha(0.8f));
+        var close = UIFactory.Label("CloseTip", root, "", 30, UIStyle.Cream.WithAlpha(0.8f));
         close.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(900, 60), new Vector2(0.5f));
-        tip.uiRoot = d.root.GameObject;
-        tip.contentText = d.content;
-        tip.okButton = d.ok;
-        tip.okText = d.okText;
-        tip.cancelButton = d.cancel;
-        tip.cancelText = d.cancelText;
         tip.closeTipText = close;
-        go.AddComponent<OneButtonLayout>().Configure(d.ok, d.cancel);
-        d.root.GameObject.SetActive(false);
-        return tip;
-    }
+        tip.GameObject.AddComponent<OneButtonLayout>().Configure(tip.okButton!, tip.cancelButton!);
+    });
 }

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>The puzzle screens' colours on top of the game's red-and-gold style.</summary>
 public static class KlotskiStyle

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>
 /// One level button: open when the level before it is cleared, marked when cleared itself, with the

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>A difficulty tab. It is never disabled: a locked difficulty shows its levels locked.</summary>
 public partial class LevelToggleBtn : Component

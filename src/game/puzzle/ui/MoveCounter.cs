@@ -1,7 +1,8 @@
 using System.Globalization;
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Puzzle;
 
 /// <summary>The play bar's count: unit moves made so far and the level's par ("…" while it is searched).</summary>
 public partial class MoveCounter : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// "demo": a check of the drawing layer until the real scenes exist. Over a sky picture: a lit sphere

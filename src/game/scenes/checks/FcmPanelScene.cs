@@ -1,6 +1,8 @@
 using Festival.Engine;
+using Festival.Game.Services;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>"fcm": the anti-addiction notice opened over the start backdrop, for looking at it.</summary>
 public static class FcmPanelScene

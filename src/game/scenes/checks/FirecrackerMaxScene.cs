@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.Firecracker;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// "firecracker-max": the heaviest load the firecracker scene allows, the most strings at once, all of

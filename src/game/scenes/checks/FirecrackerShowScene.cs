@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.Firecracker;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// Two looks at the firecracker scene without pressing buttons, for pictures and for watching:

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Fireworks;
+using Festival.Game.Templates;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from

@@ -1,6 +1,8 @@
 using Festival.Engine;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// "giftcode": the reward-code panel open over a festive backdrop. No screen of the game opens it yet,

@@ -1,6 +1,9 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Services;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// "housead": the house adverts on their own, for looking at the overlay: a rewarded video at once,

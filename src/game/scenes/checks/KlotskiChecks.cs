@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won.</summary>
 public static class KlotskiChecks

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Puzzle;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// Drives the puzzle scene to a state worth looking at: easy level 1 with a hint shown after a first

@@ -1,6 +1,9 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Scenes;
 
 /// <summary>
 /// Check scenes for the consent and studio panels, each over the main menu: "privacy" (the start-up

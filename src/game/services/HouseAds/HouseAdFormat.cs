@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// One advert format of the house service: per placement, a load that takes

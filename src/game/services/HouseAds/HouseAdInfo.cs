@@ -1,4 +1,6 @@
-namespace Festival.Game;
+using Festival.Game.Studio;
+
+namespace Festival.Game.Services;
 
 /// <summary>The two full-screen formats the house service serves.</summary>
 public enum HouseAdFormatKind

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>Events every house-ad format reports, each with the placement id it concerns.</summary>
 public interface IHouseAdListener

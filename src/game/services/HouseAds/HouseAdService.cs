@@ -1,6 +1,8 @@
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Studio;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The desktop's ad-mediation service: full-screen adverts for the studio's other titles, served from

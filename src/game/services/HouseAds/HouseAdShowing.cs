@@ -1,4 +1,6 @@
-namespace Festival.Game;
+using Festival.Game.Studio;
+
+namespace Festival.Game.Services;
 
 /// <summary>The full-screen advert now on screen; the overlay reads it every frame.</summary>
 public sealed class HouseAdShowing

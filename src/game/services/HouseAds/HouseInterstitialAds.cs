@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>Interstitials: a full-screen picture that can be closed after <see cref="HouseAdService.interCloseSeconds"/>.</summary>
 public sealed class HouseInterstitialAds : HouseAdFormat<IHouseInterstitialListener>

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// Rewarded videos: shown, they count down <see cref="HouseAdService.rewardSeconds"/>, then report the

@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// Draws the advert the house service shows. The view reads <see cref="HouseAdShowing"/> each frame and

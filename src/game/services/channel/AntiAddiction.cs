@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>What a failed anti-addiction check tells the player before the app closes.</summary>
 public static class AntiAddiction

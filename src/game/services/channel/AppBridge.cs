@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The app's own platform bridge (on the phone, the package's "App" class): opening a title in the HYKB

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>Puts the channel-service wrappers under the ad manager, each on its own inactive child until InitSdk enables it.</summary>
 public static class ChannelSetup

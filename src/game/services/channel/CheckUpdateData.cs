@@ -1,4 +1,4 @@
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>The store's answer to the version check.</summary>
 [Serializable]

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.Studio;
+using Festival.Game.UI;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The anti-addiction notice: the health advice for players on a cream card in the red-and-gold frame,
@@ -44,14 +47,8 @@ public partial class FcmPanel : BasePanelUI
     /// <summary>Builds the notice under <paramref name="canvas"/>, hidden.</summary>
     public static FcmPanel Build(Transform canvas)
     {
-        var go = UIFactory.Fill("FcmPanel", canvas).GameObject;
-        var panel = go.AddComponent<FcmPanel>();
-        var root = UIFactory.Fill("Root", go.Transform);
-        UIFactory.Dimmer(root);
-        var frame = UIFactory.Panel("Panel", root, new Vector2(980, 680));
-        var card = frame.Transform.Parent!;
         // Shown smaller on a screen narrower than the card (an upright window).
-        card.GameObject.AddComponent<FitInCanvas>();
+        var (panel, (root, card)) = UIFactory.CardPanel<FcmPanel>("FcmPanel", canvas, new Vector2(980, 680), fitInCanvas: true);
 
         var title = UIFactory.Label("Title", card, Title, UIStyle.TitleSize, UIStyle.GoldLight);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 80));

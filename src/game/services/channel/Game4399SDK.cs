@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>The 4399 store's service: the build's game key and screen orientation code. Nothing is connected.</summary>
 public partial class Game4399SDK : Singleton<Game4399SDK>, IServiceWrapper

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>The HYKB store's ids and pages of the studio's titles, and opening a title in the HYKB app.</summary>
 public partial class HYKBManager

@@ -5,9 +5,11 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Festival.Engine;
+using Festival.Game.App;
+using Festival.Game.UI;
 using ZavoEvent;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The HYKB version check: one signed form post to the store's activity service. A newer build on the

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The HYKB store's anti-addiction service. No outside SDK is connected here, so no check runs and no

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>What the app needs of an analytics service.</summary>
 public interface IAnalyticsService

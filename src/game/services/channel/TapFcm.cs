@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// TapTap's anti-addiction service. Nothing is connected, so its checks do nothing; a failed check

@@ -1,6 +1,7 @@
 using Festival.Engine;
+using Festival.Game.App;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// The analytics wrapper. On a development platform it starts nothing and the level reports only go to

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game;
+namespace Festival.Game.Services;
 
 /// <summary>
 /// TapTap login. It keeps the client id, token and service address of the build; nothing is connected,

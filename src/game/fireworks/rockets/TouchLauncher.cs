@@ -1,0 +1,47 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Game.Templates;
+
+namespace Festival.Game.Fireworks;
+
+/// <summary>
+/// A tap on the sky (not on the interface) fires a rocket of a random colour and burst from the
+/// ground below the tapped point: the pointer's ray meets the launcher's upright plane there.
+/// </summary>
+public partial class TouchLauncher : Component
+{
+    public RocketLauncher? launcher;
+    /// <summary>Bursts 0 … this − 1 may be chosen.</summary>
+    public int burstCount = FireworkTemplates.BurstCount;
+    /// <summary>How far left and right of the launcher a rocket may start.</summary>
+    public float reach = 150f;
+
+    protected override void Update()
+    {
+        if (launcher is null || !Input.GetMouseButtonDown(0) || EventSystem.Current.IsPointerOverUI) return;
+        if (Camera.main is not { } cam) return;
+        if (PlaneHit(cam, Input.PointerPosition, launcher.Transform.Position) is not { } hit) return;
+        LaunchAt(hit.X);
+    }
+
+    /// <summary>Where the ray through a screen point meets the plane z = <paramref name="onPlane"/>.z; null when it runs along it or away.</summary>
+    public static Vector3? PlaneHit(Camera cam, Vector2 screen, Vector3 onPlane)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return null;
+        float t = (onPlane.Z - ray.Origin.Z) / ray.Direction.Z;
+        return t <= 0f ? null : ray.Origin + ray.Direction * t;
+    }
+
+    /// <summary>Fires one rocket from the ground at world x = <paramref name="x"/> (clamped to the launcher's reach).</summary>
+    public void LaunchAt(float x)
+    {
+        if (launcher is null) return;
+        int c = Rng.Range(0, 6);
+        int b = Rng.Range(0, burstCount);
+        launcher.Launch(c, b);
+        if (launcher.LastRocket is not { } rocket) return;
+        var at = launcher.Transform.Position;
+        rocket.Transform.Position = at with { X = Math.Clamp(x, at.X - reach, at.X + reach) };
+    }
+}

@@ -1,0 +1,16 @@
+using Festival.Engine;
+
+namespace Festival.Game.Fireworks;
+
+/// <summary>The full-screen picture behind the fireworks: drawn by the camera on its object, behind everything.</summary>
+public partial class SkyImage : Component
+{
+    public Texture2D? Texture
+    {
+        get => GetComponent<Camera>()?.backgroundTexture;
+        set
+        {
+            if (GetComponent<Camera>() is { } cam) cam.backgroundTexture = value;
+        }
+    }
+}

@@ -1,7 +1,0 @@
-namespace Festival.Game;
-
-/// <summary>A 2 × 2 block, the usual target.</summary>
-public partial class BigSquareBlock : Block
-{
-    public override BlockType GetBlockType() => BlockType.eBigSquare;
-}

@@ -1,7 +1,0 @@
-namespace Festival.Game;
-
-/// <summary>A block two columns wide and one row high.</summary>
-public partial class HorizontalBlock : Block
-{
-    public override BlockType GetBlockType() => BlockType.eHoriziontalBlock;
-}

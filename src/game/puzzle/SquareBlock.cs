@@ -1,7 +1,0 @@
-namespace Festival.Game;
-
-/// <summary>A 1 × 1 block.</summary>
-public partial class SquareBlock : Block
-{
-    public override BlockType GetBlockType() => BlockType.eSingleSquare;
-}

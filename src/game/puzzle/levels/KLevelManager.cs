@@ -1,0 +1,80 @@
+using Festival.Engine;
+
+namespace Festival.Game.Puzzle;
+
+/// <summary>
+/// The puzzle scene's level catalogue and the player's progress. This half reads the three level files
+/// once, when the component is created, and answers look-ups by difficulty and number.
+/// </summary>
+public partial class KLevelManager : Component
+{
+    public const string Key_Easy = "easy";
+    public const string Key_Normal = "normal";
+    public const string Key_Hard = "hard";
+
+    public GameLevels easyLevels = new([]);
+    public GameLevels normalLevels = new([]);
+    public GameLevels hardLevels = new([]);
+
+    public string easyFileName = "ConfigFiles/easy";
+    public string normalFileName = "ConfigFiles/normal";
+    public string hardFileName = "ConfigFiles/hard";
+
+    public int easyLevelCount;
+    public int normalLevelCount;
+    public int hardLevelCount;
+
+    protected override void Awake()
+    {
+        InitLevelData();
+        InitPlayerData();
+    }
+
+    /// <summary>The player's progress; filled in by the progression half.</summary>
+    partial void InitPlayerData();
+
+    public void InitLevelData()
+    {
+        Log.Info(" load data base");
+        easyLevels = LoadLevels(easyFileName);
+        easyLevelCount = easyLevels.mLevels.Length;
+        normalLevels = LoadLevels(normalFileName);
+        normalLevelCount = normalLevels.mLevels.Length;
+        hardLevels = LoadLevels(hardFileName);
+        hardLevelCount = hardLevels.mLevels.Length;
+        Log.Info(" load data base finished ");
+    }
+
+    /// <summary>A broken or missing file leaves its difficulty empty rather than stopping the scene.</summary>
+    static GameLevels LoadLevels(string fileName)
+    {
+        var asset = Resources.Load<TextAsset>(fileName);
+        if (asset is null)
+        {
+            Log.Error($"level file '{fileName}' is missing; its difficulty has no levels");
+            return new GameLevels([]);
+        }
+        if (!LevelJson.TryParse(asset.Text, out var levels, out var error))
+        {
+            Log.Error($"level file '{fileName}' cannot be read ({error}); its difficulty has no levels");
+            return new GameLevels([]);
+        }
+        return levels;
+    }
+
+    public LevelConfig? GetLevel(int levelId, LevelType lt) => lt switch
+    {
+        LevelType.Easy => easyLevels.GetLevel(levelId),
+        LevelType.Normal => normalLevels.GetLevel(levelId),
+        LevelType.Hard => hardLevels.GetLevel(levelId),
+        _ => null,
+    };
+
+    public int GetLevelCount(LevelType lt) => lt switch
+    {
+        LevelType.Easy => easyLevelCount,
+        LevelType.Normal => normalLevelCount,
+        LevelType.Hard => hardLevelCount,
+        _ => 0,
+    };
+}
