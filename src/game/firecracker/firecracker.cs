@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Templates;
 
 namespace Festival.Game.Firecracker;
 
