@@ -37,6 +37,10 @@ internal sealed class DrawList
         var view = camera.WorldToCameraMatrix;
         int mask = camera.cullingMask;
         int order = 0;
+        // Pixels per world unit at one unit's distance, for choosing a mesh's level of detail.
+        float pixelsAtOne = camera.orthographic
+            ? ctx.platform.ScreenHeight / (2f * MathF.Max(camera.orthographicSize, 1e-6f))
+            : ctx.platform.ScreenHeight / (2f * MathF.Tan(camera.fieldOfView * MathX.Deg2Rad / 2f));
         var roots = ctx.world.roots;
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
         while (stack.Count > 0)
@@ -56,6 +60,9 @@ internal sealed class DrawList
                             var mesh = go.GetComponent<MeshFilter>()?.mesh;
                             if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
                             var model = go.Transform.LocalToWorldMatrix;
+                            if (mesh.LowDetail is { IsDestroyed: false } low && low.Triangles.Length > 0
+                                && ScreenSize(mesh, model, view, camera.orthographic, pixelsAtOne) < mesh.LowDetailBelow)
+                                mesh = low;
                             var item = new DrawItem
                             {
                                 Kind = DrawKind.Mesh,
@@ -97,6 +104,16 @@ internal sealed class DrawList
             }
         }
         Transparent.Sort(CompareTransparent);
+    }
+
+    /// <summary>About how many pixels the diagonal of <paramref name="mesh"/>'s bounds spans on the screen.</summary>
+    static float ScreenSize(Mesh mesh, Matrix4x4 model, Matrix4x4 view, bool orthographic, float pixelsAtOne)
+    {
+        float scale = new Vector3(model.M11, model.M12, model.M13).Length();
+        float size = (mesh.BoundsMax - mesh.BoundsMin).Length() * scale * pixelsAtOne;
+        if (orthographic) return size;
+        float distance = MathF.Abs(Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view).Z);
+        return distance > 1e-6f ? size / distance : float.PositiveInfinity;
     }
 
     readonly Material additive = new(Shader.ParticlesAdditive);

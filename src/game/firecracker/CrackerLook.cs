@@ -14,13 +14,27 @@ public static class CrackerLook
     static readonly Vector2 PaperU = new(0f, 0.5f), CordU = new(0.5f, 0.75f), GoldU = new(0.75f, 0.875f), CharU = new(0.875f, 1f);
 
     public const float CrackerLength = 0.125f, CrackerRadius = 0.019f;
-    const int Slices = 10;
+    const int Slices = 10, FarSlices = 5;
+
+    /// <summary>
+    /// Screen size (pixels across an element) under which the element is drawn with fewer sides per
+    /// cracker: a cracker is then under about two and a half pixels thick, where the two look alike.
+    /// </summary>
+    public const float FarBelowPixels = 25f;
 
     /// <summary>One element: a piece of cord with two rings of four crackers pointing out and a little down.</summary>
     public static Mesh Segment(float spacing)
     {
+        var mesh = Segment(spacing, Slices, 6);
+        mesh.LowDetail = Segment(spacing, FarSlices, 4);
+        mesh.LowDetailBelow = FarBelowPixels;
+        return mesh;
+    }
+
+    static Mesh Segment(float spacing, int slices, int cordSlices)
+    {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), 0.0065f, CordU, 6, false);
+        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), 0.0065f, CordU, cordSlices, false);
         for (int ring = 0; ring < 2; ring++)
         {
             float y = ring * spacing * 0.5f;
@@ -30,7 +44,7 @@ public static class CrackerLook
                 float tilt = (72f + 6f * ring) * MathX.Deg2Rad; // from straight down
                 var dir = new Vector3(MathF.Cos(yaw) * MathF.Sin(tilt), -MathF.Cos(tilt), MathF.Sin(yaw) * MathF.Sin(tilt));
                 var from = new Vector3(0, y, 0) + dir * 0.008f;
-                b.Tube(from, from + dir * CrackerLength, CrackerRadius, PaperU, Slices, true);
+                b.Tube(from, from + dir * CrackerLength, CrackerRadius, PaperU, slices, true);
             }
         }
         return b.Build("Cracker Segment");

@@ -87,6 +87,33 @@ public partial class DrawListTests
         Assert.Equal(10f, list.Opaque[0].Depth, 4);
     }
 
+    // A unit cube spans 1.73 units corner to corner: seen at distance d through the 60° camera of a
+    // window h pixels high, that is 1.73 · h / (2 tan 30°) / d pixels; the plain mesh takes over under 50.
+    [Theory]
+    [InlineData(0f, 1f, 720, false)]  // 108 px
+    [InlineData(20f, 1f, 720, true)]  // 36 px
+    [InlineData(0f, 0.3f, 720, true)] // 32 px
+    [InlineData(20f, 3f, 720, false)] // 108 px
+    [InlineData(20f, 1f, 1440, false)] // 72 px: a taller window shows it larger
+    public void A_mesh_small_on_the_screen_draws_its_plainer_stand_in(float z, float scale, int screenHeight, bool plain)
+    {
+        using var app = TestApp.Empty();
+        ((HeadlessPlatform)EngineContext.Current.platform).ScreenHeight = screenHeight;
+        var cam = Cam();
+        var detailed = Primitives.Build(PrimitiveType.Cube);
+        var stand_in = Primitives.Build(PrimitiveType.Cube);
+        detailed.LowDetail = stand_in;
+        detailed.LowDetailBelow = 50f;
+        var box = Primitives.Create(PrimitiveType.Cube, "box");
+        box.GetComponent<MeshFilter>()!.mesh = detailed;
+        box.Transform.Position = new Vector3(0, 0, z);
+        box.Transform.LocalScale = new Vector3(scale);
+
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        Assert.Same(plain ? stand_in : detailed, Assert.Single(list.Opaque).Mesh);
+    }
+
     sealed partial class Sparks : Component, IBillboardSource
     {
         public BillboardShape Shape => BillboardShape.Spark;
