@@ -2,7 +2,6 @@
 using System.Collections;
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Firecracker;
 
@@ -47,24 +46,12 @@ public partial class firecracker : Component
     /// <summary>How much longer than its delay a manual string's timers run until it is lit.</summary>
     public const float ManualHold = 9000f;
 
-    /// <summary>
-    /// Elements brought to life per frame. A longer string is made at once but switched on over a few
-    /// frames, drawn only once all of it is there, so hanging it costs no single frame much.
-    /// </summary>
-    public const int ElementsPerFrame = 50;
-
     bool built;
-    bool complete;
     bool lit;
     double ignitionTime;
-    double buildStart;
-    readonly List<(GameObject part, int layer)> hidden = new();
 
     /// <summary>Waiting for a touch or its key (manual strings only).</summary>
-    public bool IsWaiting => complete && manualDetonation && !lit;
-
-    /// <summary>Every element is live and drawn.</summary>
-    public bool IsComplete => complete;
+    public bool IsWaiting => built && manualDetonation && !lit;
 
     protected override void OnEnable()
     {
@@ -90,19 +77,17 @@ public partial class firecracker : Component
 
         if (fuseObject is not null) BuildFuse();
 
-        buildStart = Time.TimeAsDouble;
-        bool spread = n > ElementsPerFrame;
         instantArr = new GameObject[n];
         if (topperObject is not null)
         {
-            instantArr[0] = Clone(topperObject, spread);
+            instantArr[0] = Instantiate(topperObject);
             SetBlastTime(0, n);
             if (!swingJoints) RemovePhysics(instantArr[0]);
         }
 
         for (i = 0; i < n; i++)
         {
-            if (i > 0 || topperObject is null) instantArr[i] = Clone(segmentObject, spread);
+            if (i > 0 || topperObject is null) instantArr[i] = Instantiate(segmentObject);
             var element = instantArr[i];
             SetBlastTime(i, n);
             if (swingJoints)
@@ -134,74 +119,11 @@ public partial class firecracker : Component
         var top = instantArr[0];
         if (swingJoints && top.GetComponent<HingeJoint>() is { } topJoint) topJoint.ConnectedAnchor = Transform.Position;
         top.Transform.Position = Transform.Position;
-        // The anchor goes under the top element, so that one must be live first.
-        if (spread) Wake(0, ElementsPerFrame);
         Transform.SetParent(top.Transform, true);
         top.Transform.LocalScale *= scale;
 
-        if (spread)
-        {
-            Hide(Transform);
-            StartCoroutine(WakeTheRest());
-        }
-        else complete = true;
-
         if (manualDetonation) return;
         Ignite();
-    }
-
-    /// <summary>A copy of <paramref name="template"/>, switched off when <paramref name="asleep"/>: nothing of it runs or draws yet.</summary>
-    static GameObject Clone(GameObject template, bool asleep)
-    {
-        if (!asleep || !template.ActiveSelf) return Instantiate(template);
-        template.SetActive(false);
-        try { return Instantiate(template); }
-        finally { template.SetActive(true); }
-    }
-
-    /// <summary>One frame's share of the elements at a time, then everything is shown together.</summary>
-    IEnumerator WakeTheRest()
-    {
-        int n = instantArr!.Length;
-        for (int from = ElementsPerFrame; from < n; from += ElementsPerFrame)
-        {
-            yield return null;
-            Wake(from, Math.Min(n, from + ElementsPerFrame));
-        }
-        foreach (var (part, layer) in hidden)
-            if (part != null) part.Layer = layer;
-        hidden.Clear();
-        complete = true;
-    }
-
-    /// <summary>
-    /// Switches on elements [<paramref name="from"/>, <paramref name="to"/>) with their pictures hidden.
-    /// Their timers start now, so each is shortened by the time since the build to keep the blast times.
-    /// </summary>
-    void Wake(int from, int to)
-    {
-        float late = (float)(Time.TimeAsDouble - buildStart);
-        for (int k = from; k < Math.Min(to, instantArr!.Length); k++)
-        {
-            var element = instantArr[k];
-            if (element == null) continue;
-            if (late > 0f && Timer(element) is { } timer)
-                timer.StartLifetime = FloatRange.Between(timer.StartLifetime.Min - late, timer.StartLifetime.Max - late);
-            Hide(element.Transform);
-            element.SetActive(true);
-        }
-    }
-
-    /// <summary>Moves the pictures right under <paramref name="owner"/> (not the elements or the string hung there) to the layer no camera draws.</summary>
-    void Hide(Transform owner)
-    {
-        for (int c = 0; c < owner.ChildCount; c++)
-        {
-            var part = owner.GetChild(c).GameObject;
-            if (part.Layer == FirecrackerTemplates.TimerLayer || part.GetComponent<CrackerBody>() is not null || part.GetComponent<firecracker>() is not null) continue;
-            hidden.Add((part, part.Layer));
-            part.Layer = FirecrackerTemplates.TimerLayer;
-        }
     }
 
     void BuildFuse()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Game.Firecracker;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Firecracker;
 
@@ -94,42 +93,6 @@ public class StringBuildTests
 
         rig.app.StepSeconds(2f);
         Assert.All(fc.instantArr, e => Assert.Null(e.GetComponent<Rigidbody>()));
-    }
-
-    /// <summary>The meshes under <paramref name="root"/> that a camera of the scene draws.</summary>
-    static List<MeshRenderer> Drawn(GameObject root)
-        => root.GetComponentsInChildren<MeshRenderer>()
-            .Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Layer != FirecrackerTemplates.TimerLayer).ToList();
-
-    [Fact]
-    public void A_long_string_comes_to_life_over_a_few_frames_and_shows_only_when_whole()
-    {
-        using var rig = new CrackerRig(1f / 60f);
-        const int n = 200;
-        var (fc, _) = rig.Hang(n, At, manual: true);
-        var top = fc.instantArr![0];
-        Assert.Equal(n, fc.instantArr.Length);
-        Assert.Contains(fc.instantArr, e => !e.ActiveInHierarchy);
-
-        int frames = 0;
-        while (!fc.IsComplete)
-        {
-            Assert.Empty(Drawn(top));
-            Assert.False(fc.IsWaiting, "a string still being made cannot be lit");
-            rig.app.Step();
-            Assert.True(++frames < 10, "the string never completed");
-        }
-        Assert.True(frames > 1, "a long string is made over several frames");
-        Assert.All(fc.instantArr, e => Assert.True(e.ActiveInHierarchy));
-        Assert.True(fc.IsWaiting);
-        // Every element's paper shows, and the cord above the knot.
-        var drawn = Drawn(top);
-        Assert.Equal(n, drawn.Count(r => r.GameObject.Name.StartsWith("Look", StringComparison.Ordinal)));
-        Assert.Contains(drawn, r => r.GameObject.Name.StartsWith("Cord", StringComparison.Ordinal));
-
-        rig.app.StepSeconds(1.5f);
-        var bottom = fc.instantArr[^1].Transform.Position;
-        Assert.InRange(At.Y - bottom.Y, 0.4f + 19.9f * 0.95f, 0.4f + 19.9f * 1.05f);
     }
 
     [Theory]

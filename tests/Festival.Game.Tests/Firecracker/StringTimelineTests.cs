@@ -14,7 +14,6 @@ public class StringTimelineTests
     [Theory]
     [InlineData(20, true, true)]
     [InlineData(50, true, true)]
-    [InlineData(120, true, true)]
     [InlineData(20, false, true)]
     [InlineData(20, true, false)]
     public void Elements_blast_bottom_to_top_on_the_schedule_and_the_top_raises_completion(int n, bool topper, bool swing)
