@@ -8,14 +8,6 @@ namespace Festival.Game.Tests.Klotski;
 /// <summary>A refused press is shown, not only logged: the pressed thing shakes and a fly tip says why.</summary>
 public class FeedbackTests
 {
-    // The single under the target must slide two cells left, then the target drops two rows.
-    static readonly LevelConfig TwoSteps = Layouts.Level(1,
-        "VSSV",
-        "+T++",
-        "S++S",
-        "..SV",
-        "...+");
-
     static List<string> Tips() => UIManager.Instance.rootCanvas!.GetComponentsInChildren<MessageTipUI>()
         .Where(t => t.IsShow()).Select(t => t.content!.Value).ToList();
 
@@ -38,7 +30,7 @@ public class FeedbackTests
     public void While_a_hint_is_shown_another_block_shakes_stays_and_a_tip_points_to_the_arrow(string locale, string tip)
     {
         using var h = new KlotskiHarness(beforeBoot: a => a.Platform.SystemLocale = locale);
-        h.UseLevels(LevelType.Easy, TwoSteps);
+        h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
         h.UI.levelItemList[0].btn!.OnClick.Invoke();
         h.App.PressKey(KeyCode.H);
         h.App.StepUntil(() => h.Grid.inHint && h.Grid.mSolutionSequence.Count > 0, 10f);

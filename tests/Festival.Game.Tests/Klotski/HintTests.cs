@@ -8,14 +8,6 @@ namespace Festival.Game.Tests.Klotski;
 
 public class HintTests
 {
-    // The single under the target must slide two cells left, then the target drops two rows.
-    static readonly LevelConfig TwoSteps = Layouts.Level(1,
-        "VSSV",
-        "+T++",
-        "S++S",
-        "..SV",
-        "...+");
-
     static KlotskiHarness Board(LevelConfig level)
     {
         var h = new KlotskiHarness();
@@ -37,7 +29,7 @@ public class HintTests
     [Fact]
     public void H_key_works_the_hint_out_behind_the_notice_and_shows_the_first_real_move()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         var single = At(h, 2, 3);
         h.App.Frame(s => s.KeyDown(KeyCode.H));
         Assert.True(h.Grid.calculateUI!.uiRoot!.ActiveSelf);
@@ -65,7 +57,7 @@ public class HintTests
     [Fact]
     public void Only_the_hinted_block_moves_and_play_follows_the_steps_to_the_exit_without_another_video()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         Hint(h);
         var single = At(h, 2, 3);
         var target = h.Grid.mBlocks.First(b => b.IsSolutionBlock());
@@ -107,7 +99,7 @@ public class HintTests
     [Fact]
     public void Hint_button_asks_for_a_video_and_the_reward_computes_the_hint()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         var tip = h.UI.tipPanel!;
         h.Click(h.UI.hintBtn!);
         Assert.True(tip.uiRoot!.ActiveSelf);
@@ -135,7 +127,7 @@ public class HintTests
     [Fact]
     public void A_drag_that_starts_on_the_open_dialog_moves_no_block_under_it()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         var before = h.Grid.GetCurrentBoardState();
         h.Click(h.UI.hintBtn!);
         // The dialog's dimmer covers the board: drag across a block from there.
@@ -151,7 +143,7 @@ public class HintTests
     [Fact]
     public void A_video_that_does_not_pay_out_gives_no_hint()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         h.Ads.paysOut = false;
         h.Click(h.UI.hintBtn!);
         h.Click(h.UI.tipPanel!.okButton!);
@@ -163,7 +155,7 @@ public class HintTests
     [Fact]
     public void Reset_and_replay_end_hint_mode_so_every_block_moves_again()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         Hint(h);
         h.Grid.OnClickReset();
         h.App.Step();
@@ -197,7 +189,7 @@ public class HintTests
     [Fact]
     public void A_board_over_the_search_budget_gets_a_fly_tip_and_no_hint_mode()
     {
-        using var h = Board(TwoSteps);
+        using var h = Board(Layouts.TwoSteps);
         h.Grid.hintMaxStates = 3;
         Hint(h);
         Assert.True(h.App.Logged("the hint search stopped at its budget of 3 positions"));

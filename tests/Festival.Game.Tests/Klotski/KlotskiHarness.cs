@@ -118,6 +118,14 @@ public sealed class KlotskiHarness : IDisposable
 /// <summary>Small level layouts for the board tests, drawn as rows of letters.</summary>
 public static class Layouts
 {
+    /// <summary>Two steps from the win: the single under the target slides two cells left, then the target drops two rows.</summary>
+    public static readonly LevelConfig TwoSteps = Level(1,
+        "VSSV",
+        "+T++",
+        "S++S",
+        "..SV",
+        "...+");
+
     /// <summary>
     /// Reads a layout: one string per row; "T" marks the 2×2 target, "B" another 2×2, "V" a 1×2, "H" a 2×1,
     /// "S" a single, "." empty. Each block is written from its anchor cell; the block's other cells use "+".
