@@ -352,7 +352,11 @@ public sealed class PhysicsWorld : IEngineSystem
             foreach (var j in joints) j.AddSpringTorque();
             Integrate(dt);
             StartMoves(dt);
-            Jitter.Step(dt, UseThreads);
+            bool threads = UseThreads;
+            Jitter.Step(dt, threads);
+            // Idle workers otherwise spin between steps and take the processors the drawing needs (a
+            // software renderer rasterises on every core).
+            if (threads) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
             FinishMoves();
             WriteBack();
         }
