@@ -60,9 +60,13 @@ internal sealed class DrawList
                             var mesh = go.GetComponent<MeshFilter>()?.mesh;
                             if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
                             var model = go.Transform.LocalToWorldMatrix;
-                            if (mesh.LowDetail is { IsDestroyed: false } low && low.Triangles.Length > 0
-                                && ScreenSize(mesh, model, view, camera.orthographic, pixelsAtOne) < mesh.LowDetailBelow)
-                                mesh = low;
+                            if (mesh.LowDetail is not null)
+                            {
+                                // Stand-ins may have plainer stand-ins of their own: walk down while it is small enough.
+                                float size = ScreenSize(mesh, model, view, camera.orthographic, pixelsAtOne);
+                                while (mesh.LowDetail is { IsDestroyed: false } low && low.Triangles.Length > 0 && size < mesh.LowDetailBelow)
+                                    mesh = low;
+                            }
                             var item = new DrawItem
                             {
                                 Kind = DrawKind.Mesh,

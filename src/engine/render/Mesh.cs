@@ -28,7 +28,10 @@ public sealed class Mesh : EngineObject
     public Vector3 BoundsMax { get; private set; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) / 2f;
 
-    /// <summary>A plainer stand-in, drawn instead while the mesh spans fewer than <see cref="LowDetailBelow"/> pixels.</summary>
+    /// <summary>
+    /// A plainer stand-in, drawn instead while the mesh spans fewer than <see cref="LowDetailBelow"/> pixels;
+    /// it may have a plainer one of its own, taken under its own (smaller) threshold.
+    /// </summary>
     public Mesh? LowDetail { get; set; }
 
     /// <summary>Screen size (pixels across the bounds' diagonal) under which <see cref="LowDetail"/> is drawn.</summary>

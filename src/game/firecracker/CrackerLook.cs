@@ -14,27 +14,40 @@ public static class CrackerLook
     static readonly Vector2 PaperU = new(0f, 0.5f), CordU = new(0.5f, 0.75f), GoldU = new(0.75f, 0.875f), CharU = new(0.875f, 1f);
 
     public const float CrackerLength = 0.125f, CrackerRadius = 0.019f;
-    const int Slices = 10, FarSlices = 5;
 
     /// <summary>
-    /// Screen size (pixels across an element) under which the element is drawn with fewer sides per
-    /// cracker: a cracker is then under about two and a half pixels thick, where the two look alike.
+    /// The element's three levels of detail: sides per cracker, sides of the cord, and the screen size
+    /// (pixels across the element) under which the next plainer level takes over. Under 60 pixels a
+    /// cracker is under six pixels thick and six sides look round; under 25 it is under two and a half
+    /// pixels and four sides do.
     /// </summary>
-    public const float FarBelowPixels = 25f;
+    static readonly (int Slices, int CordSlices, float Below)[] Levels = [(10, 6, 60f), (6, 4, 25f), (4, 3, 0f)];
 
-    /// <summary>One element: a piece of cord with two rings of four crackers pointing out and a little down.</summary>
+    /// <summary>
+    /// One element: a piece of cord with two rings of four crackers pointing out and a little down, with
+    /// its plainer stand-ins for when it is small on the screen.
+    /// </summary>
     public static Mesh Segment(float spacing)
     {
-        var mesh = Segment(spacing, Slices, 6);
-        mesh.LowDetail = Segment(spacing, FarSlices, 4);
-        mesh.LowDetailBelow = FarBelowPixels;
-        return mesh;
+        Mesh? plainer = null;
+        for (int i = Levels.Length - 1; i >= 0; i--)
+        {
+            var level = Levels[i];
+            var mesh = Segment(spacing, level.Slices, level.CordSlices);
+            if (plainer is not null)
+            {
+                mesh.LowDetail = plainer;
+                mesh.LowDetailBelow = level.Below;
+            }
+            plainer = mesh;
+        }
+        return plainer!;
     }
 
     static Mesh Segment(float spacing, int slices, int cordSlices)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), 0.0065f, CordU, cordSlices, false);
+        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), 0.0065f, CordU, cordSlices, Caps.None);
         for (int ring = 0; ring < 2; ring++)
         {
             float y = ring * spacing * 0.5f;
@@ -44,7 +57,8 @@ public static class CrackerLook
                 float tilt = (72f + 6f * ring) * MathX.Deg2Rad; // from straight down
                 var dir = new Vector3(MathF.Cos(yaw) * MathF.Sin(tilt), -MathF.Cos(tilt), MathF.Sin(yaw) * MathF.Sin(tilt));
                 var from = new Vector3(0, y, 0) + dir * 0.008f;
-                b.Tube(from, from + dir * CrackerLength, CrackerRadius, PaperU, slices, true);
+                // The inner ends sit inside the cord and the neighbouring crackers: only the outer end is closed.
+                b.Tube(from, from + dir * CrackerLength, CrackerRadius, PaperU, slices, Caps.End);
             }
         }
         return b.Build("Cracker Segment");
@@ -54,9 +68,9 @@ public static class CrackerLook
     public static Mesh Stub(float spacing)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, -0.005f, 0), new Vector3(0, spacing + 0.005f, 0), 0.005f, CharU, 5, false);
-        b.Tube(new Vector3(0, 0.01f, 0), new Vector3(0.012f, -0.01f, 0.004f), 0.004f, CharU, 4, false);
-        b.Tube(new Vector3(0, 0.04f, 0), new Vector3(-0.01f, 0.022f, -0.008f), 0.004f, CharU, 4, false);
+        b.Tube(new Vector3(0, -0.005f, 0), new Vector3(0, spacing + 0.005f, 0), 0.005f, CharU, 5, Caps.None);
+        b.Tube(new Vector3(0, 0.01f, 0), new Vector3(0.012f, -0.01f, 0.004f), 0.004f, CharU, 4, Caps.None);
+        b.Tube(new Vector3(0, 0.04f, 0), new Vector3(-0.01f, 0.022f, -0.008f), 0.004f, CharU, 4, Caps.None);
         return b.Build("Cracker Stub");
     }
 
@@ -64,22 +78,22 @@ public static class CrackerLook
     public static Mesh Topper(float gapBelow)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, 0.22f, 0), new Vector3(0, -0.02f, 0), 0.008f, CordU, 6, false);
-        b.Tube(new Vector3(0, 0.02f, 0), new Vector3(0, -0.03f, 0), 0.03f, GoldU, 12, true);
-        b.Tube(new Vector3(0, -0.03f, 0), new Vector3(0, -0.30f, 0), 0.055f, PaperU, 16, true);
-        b.Tube(new Vector3(0, -0.30f, 0), new Vector3(0, -0.33f, 0), 0.03f, GoldU, 12, true);
-        b.Tube(new Vector3(0, -0.32f, 0), new Vector3(0, -gapBelow - 0.01f, 0), 0.0065f, CordU, 6, false);
+        b.Tube(new Vector3(0, 0.22f, 0), new Vector3(0, -0.02f, 0), 0.008f, CordU, 6, Caps.None);
+        b.Tube(new Vector3(0, 0.02f, 0), new Vector3(0, -0.03f, 0), 0.03f, GoldU, 12, Caps.Both);
+        b.Tube(new Vector3(0, -0.03f, 0), new Vector3(0, -0.30f, 0), 0.055f, PaperU, 16, Caps.Both);
+        b.Tube(new Vector3(0, -0.30f, 0), new Vector3(0, -0.33f, 0), 0.03f, GoldU, 12, Caps.Both);
+        b.Tube(new Vector3(0, -0.32f, 0), new Vector3(0, -gapBelow - 0.01f, 0), 0.0065f, CordU, 6, Caps.None);
         // A gold knot where the string is tied on.
-        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, 0.25f, 0), 0.014f, GoldU, 8, true);
+        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, 0.25f, 0), 0.014f, GoldU, 8, Caps.Both);
         return b.Build("Cracker Topper");
     }
 
     public static Mesh TopperStub(float gapBelow)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, 0.22f, 0), new Vector3(0, -0.05f, 0), 0.008f, CordU, 6, false);
-        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, 0.25f, 0), 0.014f, GoldU, 8, true);
-        b.Tube(new Vector3(0, -0.05f, 0), new Vector3(0.02f, -0.12f, 0.01f), 0.006f, CharU, 5, false);
+        b.Tube(new Vector3(0, 0.22f, 0), new Vector3(0, -0.05f, 0), 0.008f, CordU, 6, Caps.None);
+        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, 0.25f, 0), 0.014f, GoldU, 8, Caps.Both);
+        b.Tube(new Vector3(0, -0.05f, 0), new Vector3(0.02f, -0.12f, 0.01f), 0.006f, CharU, 5, Caps.None);
         return b.Build("Cracker Topper Stub");
     }
 
@@ -87,7 +101,7 @@ public static class CrackerLook
     public static Mesh HangingCord(float length)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, length, 0), 0.008f, CordU, 6, false);
+        b.Tube(new Vector3(0, 0.2f, 0), new Vector3(0, length, 0), 0.008f, CordU, 6, Caps.None);
         return b.Build("Hanging Cord");
     }
 
@@ -95,7 +109,7 @@ public static class CrackerLook
     public static Mesh FuseStick(float length)
     {
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, 0.01f, 0), new Vector3(0, -length, 0), 0.005f, GoldU, 6, true);
+        b.Tube(new Vector3(0, 0.01f, 0), new Vector3(0, -length, 0), 0.005f, GoldU, 6, Caps.Both);
         return b.Build("Fuse Stick");
     }
 
@@ -154,6 +168,8 @@ public static class CrackerLook
     public static Material PaperMaterial => EngineContext.Current.Shared("Cracker Paper Material",
         () => new Material(Shader.Standard) { mainTexture = Paper, Name = "Cracker Paper" });
 
+    enum Caps { None, End, Both }
+
     /// <summary>Collects tubes into one mesh.</summary>
     sealed class MeshBuilder
     {
@@ -163,7 +179,7 @@ public static class CrackerLook
         readonly List<int> tris = new();
 
         /// <summary>A tube from <paramref name="a"/> to <paramref name="b"/>; its surface maps onto the u range, v along the length.</summary>
-        public void Tube(Vector3 a, Vector3 b, float radius, Vector2 uRange, int slices, bool capped)
+        public void Tube(Vector3 a, Vector3 b, float radius, Vector2 uRange, int slices, Caps caps)
         {
             var axis = Vector3.Normalize(b - a);
             var side = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
@@ -184,18 +200,18 @@ public static class CrackerLook
                 Outward(p, p + 1, p + 3);
                 Outward(p, p + 3, p + 2);
             }
-            if (!capped) return;
-            foreach (var (centre, normal) in new[] { (a, -axis), (b, axis) })
+            if (caps == Caps.None) return;
+            foreach (var (centre, normal) in caps == Caps.Both ? new[] { (a, -axis), (b, axis) } : [(b, axis)])
             {
+                // A flat disc: a fan from its first rim point.
                 int c = verts.Count;
                 var capUv = new Vector2(uRange.X + 0.02f, 0.03f);
-                verts.Add(centre); norms.Add(normal); uvs.Add(capUv);
-                for (int j = 0; j <= slices; j++)
+                for (int j = 0; j < slices; j++)
                 {
                     float theta = j / (float)slices * MathF.Tau;
                     verts.Add(centre + (e1 * MathF.Cos(theta) + e2 * MathF.Sin(theta)) * radius); norms.Add(normal); uvs.Add(capUv);
                 }
-                for (int j = 0; j < slices; j++) Facing(c, c + 1 + j, c + 2 + j, normal);
+                for (int j = 1; j + 1 < slices; j++) Facing(c, c + j, c + j + 1, normal);
             }
         }
 

@@ -114,6 +114,34 @@ public partial class DrawListTests
         Assert.Same(plain ? stand_in : detailed, Assert.Single(list.Opaque).Mesh);
     }
 
+    // The stand-in of a stand-in: detailed from 50 px, middle from 20 px, plainest under 20 (sizes as above).
+    [Theory]
+    [InlineData(0f, 1f, "detailed")] // 108 px
+    [InlineData(20f, 1f, "middle")]  // 36 px
+    [InlineData(80f, 1f, "plain")]   // 12 px
+    public void Stand_ins_are_walked_down_to_the_plainest_the_screen_size_allows(float z, float scale, string expected)
+    {
+        using var app = TestApp.Empty();
+        ((HeadlessPlatform)EngineContext.Current.platform).ScreenHeight = 720;
+        var cam = Cam();
+        var detailed = Primitives.Build(PrimitiveType.Cube);
+        var middle = Primitives.Build(PrimitiveType.Cube);
+        var plain = Primitives.Build(PrimitiveType.Cube);
+        detailed.Name = "detailed"; middle.Name = "middle"; plain.Name = "plain";
+        detailed.LowDetail = middle;
+        detailed.LowDetailBelow = 50f;
+        middle.LowDetail = plain;
+        middle.LowDetailBelow = 20f;
+        var box = Primitives.Create(PrimitiveType.Cube, "box");
+        box.GetComponent<MeshFilter>()!.mesh = detailed;
+        box.Transform.Position = new Vector3(0, 0, z);
+        box.Transform.LocalScale = new Vector3(scale);
+
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        Assert.Equal(expected, Assert.Single(list.Opaque).Mesh!.Name);
+    }
+
     sealed partial class Sparks : Component, IBillboardSource
     {
         public BillboardShape Shape => BillboardShape.Spark;
