@@ -45,7 +45,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             DrawCamera(ctx, cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
             any = true;
         }
-        if (!any) RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        if (!any)
+        {
+            RL.Rlgl.ClearColor(0, 0, 0, 255);
+            GlClear.Clear(color: true);
+        }
     }
 
     public void RenderInto(EngineContext ctx, Camera cam, RenderTexture rt)
@@ -129,17 +133,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             RL.Rlgl.EnableScissorTest();
             RL.Rlgl.Scissor(x, y, w, h);
         }
-        if (cam.clearFlags == CameraClearFlags.Depth)
-        {
-            RL.Rlgl.ColorMask(false, false, false, false);
-            RL.Rlgl.ClearScreenBuffers();
-            RL.Rlgl.ColorMask(true, true, true, true);
-        }
+        if (cam.clearFlags == CameraClearFlags.Depth) GlClear.Clear(color: false);
         else
         {
             Color32 c = cam.backgroundColor;
             RL.Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            RL.Rlgl.ClearScreenBuffers();
+            GlClear.Clear(color: true);
         }
         if (partial) RL.Rlgl.DisableScissorTest();
     }
