@@ -12,6 +12,8 @@ public sealed partial class ParticleSystem : IBillboardSource
 
     BlendMode IBillboardSource.Blend => Blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha;
 
+    bool IBillboardSource.HasBillboards => ParticleCount > 0;
+
     void IBillboardSource.CollectBillboards(Camera camera, List<Billboard> into)
     {
         var live = LiveParticles;

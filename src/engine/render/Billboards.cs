@@ -33,6 +33,9 @@ public interface IBillboardSource
     BlendMode Blend { get; }
     /// <summary>Adds this frame's squares for <paramref name="camera"/> to <paramref name="into"/>.</summary>
     void CollectBillboards(Camera camera, List<Billboard> into);
+
+    /// <summary>False when there is surely nothing to draw this frame (the draw list then leaves the source out of its sort).</summary>
+    bool HasBillboards => true;
 }
 
 public static class BillboardGeometry

@@ -93,7 +93,7 @@ internal sealed class DrawList
                             Order = order++,
                         });
                         break;
-                    case IBillboardSource bs:
+                    case IBillboardSource bs when bs.HasBillboards:
                         Transparent.Add(new DrawItem
                         {
                             Kind = DrawKind.Billboards,
@@ -107,7 +107,53 @@ internal sealed class DrawList
                 }
             }
         }
-        Transparent.Sort(CompareTransparent);
+        SortTransparent();
+    }
+
+    /// <summary>Where a transparent item goes in the order, packed once per item so the sort compares plain numbers.</summary>
+    readonly struct SortKey(in DrawItem item, int index)
+    {
+        public readonly int SortingOrder = item.SortingOrder;
+        public readonly int Queue = item.Material.renderQueue;
+        public readonly long Depth = DepthKey(item.Depth);
+        public readonly int Order = item.Order;
+        public readonly int Index = index;
+    }
+
+    struct KeyOrder : IComparer<SortKey>
+    {
+        public readonly int Compare(SortKey a, SortKey b)
+        {
+            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            // Far first. Depths are compared in steps of 1/10000 unit, so flat 2-D layouts (equal z up to
+            // rounding) keep hierarchy order and the comparison stays consistent.
+            c = b.Depth.CompareTo(a.Depth);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    SortKey[] keys = [];
+    readonly List<DrawItem> sorted = new();
+
+    /// <summary>
+    /// Sorts the transparent surfaces by sorting order, render queue, far to near, and hierarchy order
+    /// (unique, so the order is total): the keys are sorted, then the items are laid out once in that order.
+    /// </summary>
+    void SortTransparent()
+    {
+        int n = Transparent.Count;
+        if (n < 2) return;
+        if (keys.Length < n) keys = new SortKey[Math.Max(n, keys.Length * 2)];
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent);
+        for (int i = 0; i < n; i++) keys[i] = new SortKey(items[i], i);
+        keys.AsSpan(0, n).Sort(new KeyOrder());
+        sorted.Clear();
+        for (int i = 0; i < n; i++) sorted.Add(items[keys[i].Index]);
+        Transparent.Clear();
+        Transparent.AddRange(sorted);
     }
 
     /// <summary>About how many pixels the diagonal of <paramref name="mesh"/>'s bounds spans on the screen.</summary>
@@ -126,16 +172,4 @@ internal sealed class DrawList
     Material BillboardMaterial(BlendMode blend) => blend == BlendMode.Additive ? additive : alpha;
 
     static long DepthKey(float depth) => (long)Math.Round(depth * 10000.0);
-
-    static int CompareTransparent(DrawItem a, DrawItem b)
-    {
-        int c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        c = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
-        if (c != 0) return c;
-        // Far first. Depths are compared in steps of 1/10000 unit, so flat 2-D layouts (equal z up to
-        // rounding) keep hierarchy order and the comparison stays consistent.
-        c = DepthKey(b.Depth).CompareTo(DepthKey(a.Depth));
-        return c != 0 ? c : a.Order.CompareTo(b.Order);
-    }
 }

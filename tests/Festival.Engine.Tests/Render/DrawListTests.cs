@@ -149,6 +149,41 @@ public partial class DrawListTests
         public void CollectBillboards(Camera camera, List<Billboard> into) => into.Add(new Billboard(Transform.Position, 1, Color.White));
     }
 
+    // A spent effect (its particles gone, its object still there) costs the sort nothing.
+    [Fact]
+    public void A_particle_system_with_no_live_particles_is_left_out_of_the_draw_list()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        var go = new GameObject("puffs");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Looping = false;
+        Sprite("sprite", new Vector3(0, 0, -2)); // nearer than the puffs
+        Assert.Equal(["sprite"], Transparent(cam));
+        ps.Emit(3);
+        Assert.Equal(["puffs", "sprite"], Transparent(cam));
+        ps.Clear();
+        Assert.Equal(["sprite"], Transparent(cam));
+    }
+
+    // Items by sorting order, then render queue, then far to near, then hierarchy order, mixed so that
+    // every key decides at least one pair.
+    [Fact]
+    public void Transparent_surfaces_sort_by_order_then_queue_then_depth_then_hierarchy()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        Sprite("front layer far", new Vector3(0, 0, 9), order: 1);
+        Sprite("near", new Vector3(0, 0, -5));
+        Sprite("far", new Vector3(0, 0, 8));
+        Sprite("same depth first", new Vector3(0, 0, 1));
+        Sprite("same depth second", new Vector3(0, 0, 1));
+        var late = Sprite("late queue far", new Vector3(0, 0, 20));
+        late.DrawMaterial.renderQueue += 1;
+        Assert.Equal(["far", "same depth first", "same depth second", "near", "late queue far", "front layer far"], Transparent(cam));
+    }
+
     [Fact]
     public void Billboard_sources_sort_with_the_other_transparent_surfaces()
     {
