@@ -23,6 +23,11 @@ public partial class Transform : Component
     /// <summary>Raised whenever this transform's local placement changes (physics bodies listen).</summary>
     internal Action? placementChanged;
 
+    // The physics pose cache's entry for this transform: valid while owner and pass match its current pass.
+    internal PoseCache? poseOwner;
+    internal int posePass;
+    internal PoseCache.Node poseNode;
+
     public Transform? Parent
     {
         get => parent;

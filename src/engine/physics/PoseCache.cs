@@ -20,19 +20,21 @@ internal sealed class PoseCache
         public Vector3 Position => Matrix.Translation;
     }
 
-    readonly Dictionary<Transform, Node> nodes = new(ReferenceEqualityComparer.Instance);
+    // A pass's nodes are kept on the transforms themselves, stamped with this cache and the pass number:
+    // starting a pass forgets them all at once, and a lookup is two compares instead of a hash.
+    int pass;
     Dictionary<Transform, Rigidbody>? writers;
 
     /// <summary>Starts a pass; with <paramref name="drivenBy"/>, bodies write their poses into their transforms.</summary>
     public void Begin(Dictionary<Transform, Rigidbody>? drivenBy)
     {
-        nodes.Clear();
+        pass = pass == int.MaxValue ? 1 : pass + 1;
         writers = drivenBy;
     }
 
     public Node Get(Transform t)
     {
-        if (nodes.TryGetValue(t, out var node)) return node;
+        if (t.posePass == pass && ReferenceEquals(t.poseOwner, this)) return t.poseNode;
         var parent = t.Parent;
         var p = parent is null ? default : Get(parent);
         var lp = t.LocalPosition;
@@ -52,8 +54,10 @@ internal sealed class PoseCache
             }
             t.SetLocalSilently(lp, lr);
         }
-        node = Compose(parent is null ? null : p, lp, lr, t.LocalScale, t);
-        nodes[t] = node;
+        var node = Compose(parent is null ? null : p, lp, lr, t.LocalScale, t);
+        t.poseOwner = this;
+        t.posePass = pass;
+        t.poseNode = node;
         return node;
     }
 
