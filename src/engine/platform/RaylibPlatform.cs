@@ -28,6 +28,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     readonly Stopwatch frameWatch = new();
     readonly FrameStats stats = new();
     double drawStart;
+    // The game's clock: wall time from one frame's start to the next.
+    readonly Stopwatch frameClock = new();
+
+    // A software renderer's threads rasterise a picture after its commands are handed over. Presenting it
+    // when the next frame starts drawing, instead of waiting for it at the end of its own frame, lets them
+    // work while the next frame updates (physics and game code); each picture reaches the screen one
+    // update later. Input is still read at the end of every frame, as EndDrawing does.
+    bool swapPending;
 
     public bool QuitRequested { get; private set; }
     public bool IsNetworkReachable => !options.Offline && NetworkStatus.AnyInterfaceUp();
@@ -83,7 +91,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             Log.Info("Reading the mouse once per frame: a click shorter than a frame may be missed");
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
-        return new RaylibPlatform(options) { Renderer = renderer, Multisampling = msaa };
+        return new RaylibPlatform(options)
+        {
+            Renderer = renderer,
+            Multisampling = msaa,
+            PresentLate = GlRenderer.IsSoftware(renderer) && GlFrame.CanFlush,
+        };
     }
 
     /// <summary>Hands the icons to the window system (which copies them), top row first as raylib wants.</summary>
@@ -132,6 +145,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public string Renderer { get; private init; } = "";
     public bool Multisampling { get; private init; }
 
+    /// <summary>Pictures are presented as the next frame starts drawing (software renderers; see <c>swapPending</c>).</summary>
+    public bool PresentLate { get; private init; }
+
     /// <summary>
     /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
     /// and quit. Until then every frame advances the game by one step of the target frame rate, however
@@ -156,17 +172,20 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         SyncFrameRate(app.Context);
         DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
         app.Boot(scene);
+        frameClock.Restart();
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
             SyncFrameRate(app.Context);
-            app.RunFrame(steadyClock ? 1f / appliedFps : RL.Raylib.GetFrameTime());
+            float elapsed = (float)frameClock.Elapsed.TotalSeconds;
+            frameClock.Restart();
+            app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
             if (left > 0) RL.Raylib.WaitTime(left);
         }
         if (options.FrameStats)
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
-            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}");
+            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
         }
     }
 
@@ -346,6 +365,11 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void Render(EngineContext ctx)
     {
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
+        if (swapPending)
+        {
+            RL.Raylib.SwapScreenBuffer();
+            swapPending = false;
+        }
         RL.Raylib.BeginDrawing();
         foreach (var pass in DrawPasses.All(ctx).ToArray())
         {
@@ -353,7 +377,13 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
         WriteCaptures(ctx);
-        RL.Raylib.EndDrawing();
+        if (PresentLate)
+        {
+            GlFrame.Flush();
+            RL.Raylib.PollInputEvents();
+            swapPending = true;
+        }
+        else RL.Raylib.EndDrawing();
         double end = frameWatch.Elapsed.TotalMilliseconds;
         stats.Add(end, end - drawStart);
     }

@@ -13,14 +13,18 @@ public static unsafe class GlRenderer
     /// <summary>The current context's GL_RENDERER string, or "" when it cannot be read.</summary>
     public static string Name()
     {
+        var fn = Export("glGetString");
+        if (fn == 0) return "";
+        var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
+        return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    /// <summary>A core OpenGL 1.x entry point from the system's GL library (these dispatch to the current context), or 0.</summary>
+    internal static nint Export(string name)
+    {
         foreach (var lib in Libraries())
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) continue;
-            var text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
-            return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
-        }
-        return "";
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn)) return fn;
+        return 0;
     }
 
     static string[] Libraries() =>

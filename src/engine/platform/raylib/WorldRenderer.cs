@@ -48,7 +48,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!any)
         {
             RL.Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.Clear(color: true);
+            GlFrame.Clear(color: true);
         }
     }
 
@@ -133,12 +133,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             RL.Rlgl.EnableScissorTest();
             RL.Rlgl.Scissor(x, y, w, h);
         }
-        if (cam.clearFlags == CameraClearFlags.Depth) GlClear.Clear(color: false);
+        if (cam.clearFlags == CameraClearFlags.Depth) GlFrame.Clear(color: false);
         else
         {
             Color32 c = cam.backgroundColor;
             RL.Rlgl.ClearColor(c.R, c.G, c.B, 255);
-            GlClear.Clear(color: true);
+            GlFrame.Clear(color: true);
         }
         if (partial) RL.Rlgl.DisableScissorTest();
     }
