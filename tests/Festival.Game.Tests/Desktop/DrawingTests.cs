@@ -128,6 +128,22 @@ public sealed class DrawingTests() : ScratchFolder("draw")
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
     }
 
+    // A window on a software renderer presents each picture as the next frame starts drawing and never
+    // calls raylib's EndDrawing, whose frame time then stands still: the game's clock is the loop's own.
+    // A clock that stood still would never reach the stop (the run is killed at two minutes); one that
+    // ran away would stop after a handful of frames.
+    [Fact]
+    public void A_windowed_run_reaches_its_stop_on_the_wall_clock()
+    {
+        var run = Festival("--scene", "menu", "--seconds", "1.5", "--frame-stats", "--quiet", "--data", Path.Combine(dir, "data"));
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+        var stats = System.Text.RegularExpressions.Regex.Match(run.Out, @"frame-stats menu \d+x\d+: .*\((\d+) frames\)");
+        Assert.True(stats.Success, $"no frame-stats line in: {run.Out}");
+        int frames = int.Parse(stats.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 10, 400);
+        if (GlRenderer.IsSoftware(run.Out)) Assert.Contains("pictures presented as the next frame draws", run.Out);
+    }
+
     [Fact]
     public void An_unknown_scene_exits_2_without_a_window()
     {
