@@ -2,5 +2,6 @@ using BenchmarkDotNet.Running;
 using Festival.Bench;
 
 if (args.Length > 0 && args[0] == "linear") return LinearScanRunner.Run(args[1..]);
+if (args.Length > 0 && args[0] == "heap") return HeapFloorRunner.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

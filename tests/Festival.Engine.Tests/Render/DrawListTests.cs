@@ -104,14 +104,19 @@ public partial class DrawListTests
         var stand_in = Primitives.Build(PrimitiveType.Cube);
         detailed.LowDetail = stand_in;
         detailed.LowDetailBelow = 50f;
+        Assert.Same(plain ? stand_in : detailed, DrawnMesh(cam, detailed, z, scale));
+    }
+
+    /// <summary>The mesh the draw list takes for a cube showing <paramref name="mesh"/> at depth z and the given scale.</summary>
+    static Mesh? DrawnMesh(Camera cam, Mesh mesh, float z, float scale)
+    {
         var box = Primitives.Create(PrimitiveType.Cube, "box");
-        box.GetComponent<MeshFilter>()!.mesh = detailed;
+        box.GetComponent<MeshFilter>()!.mesh = mesh;
         box.Transform.Position = new Vector3(0, 0, z);
         box.Transform.LocalScale = new Vector3(scale);
-
         var list = new DrawList();
         list.Build(cam, EngineContext.Current);
-        Assert.Same(plain ? stand_in : detailed, Assert.Single(list.Opaque).Mesh);
+        return Assert.Single(list.Opaque).Mesh;
     }
 
     // The stand-in of a stand-in: detailed from 50 px, middle from 20 px, plainest under 20 (sizes as above).
@@ -132,14 +137,7 @@ public partial class DrawListTests
         detailed.LowDetailBelow = 50f;
         middle.LowDetail = plain;
         middle.LowDetailBelow = 20f;
-        var box = Primitives.Create(PrimitiveType.Cube, "box");
-        box.GetComponent<MeshFilter>()!.mesh = detailed;
-        box.Transform.Position = new Vector3(0, 0, z);
-        box.Transform.LocalScale = new Vector3(scale);
-
-        var list = new DrawList();
-        list.Build(cam, EngineContext.Current);
-        Assert.Equal(expected, Assert.Single(list.Opaque).Mesh!.Name);
+        Assert.Equal(expected, DrawnMesh(cam, detailed, z, scale)!.Name);
     }
 
     sealed partial class Sparks : Component, IBillboardSource
