@@ -4,8 +4,9 @@ namespace Festival.Engine;
 
 /// <summary>
 /// Frame times of a windowed run, from reading input to the picture handed over (EndDrawing and its
-/// rasterising included, the wait for the frame rate left out). The first frames, which build the scene
-/// and upload pictures, are left out of the summary.
+/// rasterising included, the wait for the frame rate left out; where pictures are presented as the next
+/// frame draws, the wait for the previous picture's rasterising is part of the frame that presents it).
+/// The first frames, which build the scene and upload pictures, are left out of the summary.
 /// </summary>
 public sealed class FrameStats
 {
