@@ -28,12 +28,19 @@ public partial class StringsFocus : Selectable
         return list;
     }
 
+    /// <summary>
+    /// The string's bounds on the screen. The navigator asks every frame, so a long string is sampled: about
+    /// 25 elements spread along it and the last one; between them the chain is close to straight, and the
+    /// margin below is wider than what that can miss.
+    /// </summary>
     static Rect? ScreenRect(Camera cam, GameObject[] parts)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (var part in parts)
+        int step = Math.Max(1, parts.Length / 25), last = parts.Length - 1;
+        for (int i = 0; i <= last; i = i < last ? Math.Min(i + step, last) : last + 1)
         {
+            var part = parts[i];
             if (part is null || !part) continue;
             var p = cam.WorldToScreenPoint(part.Transform.Position);
             lo = Vector2.Min(lo, new Vector2(p.X, p.Y));

@@ -40,6 +40,29 @@ public class PlayControlsTests
         }
     }
 
+    // The navigator asks for the string's rectangle every frame, so a long string is sampled; a kicked,
+    // curved string must still lie inside it element by element.
+    [Fact]
+    public void The_focus_rectangle_of_a_long_curved_string_holds_every_element()
+    {
+        using var rig = new CrackerRig(1f / 30f);
+        var (s, _) = rig.Hang(200, new Vector3(0f, 2.5f, 0.15f), manual: true);
+        UIFactory.Fill("StringsFocus", UIFactory.Canvas("Canvas", 0).Transform).GameObject.AddComponent<StringsFocus>();
+        rig.app.StepSeconds(0.5f);
+        // An S: the upper middle pushed right, the lower middle left.
+        for (int k = 40; k < 160; k++)
+            s.instantArr![k].GetComponent<Rigidbody>()!.Velocity = new Vector3(k < 100 ? 6f : -6f, 0, 0);
+        rig.app.StepSeconds(0.2f);
+        var rect = FocusNavigator.Current.Focused!.FocusRect;
+        var xs = s.instantArr!.Select(e => rig.ScreenPoint(e).X).ToArray();
+        Assert.True(xs.Max() - xs.Min() > 30, $"the kicks did not bend the string ({xs.Min():F0}..{xs.Max():F0} px)");
+        foreach (var e in s.instantArr!)
+        {
+            var p = rig.ScreenPoint(e);
+            Assert.True(rect.Contains(p), $"element at {p} outside the focus rectangle {rect}");
+        }
+    }
+
     [Fact]
     public void A_click_that_begins_and_ends_between_two_frames_lights_the_string_under_it()
     {
