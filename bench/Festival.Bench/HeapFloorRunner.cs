@@ -50,7 +50,7 @@ public static class HeapFloorRunner
             ctrl.handleFire = false;
             ctrl.randomPos = false;
             // A new string every half second while the scene has room for one.
-            if (frames % 15 == 0 && hung - burnt < ctrl.maxCrackerCount && hung < strings
+            if (frames % 15 == 0 && ctrl.curCrackerCount < ctrl.maxCrackerCount && hung < strings
                 && ctrl.CreateCracker(lengths[hung % lengths.Length]) is { } s)
             {
                 hung++;

@@ -152,8 +152,7 @@ internal sealed class DrawList
         keys.AsSpan(0, n).Sort(new KeyOrder());
         sorted.Clear();
         for (int i = 0; i < n; i++) sorted.Add(items[keys[i].Index]);
-        Transparent.Clear();
-        Transparent.AddRange(sorted);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sorted).CopyTo(items);
     }
 
     /// <summary>About how many pixels the diagonal of <paramref name="mesh"/>'s bounds spans on the screen.</summary>

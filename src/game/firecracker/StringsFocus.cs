@@ -37,15 +37,16 @@ public partial class StringsFocus : Selectable
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        int step = Math.Max(1, parts.Length / 25), last = parts.Length - 1;
-        for (int i = 0; i <= last; i = i < last ? Math.Min(i + step, last) : last + 1)
+        void Include(GameObject? part)
         {
-            var part = parts[i];
-            if (part is null || !part) continue;
+            if (part is null || !part) return;
             var p = cam.WorldToScreenPoint(part.Transform.Position);
             lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
             hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
         }
+        int step = Math.Max(1, parts.Length / 25);
+        for (int i = 0; i < parts.Length; i += step) Include(parts[i]);
+        if ((parts.Length - 1) % step != 0) Include(parts[^1]);
         if (lo.X > hi.X) return null;
         // The crackers' own width around their middles.
         lo -= new Vector2(24, 24);
