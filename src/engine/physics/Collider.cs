@@ -16,6 +16,8 @@ public abstract partial class Collider : Component
     internal Rigidbody? hostBody;
     internal int staticIndex = -1;
     internal bool queued;
+    /// <summary>Its static shape is kept among the broadphase's active proxies because it moves with its hierarchy.</summary>
+    internal bool following;
     internal Transform? root;
     internal Vector3 syncedPosition, syncedScale;
     internal Quaternion syncedRotation;

@@ -251,6 +251,7 @@ public sealed class PhysicsWorld : IEngineSystem
         c.shape = null;
         c.host = null;
         c.hostBody = null;
+        c.following = false;
     }
 
     void Host(Collider c)
@@ -289,8 +290,12 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // The step -------------------------------------------------------------------------------------
 
-    /// <summary>Brings the simulation up to date with the scene: teleports, pending colliders and joints.</summary>
-    void Prepare()
+    /// <summary>
+    /// Brings the simulation up to date with the scene: teleports, pending colliders and joints.
+    /// <paramref name="beforeStep"/>: a step follows at once, which refreshes the broadphase boxes of
+    /// active proxies; a query without a step needs them refreshed now.
+    /// </summary>
+    void Prepare(bool beforeStep)
     {
         poses.Begin(null);
         foreach (var rb in bodies)
@@ -300,8 +305,7 @@ public sealed class PhysicsWorld : IEngineSystem
             rb.root = node.Root;
             if (node.Position != rb.syncedPosition || node.Rotation != rb.syncedRotation)
             {
-                jb.Position = node.Position;
-                jb.Orientation = node.Rotation;
+                Place(jb, node);
                 rb.syncedPosition = node.Position;
                 rb.syncedRotation = node.Rotation;
             }
@@ -318,8 +322,8 @@ public sealed class PhysicsWorld : IEngineSystem
             if (node.Scale != c.syncedScale) QueueCollider(c);
             else if (node.Position != c.syncedPosition || node.Rotation != c.syncedRotation)
             {
-                c.host!.Position = node.Position;
-                c.host.Orientation = node.Rotation;
+                if (beforeStep) Follow(c, node);
+                else Place(c.host!, node);
                 c.syncedPosition = node.Position;
                 c.syncedRotation = node.Rotation;
             }
@@ -343,12 +347,45 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>Teleports a body. Each of Jitter's pose setters re-inserts the body's shapes in the broadphase tree: one setter call does it once.</summary>
+    static void Place(JBody jb, in PoseCache.Node node)
+    {
+        jb.Data.Orientation = node.Rotation;
+        jb.Position = node.Position;
+    }
+
+    /// <summary>
+    /// Moves a static collider carried by a moving hierarchy (the remains of a blasted element hanging
+    /// under a swinging string: hundreds of them, moved in every step). While it touches nothing its
+    /// pose goes straight into the body's data and its shape stays among the broadphase tree's active
+    /// proxies, so the coming step refreshes its box on the worker threads with the moving bodies' boxes
+    /// and re-inserts it only when it leaves its enlarged box. Touching something, it moves as any static
+    /// body does, which wakes what it touches.
+    /// </summary>
+    void Follow(Collider c, in PoseCache.Node node)
+    {
+        var host = c.host!;
+        if (host.Contacts.Count > 0)
+        {
+            Place(host, node);
+            return;
+        }
+        ref var data = ref host.Data;
+        data.Position = node.Position;
+        data.Orientation = node.Rotation;
+        if (!c.following)
+        {
+            Jitter.DynamicTree.ActivateProxy(c.shape!);
+            c.following = true;
+        }
+    }
+
     public void FixedStep(float dt)
     {
         if ((jitter is null && queuedColliders.Count == 0) || dt <= 0f) return;
         try
         {
-            Prepare();
+            Prepare(beforeStep: true);
             foreach (var j in joints) j.AddSpringTorque();
             Integrate(dt);
             StartMoves(dt);
@@ -491,7 +528,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         hit = default;
         if ((jitter is null && queuedColliders.Count == 0) || !(maxDistance > 0f)) return false;
-        Prepare();
+        Prepare(beforeStep: false);
         var jw = Jitter;
 
         rayMask = layerMask;
@@ -521,7 +558,7 @@ public sealed class PhysicsWorld : IEngineSystem
         var keptJoints = joints.ToArray();
 
         foreach (var j in keptJoints) { j.joint = null; j.builtOwn = j.builtOther = null; j.ignoredPair = null; j.queued = false; }
-        foreach (var c in keptColliders) { c.shape = null; c.host = null; c.hostBody = null; c.staticIndex = -1; c.queued = false; }
+        foreach (var c in keptColliders) { c.shape = null; c.host = null; c.hostBody = null; c.staticIndex = -1; c.queued = false; c.following = false; }
         foreach (var rb in keptBodies) { rb.KeepVelocity(); rb.body = null; rb.index = -1; rb.colliders.Clear(); }
         bodies.Clear(); drivers.Clear(); staticColliders.Clear(); queuedColliders.Clear();
         joints.Clear(); queuedJoints.Clear(); shapeOwners.Clear(); ignoredPairs.Clear();
