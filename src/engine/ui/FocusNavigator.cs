@@ -28,6 +28,10 @@ public sealed class FocusNavigator
     Selectable? lastMain;
     // Controls that lost the focus to something above them, oldest first.
     readonly List<Selectable> hidden = new();
+    // Each control's rectangle, asked once per frame while the keys are handled: a control may work its
+    // rectangle out from the scene (the hanging strings), and the reading order asks for all of them.
+    readonly Dictionary<Selectable, Rect> frameRects = new(ReferenceEqualityComparer.Instance);
+    bool processing;
 
     internal FocusNavigator(UISystem ui) => this.ui = ui;
 
@@ -54,6 +58,17 @@ public sealed class FocusNavigator
     }
 
     internal void Process()
+    {
+        processing = true;
+        try { ProcessKeys(); }
+        finally
+        {
+            processing = false;
+            frameRects.Clear();
+        }
+    }
+
+    void ProcessKeys()
     {
         Collect();
         if (Input.GetMouseButtonDown(0))
@@ -212,7 +227,12 @@ public sealed class FocusNavigator
         if (best is not null) Focus(best);
     }
 
-    static Rect RectOf(Selectable s) => s.FocusRect;
+    Rect RectOf(Selectable s)
+    {
+        if (!processing) return s.FocusRect;
+        if (!frameRects.TryGetValue(s, out var r)) frameRects[s] = r = s.FocusRect;
+        return r;
+    }
 
     static Selectable? Owner(GameObject hit)
     {
@@ -223,6 +243,7 @@ public sealed class FocusNavigator
 
     void Collect()
     {
+        frameRects.Clear();
         reachable.Clear();
         pressable.Clear();
         foreach (var c in ui.Canvases)
@@ -248,7 +269,7 @@ public sealed class FocusNavigator
     /// </summary>
     bool Reaches(Selectable s)
     {
-        var r = s.FocusRect;
+        var r = RectOf(s);
         if (r.Width < 1 || r.Height < 1) return false;
         bool pictured = s.GameObject.GetComponents<Graphic>().Any(g => g.Enabled && g.RaycastTarget);
         float ix = MathF.Min(8f, r.Width / 4), iy = MathF.Min(8f, r.Height / 4);

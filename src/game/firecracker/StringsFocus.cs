@@ -62,7 +62,15 @@ public partial class StringsFocus : Selectable
         return strings[i];
     }
 
-    public override Rect FocusRect => Current(Strings())?.r ?? default;
+    public override Rect FocusRect
+    {
+        get
+        {
+            // Asked every frame: the ring's string alone, while it still hangs on the screen.
+            if (current != null && current.instantArr is { Length: > 0 } parts && Camera.main is { } cam && ScreenRect(cam, parts) is { } r) return r;
+            return Current(Strings())?.r ?? default;
+        }
+    }
 
     public override void Submit()
     {

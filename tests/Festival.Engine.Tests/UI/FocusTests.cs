@@ -3,7 +3,7 @@ using Festival.Engine.Testing;
 namespace Festival.Engine.Tests.UI;
 
 /// <summary>The keyboard focus: where it starts, its order, the arrows, Enter and Space, text fields, and a dialog above the rest.</summary>
-public class FocusTests
+public partial class FocusTests
 {
     /// <summary>
     /// Two rows of two (A B / C and a text field F), a toggle T under them; buttons count their presses by name.
@@ -159,5 +159,43 @@ public class FocusTests
         Assert.Equal("A", s.Focused);
         s.Keys("Esc");
         Assert.Equal(["No", "A"], s.Pressed);
+    }
+
+    /// <summary>A control that counts how often its rectangle is asked for (some work theirs out from the scene).</summary>
+    sealed partial class CountedRect : Selectable
+    {
+        public int Asks;
+
+        public override Rect FocusRect
+        {
+            get
+            {
+                Asks++;
+                return base.FocusRect;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Tab")]
+    [InlineData("Right")]
+    public void Each_control_is_asked_for_its_rectangle_once_in_a_frame(string key)
+    {
+        using var s = new Screen();
+        var counted = new List<CountedRect>();
+        foreach (var (name, x) in new[] { ("P", 700f), ("Q", 1000f) })
+        {
+            var box = Ui.Box(name, s.Canvas.Transform, x, 500, 200, 60);
+            box.AddComponent<Image>();
+            counted.Add(box.AddComponent<CountedRect>());
+        }
+        s.App.Step();
+        foreach (var c in counted) c.Asks = 0;
+
+        if (key == "") s.App.Step();
+        else s.App.Frame(i => i.KeyDown(key == "Tab" ? KeyCode.Tab : KeyCode.RightArrow));
+
+        Assert.All(counted, c => Assert.Equal(1, c.Asks));
     }
 }
