@@ -192,7 +192,7 @@ internal static class Cloner
             var cc = c.CreateCopy();
             cc.Bind(copy);
             cc.Enabled = c.Enabled;
-            copy.components.Add(cc);
+            copy.Attach(cc);
             map.Add(c, cc);
         }
         foreach (var child in source.Transform.children)

@@ -14,6 +14,10 @@ public abstract class Component : EngineObject
     /// <summary>Where the world keeps this component in its live list (-1: not there), and whether it waits for Start.</summary>
     internal int liveIndex = -1;
     internal bool startQueued;
+    /// <summary>Whether the draw list has anything to take from it; asked of every component of every object each frame.</summary>
+    internal readonly bool drawn;
+
+    protected Component() => drawn = this is MeshRenderer or SpriteRenderer or IBillboardSource;
 
     public GameObject GameObject => gameObject!;
 

@@ -6,6 +6,8 @@ namespace Festival.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>How many of its components the draw list takes something from: it passes over the rest of the object's components without reading them.</summary>
+    internal int drawnComponents;
     internal bool activeSelf = true;
     internal bool persistent;
     internal bool isTemplate;
@@ -107,11 +109,22 @@ public sealed class GameObject : EngineObject
     public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type)
         => AddComponent((Component)Activator.CreateInstance(type, true)!);
 
+    internal void Attach(Component c)
+    {
+        components.Add(c);
+        if (c.drawn) drawnComponents++;
+    }
+
+    internal void Detach(Component c)
+    {
+        if (components.Remove(c) && c.drawn) drawnComponents--;
+    }
+
     internal Component AddComponent(Component c)
     {
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Bind(this);
-        components.Add(c);
+        Attach(c);
         if (inWorld) EngineContext.Current.world.ComponentAdded(c);
         return c;
     }

@@ -188,7 +188,7 @@ internal sealed class World
                 break;
             case Component c:
                 DestroyComponent(c);
-                c.GameObject.components.Remove(c);
+                c.GameObject.Detach(c);
                 break;
             default:
                 // Pictures, materials, meshes: nothing to run, they just read as missing from now on.

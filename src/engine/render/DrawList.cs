@@ -41,6 +41,7 @@ internal sealed class DrawList
         float pixelsAtOne = camera.orthographic
             ? ctx.platform.ScreenHeight / (2f * MathF.Max(camera.orthographicSize, 1e-6f))
             : ctx.platform.ScreenHeight / (2f * MathF.Tan(camera.fieldOfView * MathX.Deg2Rad / 2f));
+        var volume = new ViewVolume(camera);
         var roots = ctx.world.roots;
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
         while (stack.Count > 0)
@@ -49,17 +50,19 @@ internal sealed class DrawList
             if (!go.activeSelf || go.destroyed) continue;
             var children = go.Transform.children;
             for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].GameObject);
-            if ((mask & (1 << (go.Layer & 31))) == 0) continue;
+            if (go.drawnComponents == 0 || (mask & (1 << (go.Layer & 31))) == 0) continue;
             foreach (var c in go.components)
             {
-                if (!c.Enabled || c.destroyed) continue;
+                if (!c.drawn || !c.Enabled || c.destroyed) continue;
                 switch (c)
                 {
                     case MeshRenderer mr:
                         {
-                            var mesh = go.GetComponent<MeshFilter>()?.mesh;
+                            var mesh = mr.FilteredMesh;
                             if (mesh is null || mesh.IsDestroyed || mesh.Triangles.Length == 0) break;
                             var model = go.Transform.LocalToWorldMatrix;
+                            var centre = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view);
+                            if (volume.Excludes(centre, BoundingRadius(mesh, model))) break;
                             if (mesh.LowDetail is not null)
                             {
                                 // Stand-ins may have plainer stand-ins of their own: walk down while it is small enough.
@@ -74,7 +77,7 @@ internal sealed class DrawList
                                 Material = mr.DrawMaterial,
                                 Mesh = mesh,
                                 Model = model,
-                                Depth = Vector3.Transform(Vector3.Transform(mesh.BoundsCenter, model), view).Z,
+                                Depth = centre.Z,
                                 SortingOrder = mr.sortingOrder,
                                 Order = order++,
                             };
@@ -153,6 +156,50 @@ internal sealed class DrawList
         sorted.Clear();
         for (int i = 0; i < n; i++) sorted.Add(items[keys[i].Index]);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sorted).CopyTo(items);
+    }
+
+    /// <summary>A sphere round <paramref name="mesh"/>'s bounds as the model matrix scales them (by its largest axis).</summary>
+    static float BoundingRadius(Mesh mesh, in Matrix4x4 model)
+    {
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        return (mesh.BoundsMax - mesh.BoundsMin).Length() / 2f * scale;
+    }
+
+    /// <summary>
+    /// What the camera sees, in camera space (x right, y up, z ahead), to leave out meshes wholly outside
+    /// it: a long string hangs far below the picture, and the outer strings of a wide row hang beside it.
+    /// Tested with a bounding sphere against each side, so a mesh near a corner may be kept; never the reverse.
+    /// </summary>
+    readonly struct ViewVolume
+    {
+        readonly bool orthographic;
+        readonly float near, far;
+        // Perspective: a point is inside while |x|·sx ≤ z and |y|·sy ≤ z; orthographic: |x|·sx ≤ 1, |y|·sy ≤ 1.
+        readonly float sx, sy, lengthX, lengthY;
+
+        public ViewVolume(Camera camera)
+        {
+            var projection = camera.ProjectionMatrix;
+            orthographic = camera.orthographic;
+            near = camera.nearClipPlane;
+            far = MathF.Max(camera.farClipPlane, near + 1e-4f);
+            sx = projection.M11;
+            sy = projection.M22;
+            // Turns a side plane's value into a distance.
+            lengthX = MathF.Sqrt(sx * sx + 1f);
+            lengthY = MathF.Sqrt(sy * sy + 1f);
+        }
+
+        public bool Excludes(Vector3 c, float radius)
+        {
+            if (!float.IsFinite(radius) || !float.IsFinite(c.X + c.Y + c.Z)) return false;
+            if (c.Z + radius < near || c.Z - radius > far) return true;
+            if (orthographic)
+                return (MathF.Abs(c.X) * sx - 1f) / sx > radius || (MathF.Abs(c.Y) * sy - 1f) / sy > radius;
+            return (MathF.Abs(c.X) * sx - c.Z) / lengthX > radius || (MathF.Abs(c.Y) * sy - c.Z) / lengthY > radius;
+        }
     }
 
     /// <summary>About how many pixels the diagonal of <paramref name="mesh"/>'s bounds spans on the screen.</summary>

@@ -193,4 +193,82 @@ public partial class DrawListTests
         fx.AddComponent<Sparks>();
         Assert.Equal(["sparks", "near sprite"], Transparent(cam));
     }
+
+    // The camera sits at z = -10 looking along +z through 60° up and down, 16:9: at z = 0 it sees
+    // x within ±10.26 and y within ±5.77. A unit cube at (x, y, z), scaled by s.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    [InlineData(10.5f, 0f, 0f, 1f, true)]    // its far half pokes in at the right edge
+    [InlineData(12f, 0f, 0f, 1f, false)]     // wholly to the right
+    [InlineData(-12f, 0f, 0f, 1f, false)]    // wholly to the left
+    [InlineData(0f, 8f, 0f, 1f, false)]      // above
+    [InlineData(0f, -8f, 0f, 1f, false)]     // below
+    [InlineData(0f, -6.2f, 0f, 1f, true)]    // its top shows at the bottom edge
+    [InlineData(14f, 0f, 0f, 10f, true)]     // off the side but big enough to reach in
+    [InlineData(0f, 0f, -11f, 1f, false)]    // behind the camera
+    [InlineData(0f, 0f, -9.8f, 1f, true)]    // through the near plane
+    [InlineData(0f, 0f, 995f, 1f, false)]    // 1005 ahead: beyond the far plane at 1000
+    public void Meshes_wholly_outside_the_view_are_left_out(float x, float y, float z, float scale, bool drawn)
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        cam.farClipPlane = 1000f;
+        var box = Primitives.Create(PrimitiveType.Cube, "box");
+        box.Transform.Position = new Vector3(x, y, z);
+        box.Transform.LocalScale = new Vector3(scale);
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        Assert.Equal(drawn, list.Opaque.Count == 1);
+    }
+
+    // Orthographic, 5 units up and down, 16:9: x within ±8.89 at any depth.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(9.2f, true)]   // spans 8.7 to 9.7: its left side shows
+    [InlineData(10.5f, false)]
+    public void An_orthographic_view_culls_by_its_box(float x, bool drawn)
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        Assert.Equal(drawn, DrawsCubeAt(cam, new Vector3(x, 0f, 0f)));
+    }
+
+    [Theory]
+    [InlineData(12f, 0f, -10f, true)]  // straight ahead of the turned camera
+    [InlineData(0f, 0f, 0f, false)]    // where it looked before: now beside it
+    public void A_turned_camera_culls_by_where_it_looks(float x, float y, float z, bool drawn)
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // looks along +x
+        Assert.Equal(drawn, DrawsCubeAt(cam, new Vector3(x, y, z)));
+    }
+
+    static bool DrawsCubeAt(Camera cam, Vector3 at)
+    {
+        Primitives.Create(PrimitiveType.Cube, "box").Transform.Position = at;
+        var list = new DrawList();
+        list.Build(cam, EngineContext.Current);
+        return list.Opaque.Count == 1;
+    }
+
+    [Fact]
+    public void Renderers_added_copied_and_removed_are_drawn_and_left_out_accordingly()
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        var original = Sprite("original", Vector3.Zero);
+        var copy = EngineObject.Instantiate(original.GameObject);
+        copy.Name = "copy";
+        Assert.Equal(["original", "copy"], Transparent(cam));
+
+        EngineObject.DestroyImmediate(original);
+        Assert.Equal(["copy"], Transparent(cam));
+
+        var again = original.GameObject.AddComponent<SpriteRenderer>();
+        again.sprite = copy.GetComponent<SpriteRenderer>()!.sprite;
+        Assert.Equal(["original", "copy"], Transparent(cam));
+    }
 }
