@@ -24,6 +24,8 @@ public partial class Transform : Component
     internal Action? placementChanged;
 
     // The physics pose cache's entry for this transform: valid while owner and pass match its current pass.
+    /// <summary>The body whose simulated pose this transform takes after each physics step.</summary>
+    internal Rigidbody? driver;
     internal PoseCache? poseOwner;
     internal int posePass;
     internal PoseCache.Node poseNode;

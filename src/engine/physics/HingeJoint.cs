@@ -113,7 +113,7 @@ public sealed partial class HingeJoint : Component
         if (ReferenceEquals(other, own)) other = null;
         if (other is not null && other.body is null) return false;
 
-        var ownNode = poses.Get(own.Transform);
+        ref readonly var ownNode = ref poses.Get(own.Transform);
         var worldAnchor = Vector3.Transform(anchor, ownNode.Matrix);
         var localAxis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitX;
         var worldAxis = Vector3.Transform(localAxis, ownNode.Rotation);
@@ -126,7 +126,7 @@ public sealed partial class HingeJoint : Component
         }
         else
         {
-            var otherNode = poses.Get(other.Transform);
+            ref readonly var otherNode = ref poses.Get(other.Transform);
             if (autoConfigure && Matrix4x4.Invert(otherNode.Matrix, out var inv)) connectedAnchor = Vector3.Transform(worldAnchor, inv);
             connectedWorld = Vector3.Transform(connectedAnchor, otherNode.Matrix);
         }

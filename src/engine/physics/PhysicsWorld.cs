@@ -31,7 +31,6 @@ public sealed class PhysicsWorld : IEngineSystem
 
     JWorld? jitter;
     readonly List<Rigidbody> bodies = new();
-    readonly Dictionary<Transform, Rigidbody> drivers = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider> staticColliders = new();
     readonly List<Collider> queuedColliders = new();
     readonly List<HingeJoint> joints = new();
@@ -137,7 +136,7 @@ public sealed class PhysicsWorld : IEngineSystem
         rb.syncedPosition = new Vector3(float.NaN); // first step takes the pose from the transform
         rb.index = bodies.Count;
         bodies.Add(rb);
-        drivers[t] = rb;
+        t.driver = rb;
 
         foreach (var c in rb.GameObject.GetComponents<Collider>())
             if (c.world == this && c.IsActiveAndEnabled) QueueCollider(c);
@@ -160,7 +159,7 @@ public sealed class PhysicsWorld : IEngineSystem
         rb.body = null;
         SwapRemove(bodies, rb.index, static (b, i) => b.index = i);
         rb.index = -1;
-        if (drivers.TryGetValue(rb.Transform, out var d) && ReferenceEquals(d, rb)) drivers.Remove(rb.Transform);
+        if (ReferenceEquals(rb.Transform.driver, rb)) rb.Transform.driver = null;
     }
 
     internal void BodyDestroyed(Rigidbody rb)
@@ -257,7 +256,7 @@ public sealed class PhysicsWorld : IEngineSystem
     void Host(Collider c)
     {
         DetachShape(c);
-        var node = poses.Get(c.Transform);
+        ref readonly var node = ref poses.Get(c.Transform);
         var shape = c.CreateShape(node.Scale);
         var rb = c.GameObject.GetComponent<Rigidbody>();
         if (rb?.body is not null && ReferenceEquals(rb.world, this))
@@ -297,11 +296,11 @@ public sealed class PhysicsWorld : IEngineSystem
     /// </summary>
     void Prepare(bool beforeStep)
     {
-        poses.Begin(null);
+        poses.Begin(writing: false);
         foreach (var rb in bodies)
         {
             var jb = rb.body!;
-            var node = poses.Get(rb.Transform);
+            ref readonly var node = ref poses.Get(rb.Transform);
             rb.root = node.Root;
             if (node.Position != rb.syncedPosition || node.Rotation != rb.syncedRotation)
             {
@@ -317,7 +316,7 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         foreach (var c in staticColliders)
         {
-            var node = poses.Get(c.Transform);
+            ref readonly var node = ref poses.Get(c.Transform);
             c.root = node.Root;
             if (node.Scale != c.syncedScale) QueueCollider(c);
             else if (node.Position != c.syncedPosition || node.Rotation != c.syncedRotation)
@@ -490,7 +489,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void WriteBack()
     {
-        poses.Begin(drivers);
+        poses.Begin(writing: true);
         foreach (var rb in bodies)
         {
             var jb = rb.body!;
@@ -511,11 +510,11 @@ public sealed class PhysicsWorld : IEngineSystem
                 data.Velocity = JVector.Zero;
                 data.AngularVelocity = JVector.Zero;
             }
-            var node = poses.Get(rb.Transform);
+            ref readonly var node = ref poses.Get(rb.Transform);
             rb.syncedPosition = node.Position;
             rb.syncedRotation = node.Rotation;
         }
-        poses.Begin(null);
+        poses.Begin(writing: false);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -560,7 +559,8 @@ public sealed class PhysicsWorld : IEngineSystem
         foreach (var j in keptJoints) { j.joint = null; j.builtOwn = j.builtOther = null; j.ignoredPair = null; j.queued = false; }
         foreach (var c in keptColliders) { c.shape = null; c.host = null; c.hostBody = null; c.staticIndex = -1; c.queued = false; c.following = false; }
         foreach (var rb in keptBodies) { rb.KeepVelocity(); rb.body = null; rb.index = -1; rb.colliders.Clear(); }
-        bodies.Clear(); drivers.Clear(); staticColliders.Clear(); queuedColliders.Clear();
+        foreach (var rb in keptBodies) if (ReferenceEquals(rb.Transform.driver, rb)) rb.Transform.driver = null;
+        bodies.Clear(); staticColliders.Clear(); queuedColliders.Clear();
         joints.Clear(); queuedJoints.Clear(); shapeOwners.Clear(); ignoredPairs.Clear();
         jitter.Dispose();
         jitter = null;

@@ -23,23 +23,24 @@ internal sealed class PoseCache
     // A pass's nodes are kept on the transforms themselves, stamped with this cache and the pass number:
     // starting a pass forgets them all at once, and a lookup is two compares instead of a hash.
     int pass;
-    Dictionary<Transform, Rigidbody>? writers;
+    bool writing;
 
-    /// <summary>Starts a pass; with <paramref name="drivenBy"/>, bodies write their poses into their transforms.</summary>
-    public void Begin(Dictionary<Transform, Rigidbody>? drivenBy)
+    /// <summary>Starts a pass; a <paramref name="writing"/> one first has each transform's driving body (<see cref="Transform.driver"/>) write its pose into it.</summary>
+    public void Begin(bool writing)
     {
         pass = pass == int.MaxValue ? 1 : pass + 1;
-        writers = drivenBy;
+        this.writing = writing;
     }
 
-    public Node Get(Transform t)
+    /// <summary>The transform's node in this pass, worked out once; handed out by reference (a node is a hundred bytes).</summary>
+    public ref readonly Node Get(Transform t)
     {
-        if (t.posePass == pass && ReferenceEquals(t.poseOwner, this)) return t.poseNode;
+        if (t.posePass == pass && ReferenceEquals(t.poseOwner, this)) return ref t.poseNode;
         var parent = t.Parent;
-        var p = parent is null ? default : Get(parent);
+        ref readonly var p = ref parent is null ? ref Root : ref Get(parent);
         var lp = t.LocalPosition;
         var lr = t.LocalRotation;
-        if (writers is not null && writers.TryGetValue(t, out var rb) && rb.TryGetSimulatedPose(out var wp, out var wr))
+        if (writing && t.driver is { } rb && rb.TryGetSimulatedPose(out var wp, out var wr))
         {
             if (parent is null) { lp = wp; lr = wr; }
             else if (p.Uniform && p.Scale.X != 0f)
@@ -54,14 +55,16 @@ internal sealed class PoseCache
             }
             t.SetLocalSilently(lp, lr);
         }
-        var node = Compose(parent is null ? null : p, lp, lr, t.LocalScale, t);
+        t.poseNode = Compose(parent is not null, p, lp, lr, t.LocalScale, t);
         t.poseOwner = this;
         t.posePass = pass;
-        t.poseNode = node;
-        return node;
+        return ref t.poseNode;
     }
 
-    static Node Compose(Node? parent, Vector3 lp, Quaternion lr, Vector3 ls, Transform self)
+    // What a transform without a parent composes with (never used: see hasParent).
+    static readonly Node Root;
+
+    static Node Compose(bool hasParent, in Node p, Vector3 lp, Quaternion lr, Vector3 ls, Transform self)
     {
         // Same product as Transform.LocalToWorldMatrix: scale, then rotation, then translation.
         var m = Matrix4x4.CreateFromQuaternion(lr);
@@ -70,7 +73,7 @@ internal sealed class PoseCache
         m.M31 *= ls.Z; m.M32 *= ls.Z; m.M33 *= ls.Z;
         m.M41 = lp.X; m.M42 = lp.Y; m.M43 = lp.Z;
         bool uniform = ls.X == ls.Y && ls.Y == ls.Z;
-        if (parent is not { } p) return new Node(m, lr, ls, self, uniform);
+        if (!hasParent) return new Node(m, lr, ls, self, uniform);
         return new Node(m * p.Matrix, Quaternion.Normalize(p.Rotation * lr), p.Scale * ls, p.Root, uniform && p.Uniform);
     }
 }
