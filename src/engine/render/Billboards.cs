@@ -86,6 +86,48 @@ public static class ShapeTextures
         return t;
     }
 
+    const int Cell = Size + 2;
+
+    /// <summary>
+    /// Every shape side by side in one picture, each inside a clear one-pixel border, so that billboards of
+    /// different shapes can go out in one batch (one per context).
+    /// </summary>
+    public static Texture2D Atlas
+    {
+        get
+        {
+            var state = RenderState.Current;
+            if (state.atlas is not { IsDestroyed: false }) state.atlas = MakeAtlas();
+            return state.atlas;
+        }
+    }
+
+    static Texture2D MakeAtlas()
+    {
+        var shapes = Enum.GetValues<BillboardShape>();
+        int w = Cell * shapes.Length;
+        var atlas = new Texture2D(w, Cell) { Name = "Billboard Atlas" };
+        var px = new Color32[w * Cell];
+        foreach (var shape in shapes)
+        {
+            var one = Get(shape).GetPixels32();
+            int x0 = (int)shape * Cell + 1;
+            for (int y = 0; y < Size; y++)
+                Array.Copy(one, y * Size, px, (y + 1) * w + x0, Size);
+        }
+        atlas.SetPixels32(px);
+        atlas.Apply();
+        return atlas;
+    }
+
+    /// <summary>Where <paramref name="shape"/>'s picture lies in <see cref="Atlas"/>, edge to edge.</summary>
+    public static (Vector2 Min, Vector2 Max) AtlasRect(BillboardShape shape)
+    {
+        float w = Cell * Enum.GetValues<BillboardShape>().Length;
+        float x0 = (int)shape * Cell + 1;
+        return (new Vector2(x0 / w, 1f / Cell), new Vector2((x0 + Size) / w, (Size + 1f) / Cell));
+    }
+
     public static Texture2D Make(BillboardShape shape, int size)
     {
         var t = new Texture2D(size, size) { Name = "Shape " + shape };

@@ -12,5 +12,6 @@ internal sealed class RenderState : IEngineSystem
     public readonly List<string> pendingCaptures = new();
     public readonly Dictionary<PrimitiveType, Mesh> primitives = new();
     public readonly Dictionary<BillboardShape, Texture2D> shapes = new();
+    public Texture2D? atlas;
     public Texture2D? white;
 }

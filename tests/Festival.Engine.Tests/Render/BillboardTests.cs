@@ -78,5 +78,31 @@ public class BillboardTests
         Assert.True(edge.R < 0.5f, $"edge shade {edge.R}");
         Assert.Equal(0f, t.GetPixel(0, 0).A);
     }
-}
 
+    // Billboards of every shape share one picture: a quad's corners must land on its shape's own
+    // picture exactly, with nothing of a neighbour inside.
+    [Fact]
+    public void Each_shape_lies_in_the_atlas_where_its_rectangle_says_and_the_border_around_it_is_clear()
+    {
+        using var app = TestApp.Empty();
+        var atlas = ShapeTextures.Atlas;
+        foreach (var shape in Enum.GetValues<BillboardShape>())
+        {
+            var own = ShapeTextures.Get(shape);
+            var (min, max) = ShapeTextures.AtlasRect(shape);
+            int x0 = (int)MathF.Round(min.X * atlas.Width), y0 = (int)MathF.Round(min.Y * atlas.Height);
+            Assert.Equal(ShapeTextures.Size, (int)MathF.Round(max.X * atlas.Width) - x0);
+            Assert.Equal(ShapeTextures.Size, (int)MathF.Round(max.Y * atlas.Height) - y0);
+            for (int y = 0; y < ShapeTextures.Size; y++)
+                for (int x = 0; x < ShapeTextures.Size; x++)
+                    Assert.Equal(own.GetPixel(x, y), atlas.GetPixel(x0 + x, y0 + y));
+            for (int y = -1; y <= ShapeTextures.Size; y++)
+            {
+                Assert.Equal(0f, atlas.GetPixel(x0 - 1, y0 + y).A);
+                Assert.Equal(0f, atlas.GetPixel(x0 + ShapeTextures.Size, y0 + y).A);
+            }
+            Assert.Equal(0f, atlas.GetPixel(x0, y0 - 1).A);
+            Assert.Equal(0f, atlas.GetPixel(x0, y0 + ShapeTextures.Size).A);
+        }
+    }
+}

@@ -3,6 +3,15 @@ using RL = Raylib_cs;
 
 namespace Festival.Engine;
 
+internal enum QuadLook
+{
+    Plain,
+    /// <summary>Drawn in brightness only.</summary>
+    Grey,
+    /// <summary>Alpha-blended and additive quads together, with the premultiplied blend (see <see cref="RaylibShaders.Premultiplied"/>).</summary>
+    Premultiplied,
+}
+
 /// <summary>
 /// Textured, coloured quads in world space gathered into one dynamic mesh and drawn with a single call
 /// per picture and look (sprites, billboards, particles). Flushes itself when the picture, the look or
@@ -18,7 +27,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     readonly Color32* col;
     int count;
     RL.Texture2D texture;
-    bool grey;
+    QuadLook look;
     readonly RaylibShaders shaders;
 
     public int DrawCalls { get; private set; }
@@ -46,11 +55,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>Chooses the picture and look of the quads that follow.</summary>
-    public void Use(RL.Texture2D tex, bool greyLook)
+    public void Use(RL.Texture2D tex, bool greyLook) => Use(tex, greyLook ? QuadLook.Grey : QuadLook.Plain);
+
+    public void Use(RL.Texture2D tex, QuadLook quadLook)
     {
-        if (count > 0 && (tex.Id != texture.Id || greyLook != grey)) Flush();
+        if (count > 0 && (tex.Id != texture.Id || quadLook != look)) Flush();
         texture = tex;
-        grey = greyLook;
+        look = quadLook;
     }
 
     public void Add(in Vector3 bl, in Vector3 br, in Vector3 tl, in Vector3 tr, Vector2 uvMin, Vector2 uvMax, Color32 c)
@@ -73,7 +84,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         var draw = mesh;
         draw.VertexCount = verts;
         draw.TriangleCount = count * 2;
-        var material = grey ? shaders.Grey : shaders.Unlit;
+        var material = look switch { QuadLook.Grey => shaders.Grey, QuadLook.Premultiplied => shaders.Premultiplied, _ => shaders.Unlit };
         material.Maps[0].Texture = texture;
         material.Maps[0].Color = new RL.Color(255, 255, 255, 255);
         RL.Raylib.DrawMesh(draw, material, Matrix4x4.Identity);

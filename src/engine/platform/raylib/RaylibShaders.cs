@@ -40,6 +40,24 @@ internal sealed unsafe class RaylibShaders : IDisposable
         }
         """;
 
+    // Alpha-blended and additive quads in one batch: the colour leaves premultiplied by its alpha, and an
+    // additive quad (its u shifted by 2) leaves no alpha, so one blend (one, one minus source alpha) does
+    // either: c·a + dst·(1 − a), or c·a + dst.
+    const string PremultipliedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float additive = step(1.5, fragTexCoord.x);
+            vec4 c = texture(texture0, fragTexCoord - vec2(2.0 * additive, 0.0)) * colDiffuse * fragColor;
+            finalColor = vec4(c.rgb * c.a, c.a * (1.0 - additive));
+        }
+        """;
+
     const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -98,13 +116,19 @@ internal sealed unsafe class RaylibShaders : IDisposable
         }
         """;
 
-    public RL.Material Unlit, Grey, Lit, LitInstanced;
-    readonly RL.Shader greyShader, litShader, instancedShader;
+    public RL.Material Unlit, Grey, Lit, LitInstanced, Premultiplied;
+    readonly RL.Shader greyShader, litShader, instancedShader, premultipliedShader;
     readonly int litDirLoc, litColorLoc, litAmbientLoc, litGreyLoc;
     readonly int instDirLoc, instColorLoc, instAmbientLoc, instGreyLoc;
 
     /// <summary>Whether <see cref="LitInstanced"/> compiled; without it every mesh is drawn on its own.</summary>
     public bool CanInstance { get; }
+
+    /// <summary>Whether <see cref="Premultiplied"/> compiled; without it each billboard source is drawn with its own blending.</summary>
+    public bool CanPremultiply { get; }
+
+    /// <summary>In <see cref="Premultiplied"/>'s quads, u is shifted by this for additive ones.</summary>
+    public const float AdditiveShift = 2f;
 
     public RaylibShaders()
     {
@@ -121,6 +145,11 @@ internal sealed unsafe class RaylibShaders : IDisposable
         litColorLoc = RL.Raylib.GetShaderLocation(litShader, "lightColor");
         litAmbientLoc = RL.Raylib.GetShaderLocation(litShader, "ambient");
         litGreyLoc = RL.Raylib.GetShaderLocation(litShader, "grey");
+
+        Premultiplied = RL.Raylib.LoadMaterialDefault();
+        premultipliedShader = RL.Raylib.LoadShaderFromMemory(UnlitVertex, PremultipliedFragment);
+        CanPremultiply = RL.Raylib.IsShaderValid(premultipliedShader);
+        if (CanPremultiply) Premultiplied.Shader = premultipliedShader;
 
         LitInstanced = RL.Raylib.LoadMaterialDefault();
         instancedShader = RL.Raylib.LoadShaderFromMemory(LitInstancedVertex, LitFragment);
@@ -168,5 +197,6 @@ internal sealed unsafe class RaylibShaders : IDisposable
         if (RL.Raylib.IsShaderValid(greyShader)) RL.Raylib.UnloadShader(greyShader);
         if (RL.Raylib.IsShaderValid(litShader)) RL.Raylib.UnloadShader(litShader);
         if (CanInstance) RL.Raylib.UnloadShader(instancedShader);
+        if (CanPremultiply) RL.Raylib.UnloadShader(premultipliedShader);
     }
 }

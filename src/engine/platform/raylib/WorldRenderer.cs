@@ -20,6 +20,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<Billboard> billboards = new();
     readonly List<float> billboardDepths = new();
     BlendMode blend;
+    bool premultipliedBlend;
     bool depthWrite, culling;
     int cullFace;
 
@@ -300,15 +301,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         if (billboards.Count == 0) return;
-        var blendMode = source.Blend == BlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-        if (blendMode == BlendMode.Alpha) SortFarToNear(cam);
-        SetBlend(blendMode);
+        bool additive = source.Blend == BlendMode.Additive;
+        if (!additive) SortFarToNear(cam);
         SetCulling(false, CullDefault);
-        quads.Use(GpuCache.GetTexture(ShapeTextures.Get(source.Shape)), false);
+        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        if (shaders.CanPremultiply)
+        {
+            // Every source's billboards in one batch, whatever their shape and blending: a row of burning
+            // strings has a thousand small sources, smoke and sparks taking turns in the depth order.
+            SetBlend(BlendMode.Alpha, premultiplied: true);
+            quads.Use(GpuCache.GetTexture(ShapeTextures.Atlas), QuadLook.Premultiplied);
+            (uvMin, uvMax) = ShapeTextures.AtlasRect(source.Shape);
+            if (additive)
+            {
+                uvMin.X += RaylibShaders.AdditiveShift;
+                uvMax.X += RaylibShaders.AdditiveShift;
+            }
+        }
+        else
+        {
+            SetBlend(additive ? BlendMode.Additive : BlendMode.Alpha);
+            quads.Use(GpuCache.GetTexture(ShapeTextures.Get(source.Shape)), false);
+        }
         foreach (ref readonly var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(billboards))
         {
             BillboardGeometry.Corners(right, up, b, out var bl, out var br, out var tl, out var tr);
-            quads.Add(bl, br, tl, tr, Vector2.Zero, Vector2.One, b.Color);
+            quads.Add(bl, br, tl, tr, uvMin, uvMax, b.Color);
         }
     }
 
@@ -319,13 +337,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         billboards.Sort((a, b) => Vector3.Dot(b.Position - eye, fwd).CompareTo(Vector3.Dot(a.Position - eye, fwd)));
     }
 
-    void SetBlend(BlendMode mode, bool force = false)
+    void SetBlend(BlendMode mode, bool force = false, bool premultiplied = false)
     {
         if (mode == BlendMode.Opaque) mode = BlendMode.Alpha;
-        if (mode == blend && !force) return;
+        if (mode == blend && premultiplied == premultipliedBlend && !force) return;
         quads.Flush();
-        RL.Rlgl.SetBlendMode(mode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+        RL.Rlgl.SetBlendMode(premultiplied ? RL.BlendMode.AlphaPremultiply : mode == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
         blend = mode;
+        premultipliedBlend = premultiplied;
     }
 
     void SetDepthWrite(bool on, bool force = false)
