@@ -225,10 +225,14 @@ internal sealed class World
         // A destroyed component waiting for Start is skipped when the starts run.
     }
 
-    /// <summary>Closes the holes destroyed components left in the live list, keeping the order.</summary>
+    /// <summary>
+    /// Closes the holes destroyed components left in the live list, keeping the order, once they are a
+    /// quarter of it: look-ups pass over holes, and a scene that destroys a few effects in every frame
+    /// would otherwise move tens of thousands of entries each frame.
+    /// </summary>
     void CompactLive()
     {
-        if (liveHoles == 0) return;
+        if (liveHoles == 0 || liveHoles < live.Count / 4) return;
         int n = 0;
         for (int i = 0; i < live.Count; i++)
         {

@@ -87,6 +87,7 @@ public static class ShapeTextures
     }
 
     const int Cell = Size + 2;
+    static readonly int ShapeCount = Enum.GetValues<BillboardShape>().Length;
 
     /// <summary>
     /// Every shape side by side in one picture, each inside a clear one-pixel border, so that billboards of
@@ -123,7 +124,7 @@ public static class ShapeTextures
     /// <summary>Where <paramref name="shape"/>'s picture lies in <see cref="Atlas"/>, edge to edge.</summary>
     public static (Vector2 Min, Vector2 Max) AtlasRect(BillboardShape shape)
     {
-        float w = Cell * Enum.GetValues<BillboardShape>().Length;
+        float w = Cell * ShapeCount;
         float x0 = (int)shape * Cell + 1;
         return (new Vector2(x0 / w, 1f / Cell), new Vector2((x0 + Size) / w, (Size + 1f) / Cell));
     }
