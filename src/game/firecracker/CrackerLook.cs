@@ -18,10 +18,10 @@ public static class CrackerLook
     /// <summary>
     /// The element's three levels of detail: sides per cracker, sides of the cord, and the screen size
     /// (pixels across the element) under which the next plainer level takes over. Under 60 pixels a
-    /// cracker is under six pixels thick and six sides look round; under 25 it is under two and a half
-    /// pixels and four sides do.
+    /// cracker is under six pixels thick and six sides look round; under 38 it is under four pixels and
+    /// four sides do, widened to the same average width (see <see cref="MeanWidth"/>).
     /// </summary>
-    static readonly (int Slices, int CordSlices, float Below)[] Levels = [(10, 6, 60f), (6, 4, 25f), (4, 3, 0f)];
+    static readonly (int Slices, int CordSlices, float Below)[] Levels = [(10, 6, 60f), (6, 4, 38f), (4, 3, 0f)];
 
     /// <summary>
     /// One element: a piece of cord with two rings of four crackers pointing out and a little down, with
@@ -44,10 +44,19 @@ public static class CrackerLook
         return plainer!;
     }
 
+    /// <summary>
+    /// How wide an n-sided tube looks on average from the side, against a round one through its corners
+    /// (its perimeter over π, over the diameter). A plainer level's tubes are widened by the ratio to the
+    /// most detailed level's, so a string does not turn thinner and darker as it gets smaller.
+    /// </summary>
+    static float MeanWidth(int sides) => sides * MathF.Sin(MathF.PI / sides) / MathF.PI;
+
     static Mesh Segment(float spacing, int slices, int cordSlices)
     {
+        float crackerRadius = CrackerRadius * MeanWidth(Levels[0].Slices) / MeanWidth(slices);
+        float cordRadius = 0.0065f * MeanWidth(Levels[0].CordSlices) / MeanWidth(cordSlices);
         var b = new MeshBuilder();
-        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), 0.0065f, CordU, cordSlices, Caps.None);
+        b.Tube(new Vector3(0, -0.01f, 0), new Vector3(0, spacing + 0.005f, 0), cordRadius, CordU, cordSlices, Caps.None);
         for (int ring = 0; ring < 2; ring++)
         {
             float y = ring * spacing * 0.5f;
@@ -58,7 +67,7 @@ public static class CrackerLook
                 var dir = new Vector3(MathF.Cos(yaw) * MathF.Sin(tilt), -MathF.Cos(tilt), MathF.Sin(yaw) * MathF.Sin(tilt));
                 var from = new Vector3(0, y, 0) + dir * 0.008f;
                 // The inner ends sit inside the cord and the neighbouring crackers: only the outer end is closed.
-                b.Tube(from, from + dir * CrackerLength, CrackerRadius, PaperU, slices, Caps.End);
+                b.Tube(from, from + dir * CrackerLength, crackerRadius, PaperU, slices, Caps.End);
             }
         }
         return b.Build("Cracker Segment");
