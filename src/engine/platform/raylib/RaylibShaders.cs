@@ -25,13 +25,18 @@ internal sealed unsafe class RaylibShaders : IDisposable
         }
         """;
 
-    const string GreyFragment = """
+    // What the fragment programs of the unlit vertex program take in and give out.
+    const string UnlitFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+
+        """;
+
+    const string GreyFragment = UnlitFragmentHead + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -43,13 +48,7 @@ internal sealed unsafe class RaylibShaders : IDisposable
     // Alpha-blended and additive quads in one batch: the colour leaves premultiplied by its alpha, and an
     // additive quad (its u shifted by 2) leaves no alpha, so one blend (one, one minus source alpha) does
     // either: c·a + dst·(1 − a), or c·a + dst.
-    const string PremultipliedFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    const string PremultipliedFragment = UnlitFragmentHead + """
         void main()
         {
             float additive = step(1.5, fragTexCoord.x);
