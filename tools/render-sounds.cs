@@ -1,4 +1,4 @@
-#:project ../src/game/Festival.Game.csproj
+#:project ../src/game/app/Festival.Game.csproj
 // Renders every synthesised sound to 16-bit WAV files and prints their levels, for listening checks.
 // usage: dotnet run tools/render-sounds.cs [OUT_DIR] [SEED]
 using System.Diagnostics;

@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Festival.Engine;
 using Festival.Game.Firecracker;
-using Festival.Game.Templates;
 
 namespace Festival.Bench;
 

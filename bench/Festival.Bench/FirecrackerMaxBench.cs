@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Festival.Engine;
 using Festival.Game.App;
-using Festival.Game.Scenes;
 
 namespace Festival.Bench;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Festival.Engine;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
+using Festival.Game.Kit;
 
 namespace Festival.Bench;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-
 using Festival.Engine;
 using Festival.Game.Puzzle;
 using Festival.Game.Tests;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Festival.Engine;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
 using Festival.Game.Services;
 

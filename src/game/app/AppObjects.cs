@@ -1,5 +1,5 @@
 using Festival.Engine;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
 

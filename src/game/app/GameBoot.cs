@@ -1,8 +1,9 @@
 using Festival.Engine;
-using Festival.Game.Scenes;
+using Festival.Game.Fireworks;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 using Festival.Game.Sound;
 using Festival.Game.Studio;
-using Festival.Game.Templates;
 using Festival.Game.UI;
 
 namespace Festival.Game.App;
@@ -20,6 +21,14 @@ public static class GameBoot
         {
             if (done) return;
             GameAssets.RegisterAll();
+            // The layers below reach these through what they declare, never by naming them.
+            Adverts.Register(() => SDKManagerV2.Instance);
+            UIManagerBuilder.RegisterPanels((m, canvas) =>
+            {
+                m.thanksUI = ThanksUI.Build(canvas);
+                m.giftCodeUI = GiftCodeUI.Build(canvas);
+                m.privacyUI = PrivacyUI.Build(canvas);
+            });
             SoundBank.Register();
             FireworkTemplates.Register();
             DisplayTemplates.Register();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.Puzzle;
+using Festival.Game.Kit;
 
 namespace Festival.Game.App;
 

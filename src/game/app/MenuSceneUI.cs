@@ -1,4 +1,6 @@
 using Festival.Engine;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 using Festival.Game.Studio;
 using Festival.Game.UI;
 

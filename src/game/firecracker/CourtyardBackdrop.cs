@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Firecracker;
 

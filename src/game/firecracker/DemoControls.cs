@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the demo controls are named in lower case, like the string itself
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Firecracker;
 

@@ -1,7 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Puzzle;
-using Festival.Game.Services;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Firecracker;
@@ -59,8 +57,8 @@ public partial class FirecrackerSceneUI : Component
         InitPlayerData();
         UpdateText();
         ToggleEvent();
-        SDKManagerV2.Instance.LoadRewardVideo();
-        SDKManagerV2.Instance.LoadInterAd();
+        Adverts.Manager.LoadRewardVideo();
+        Adverts.Manager.LoadInterAd();
     }
 
     static void Click() => SoundManager.Instance.PlayAudio(nameof(SoundType.BtnClick), false, 1.0f);
@@ -250,9 +248,9 @@ public partial class FirecrackerSceneUI : Component
         Log.Info("玩华容道游戏解锁");
         tipPanel?.ShowMessageTwoBtn(L.GetFormatString("unlockCrackerTipAd", L.GetString(difficulty), UnlockLevelId),
             L.GetString("btn_ads"), L.GetString("btn_ok"),
-            () => SDKManagerV2.Instance.ShowRewardVideo(() =>
+            () => Adverts.Manager.ShowRewardVideo(() =>
             {
-                SDKManagerV2.Instance.LoadRewardVideo();
+                Adverts.Manager.LoadRewardVideo();
                 // A length the puzzle has opened meanwhile stays open.
                 xiangIndex = Math.Max(xiangIndex, level);
                 Prefs.SetInt(PrefKeys.Xiang, xiangIndex);
@@ -273,10 +271,10 @@ public partial class FirecrackerSceneUI : Component
             () =>
             {
                 Log.Info("播放广告了开始");
-                SDKManagerV2.Instance.ShowRewardVideo(() =>
+                Adverts.Manager.ShowRewardVideo(() =>
                 {
                     UpdateCount(Math.Min(crackerCount + adsAddCount, Math.Max(MaxCount, crackerCount)));
-                    SDKManagerV2.Instance.LoadRewardVideo();
+                    Adverts.Manager.LoadRewardVideo();
                 }, false);
             },
             () => tipPanel?.Hide());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Firecracker;
 

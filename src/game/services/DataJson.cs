@@ -1,6 +1,4 @@
 using System.Text.Json.Serialization;
-using Festival.Game.App;
-using Festival.Game.Studio;
 
 namespace Festival.Game.Services;
 
@@ -11,8 +9,6 @@ namespace Festival.Game.Services;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(SDKDataV2))]
 [JsonSerializable(typeof(List<Main.CatalogueRow>))]
-[JsonSerializable(typeof(GCResponseData))]
-[JsonSerializable(typeof(GCErrorData))]
 [JsonSerializable(typeof(CheckUpdateData))]
 [JsonSerializable(typeof(Dictionary<string, object>))]
 [JsonSerializable(typeof(string))]

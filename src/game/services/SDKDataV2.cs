@@ -1,4 +1,4 @@
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Services;
 

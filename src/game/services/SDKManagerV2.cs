@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Services;
@@ -10,7 +10,7 @@ namespace Festival.Game.Services;
 /// (Admob, then TopOn, then TapAdn), and after <see cref="thankShowAdCount"/> paid-out rewarded videos
 /// shows the studio's thank-you letter in place of the next one.
 /// </summary>
-public partial class SDKManagerV2 : Singleton<SDKManagerV2>
+public partial class SDKManagerV2 : Singleton<SDKManagerV2>, IAdverts
 {
     public const string ConfigResource = "SDKDataV2";
 

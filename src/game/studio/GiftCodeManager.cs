@@ -6,7 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
 
@@ -143,7 +143,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     void Refused(WebFormPost post, string body)
     {
         Log.Info("兑换失败： " + body);
-        var error = Read(post.text, DataJson.Default.GCErrorData);
+        var error = Read(post.text, StudioJson.Default.GCErrorData);
         if (error is not null) Log.Info("errordData message : " + Redact(error.message));
         var tip = !string.IsNullOrWhiteSpace(error?.message) ? error!.message
             : post.timedOut ? Localization.Instance.GetString("gift_timeout")
@@ -155,7 +155,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     void Granted(WebFormPost post, string body)
     {
         Log.Info("兑换成功：" + body);
-        var data = Read(post.text, DataJson.Default.GCResponseData);
+        var data = Read(post.text, StudioJson.Default.GCResponseData);
         if (data?.content is null)
         {
             // Nothing to hand over: the player hears of it rather than seeing nothing happen.

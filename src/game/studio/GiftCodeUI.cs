@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Studio;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
 using Festival.Game.Fireworks;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 using Festival.Game.UI;
 
 namespace Festival.Game.Studio;

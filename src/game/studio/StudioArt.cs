@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Studio;
@@ -13,9 +13,9 @@ namespace Festival.Game.Studio;
 /// </summary>
 public static class StudioArt
 {
-    public const string AdsImagePath = "UI/Art/AdsImage/";
-    public const string LanternPicture = "LanternNight";
-    public const string GroupPicture = "PlayerGroup";
+    public const string AdsImagePath = AdsPanelData.AdsImagePath;
+    public const string LanternPicture = AdsPanelData.LanternPicture;
+    public const string GroupPicture = AdsPanelData.GroupPicture;
     public const string RatingStar = "UI/Art/Studio/RatingStar";
     public const int IconSize = 256;
     public const int PictureWidth = 1280, PictureHeight = 720;

@@ -1,5 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Studio;
 
@@ -22,7 +22,7 @@ public partial class StudioLinks : Component
             infoPanel?.Show();
         });
         Wire(recommendBtn, () => AdsPanel.Open());
-        Wire(moreGameBtn, Util.MoreGame);
+        Wire(moreGameBtn, MoreGames.MoreGame);
     }
 
     static void Wire(Button? button, Action action)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
 

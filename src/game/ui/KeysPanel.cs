@@ -1,7 +1,5 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.Scenes;
-using Festival.Game.Studio;
 
 namespace Festival.Game.UI;
 

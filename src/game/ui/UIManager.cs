@@ -1,8 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Services;
-using Festival.Game.Studio;
+using Festival.Game.Kit;
 
 namespace Festival.Game.UI;
 
@@ -24,13 +22,13 @@ public partial class UIManager : Singleton<UIManager>
     /// <summary>The thank-you letter, used by the ad manager.</summary>
     public IThanksLetter? thanksUI;
     /// <summary>The consent panel (opened by the app object's consent gate when a build asks for it).</summary>
-    public PrivacyUI? privacyUI;
+    public BasePanelUI? privacyUI;
     public BasePanelUI? giftCodeUI;
     public LoadingPanel? loadingPanel;
     public List<MessageTipUI> messageTipList = new();
     [NotCopied] public List<FlyTipData> tipDataQueue = new();
     public bool isShowFlyTip;
-    /// <summary>The promotion entries that <see cref="AdsPanel"/> pages through.</summary>
+    /// <summary>The promotion entries that the studio's <c>AdsPanel</c> pages through.</summary>
     public AdsPanelData[] adsDataArray = AdsPanelData.BuiltIn();
 
     bool? portrait;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.Services;
-using Festival.Game.Studio;
 
 namespace Festival.Game.UI;
 
@@ -9,6 +7,17 @@ namespace Festival.Game.UI;
 public static class UIManagerBuilder
 {
     public const int SortingOrder = 100;
+
+    // The thank-you letter, the reward-code panel and the consent panel belong to the layers above this
+    // one; the app names their builder once at start-up (RegisterPanels).
+    static Action<UIManager, Transform>? panels;
+
+    /// <summary>Names what builds the studio's and the services' panels on the manager's canvas.</summary>
+    public static void RegisterPanels(Action<UIManager, Transform> build)
+    {
+        if (Registration.IsClosed) throw new InvalidOperationException("The manager's panels are registered at start-up, before registration closes.");
+        panels = build;
+    }
 
     public static void Build(UIManager m)
     {
@@ -26,9 +35,7 @@ public static class UIManagerBuilder
         m.messageBoxUI = MessageBox(canvas.Transform);
         m.loadingPanel = Loading(canvas.Transform);
         m.messageTipUI = TipTemplate(canvas.Transform);
-        m.thanksUI = ThanksUI.Build(canvas.Transform);
-        m.giftCodeUI = GiftCodeUI.Build(canvas.Transform);
-        m.privacyUI = PrivacyUI.Build(canvas.Transform);
+        panels?.Invoke(m, canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>

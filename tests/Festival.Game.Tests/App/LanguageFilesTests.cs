@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.App;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
 

@@ -1,6 +1,6 @@
 using Festival.Desktop;
 using Festival.Engine.Testing;
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.App;
 

@@ -1,7 +1,6 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Desktop;
 

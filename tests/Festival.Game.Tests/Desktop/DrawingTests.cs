@@ -3,7 +3,6 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Desktop;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
 using Festival.Game.Services;
 using static Festival.Game.Tests.PictureChecks;
 

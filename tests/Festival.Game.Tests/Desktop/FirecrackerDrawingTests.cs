@@ -1,8 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
-using Festival.Game.Scenes;
-using Festival.Game.Templates;
+using Festival.Game.App;
+using Festival.Game.Firecracker;
 
 namespace Festival.Game.Tests.Desktop;
 

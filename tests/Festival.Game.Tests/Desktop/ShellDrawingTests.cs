@@ -1,5 +1,5 @@
 using Festival.Engine;
-using Festival.Game.Scenes;
+using Festival.Game.App;
 
 namespace Festival.Game.Tests.Desktop;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
 using Festival.Game.Firecracker;
-using Festival.Game.Scenes;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Firecracker;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
-using Festival.Game.App;
 using Festival.Game.Firecracker;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.Firecracker;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Game.Firecracker;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.Firecracker;
 

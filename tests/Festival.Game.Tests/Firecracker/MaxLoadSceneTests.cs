@@ -1,7 +1,7 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
+using Festival.Game.App;
 using Festival.Game.Firecracker;
-using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Firecracker;
 

@@ -3,6 +3,7 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.Sound;
 using Festival.Game.UI;

@@ -3,7 +3,6 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Fireworks;
 

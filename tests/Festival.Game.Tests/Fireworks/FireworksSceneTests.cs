@@ -3,9 +3,9 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.Sound;
-using Festival.Game.Templates;
 
 namespace Festival.Game.Tests.Fireworks;
 

@@ -2,7 +2,7 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
-using Festival.Game.Templates;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Fireworks;

@@ -3,6 +3,7 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.Fireworks;
 

@@ -1,6 +1,8 @@
 using Festival.Engine;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
+using Festival.Game.Services;
 using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Journeys;

@@ -3,6 +3,7 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Journeys;

@@ -1,7 +1,7 @@
 using Festival.Engine;
-using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
 using Festival.Game.Services;
 using Festival.Game.UI;

@@ -3,8 +3,8 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
-using Festival.Game.Scenes;
 using Festival.Game.Services;
 
 namespace Festival.Game.Tests.Journeys;

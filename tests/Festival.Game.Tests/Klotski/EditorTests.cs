@@ -3,8 +3,8 @@ using Festival.Desktop;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
-using Festival.Game.Scenes;
 using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Klotski;

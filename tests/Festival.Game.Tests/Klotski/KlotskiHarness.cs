@@ -2,8 +2,8 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
-using Festival.Game.Scenes;
 using Festival.Game.Services;
 
 namespace Festival.Game.Tests.Klotski;

@@ -1,5 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
 
 namespace Festival.Game.Tests.Klotski;

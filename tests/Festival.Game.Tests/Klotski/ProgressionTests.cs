@@ -1,8 +1,8 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
-using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.Klotski;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.Puzzle;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests;
 

@@ -2,8 +2,10 @@ using Festival.Desktop;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
+using ZavoEvent;
 
 namespace Festival.Game.Tests.Services;
 

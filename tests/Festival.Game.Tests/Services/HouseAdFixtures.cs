@@ -1,7 +1,6 @@
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
-using Festival.Game.Studio;
 
 namespace Festival.Game.Tests.Services;
 

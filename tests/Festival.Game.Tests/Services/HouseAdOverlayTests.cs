@@ -2,8 +2,8 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
-using Festival.Game.Studio;
 using Festival.Game.UI;
 using static Festival.Game.Tests.Services.HouseAdFixtures;
 

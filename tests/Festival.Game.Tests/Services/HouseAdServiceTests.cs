@@ -1,8 +1,7 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Services;
-using Festival.Game.Studio;
 using static Festival.Game.Tests.Services.HouseAdFixtures;
 
 namespace Festival.Game.Tests.Services;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.UI;
 using ZavoEvent;
@@ -25,7 +25,7 @@ public class PrivacyTests
         main.gameType = EGameType.Festival;
         main.channelType = channel;
         main.InitZavoGameData();
-        var panel = UIManager.Instance.privacyUI!;
+        var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
         app.Step();
         return panel;
     }
@@ -253,7 +253,7 @@ public class PrivacyTests
     {
         using var app = TestApp.Empty();
         Prefs.SetInt("showPrivacy", stored);
-        var panel = UIManager.Instance.privacyUI!;
+        var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
         GateMain(channel, game, ask);
         app.Step();
         Assert.Equal(shown, panel.IsShow());
@@ -269,7 +269,7 @@ public class PrivacyTests
             using (var app = TestApp.Empty(dataFolder: data))
             {
                 Prefs.SetString("systemLanguage", "Chinese");
-                var panel = UIManager.Instance.privacyUI!;
+                var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
                 GateMain(EChannelType.TapTap, EGameType.Festival, true);
                 app.Step();
                 Assert.Equal(("同意", "拒绝"), (panel.okText!.Value, panel.cancelText!.Value));
@@ -281,7 +281,7 @@ public class PrivacyTests
             }
             using (var again = TestApp.Empty(dataFolder: data))
             {
-                var panel = UIManager.Instance.privacyUI!;
+                var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
                 GateMain(EChannelType.TapTap, EGameType.Festival, true);
                 again.Step();
                 Assert.False(panel.IsShow());
@@ -295,7 +295,7 @@ public class PrivacyTests
     public void Refusing_quits_without_storing_consent_or_starting_the_services()
     {
         using var app = TestApp.Empty();
-        var panel = UIManager.Instance.privacyUI!;
+        var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
         GateMain(EChannelType.TapTap, EGameType.Festival, true);
         app.Step();
         app.ClickOn(panel.cancelButton!);
@@ -313,7 +313,7 @@ public class PrivacyTests
     {
         using var app = TestApp.Start(StudioScenes.Privacy, beforeBoot: _ => Prefs.SetString("systemLanguage", language));
         app.Step(2);
-        var panel = UIManager.Instance.privacyUI!;
+        var panel = (PrivacyUI)UIManager.Instance.privacyUI!;
         Assert.True(panel.IsShow());
         Assert.Equal(title, panel.titleText!.Value);
         Assert.StartsWith(opening, panel.privacyText!.Value);

@@ -1,6 +1,6 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.Studio;
 using Festival.Game.UI;
 
@@ -62,12 +62,12 @@ public class CatalogueTests
     {
         using var app = TestApp.Empty();
         var main = StudioFixture.App(app, channel);
-        Util.MoreGame();
+        MoreGames.MoreGame();
         var expected = page switch
         {
-            "tap" => Util.TapTapDeveloperAddress,
-            "kb" => Util.HYKBDeveloperAddress,
-            "gp" => Util.GooglePlayDeveloperAddress,
+            "tap" => MoreGames.TapTapDeveloperAddress,
+            "kb" => MoreGames.HYKBDeveloperAddress,
+            "gp" => MoreGames.GooglePlayDeveloperAddress,
             _ => main.GetZavoGameData(EGameType.Festival)!.android_4399_URL, // 4399: this title's own page
         };
         Assert.Equal([expected], app.Platform.OpenedUrls);

@@ -4,7 +4,7 @@ using System.Text;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.Services;
 using Festival.Game.Studio;
 using Festival.Game.UI;

@@ -3,7 +3,7 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.Studio;
 using Festival.Game.UI;
 
@@ -179,7 +179,7 @@ public class PromotionTests
         app.Step();
         var links = EngineObject.FindObjectOfType<StudioLinks>()!;
         app.ClickOn(links.moreGameBtn!);
-        Assert.Equal([Util.TapTapDeveloperAddress], app.Platform.OpenedUrls);
+        Assert.Equal([MoreGames.TapTapDeveloperAddress], app.Platform.OpenedUrls);
 
         app.ClickOn(links.recommendBtn!);
         app.Step();

@@ -1,7 +1,8 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Studio;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Studio;

@@ -4,8 +4,8 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Puzzle;
-using Festival.Game.Scenes;
 
 namespace Festival.Game.Tests.UI;
 

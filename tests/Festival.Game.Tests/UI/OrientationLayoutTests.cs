@@ -3,7 +3,7 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;

@@ -4,6 +4,7 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Tests.Firecracker;
 using Festival.Game.UI;
 

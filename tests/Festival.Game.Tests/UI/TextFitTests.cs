@@ -1,7 +1,7 @@
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
-using Festival.Game.Scenes;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Tests.UI;
 

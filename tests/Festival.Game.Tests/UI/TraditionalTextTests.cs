@@ -2,6 +2,8 @@ using System.Text;
 using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 
 namespace Festival.Game.Tests.UI;
 

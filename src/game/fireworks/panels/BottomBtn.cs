@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Fireworks;
 

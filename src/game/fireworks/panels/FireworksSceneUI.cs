@@ -1,6 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Services;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Fireworks;
@@ -61,8 +60,8 @@ public partial class FireworksSceneUI : Component
         Log.Info("cur fireworks count " + CountFor(Prefs.GetInt(PrefKeys.UnlockFirework, 0), adsIndex));
         UpdateCount();
         BtnEvent();
-        SDKManagerV2.Instance.LoadRewardVideo();
-        SDKManagerV2.Instance.LoadInterAd();
+        Adverts.Manager.LoadRewardVideo();
+        Adverts.Manager.LoadInterAd();
     }
 
     /// <summary>Display buttons on offer for a puzzle unlock count and a number of watched videos.</summary>
@@ -221,9 +220,9 @@ public partial class FireworksSceneUI : Component
             () =>
             {
                 Log.Info("播放广告了开始");
-                SDKManagerV2.Instance.ShowRewardVideo(() =>
+                Adverts.Manager.ShowRewardVideo(() =>
                 {
-                    SDKManagerV2.Instance.LoadRewardVideo();
+                    Adverts.Manager.LoadRewardVideo();
                     adsIndex++;
                     UpdateCount();
                 }, false);

@@ -1,6 +1,6 @@
 using System.Collections;
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Fireworks;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Festival.Engine;
-using Festival.Game.Templates;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Fireworks;
 

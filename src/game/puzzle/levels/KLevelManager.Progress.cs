@@ -1,6 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Firecracker;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Puzzle;
 

@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Puzzle;
 

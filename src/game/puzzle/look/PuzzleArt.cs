@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Puzzle;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Services;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Puzzle;
@@ -89,7 +88,7 @@ public partial class GridGenerator : Component
         CreateBlock();
         inHint = false;
         ParCache.Current.Request(level);
-        SDKManagerV2.Instance.LoadInterAd();
+        Adverts.Manager.LoadInterAd();
     }
 
     /// <summary>
@@ -322,7 +321,7 @@ public partial class GridGenerator : Component
         }
         if (curAdCd <= 0)
         {
-            SDKManagerV2.Instance.ShowInterAd();
+            Adverts.Manager.ShowInterAd();
             curAdCd = adcd;
         }
         curAdCd--;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Services;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Puzzle;
@@ -38,8 +37,8 @@ public partial class KlotskiSceneUI : Component
     {
         BtnEvent();
         ShowMainUI(levelManager?.curLevelType ?? LevelType.Easy);
-        SDKManagerV2.Instance.LoadInterAd();
-        SDKManagerV2.Instance.LoadRewardVideo();
+        Adverts.Manager.LoadInterAd();
+        Adverts.Manager.LoadRewardVideo();
     }
 
     public void BtnEvent()
@@ -59,7 +58,7 @@ public partial class KlotskiSceneUI : Component
         });
         backMainBtn?.OnClick.AddListener(() =>
         {
-            SDKManagerV2.Instance.ShowInterAd();
+            Adverts.Manager.ShowInterAd();
             GridGenerator.PlayClick();
             SceneManager.LoadScene(UConst.SCENE_MENU);
         });
@@ -73,9 +72,9 @@ public partial class KlotskiSceneUI : Component
         GridGenerator.PlayClick();
         var loc = Localization.Instance;
         tipPanel?.ShowMessageTwoBtn(loc.GetString("game_Tip"), loc.GetString("btn_ads"), loc.GetString("btn_close"),
-            () => SDKManagerV2.Instance.ShowRewardVideo(() =>
+            () => Adverts.Manager.ShowRewardVideo(() =>
             {
-                SDKManagerV2.Instance.LoadRewardVideo();
+                Adverts.Manager.LoadRewardVideo();
                 mGridGenerator?.OnClickHint();
             }, false),
             () => tipPanel?.Hide());

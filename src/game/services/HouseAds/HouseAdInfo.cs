@@ -1,4 +1,4 @@
-using Festival.Game.Studio;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Services;
 

@@ -1,5 +1,5 @@
 using Festival.Engine;
-using Festival.Game.App;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Services;
 

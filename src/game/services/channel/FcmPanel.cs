@@ -1,7 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
-using Festival.Game.App;
-using Festival.Game.Studio;
+using Festival.Game.Kit;
 using Festival.Game.UI;
 
 namespace Festival.Game.Services;

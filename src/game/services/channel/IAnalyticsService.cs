@@ -1,4 +1,5 @@
 using Festival.Engine;
+using ZavoEvent;
 
 namespace Festival.Game.Services;
 

@@ -1,8 +1,0 @@
-namespace Festival.Game.App;
-
-/// <summary>The interface clicks; callers pass the member's name to <see cref="SoundManager.PlayAudio"/>.</summary>
-public enum SoundType
-{
-    BtnClick = 0,
-    BtnClick2 = 1,
-}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Game.Fireworks;
+using Festival.Game.Kit;
+
+namespace Festival.Game.App;
+
+/// <summary>
+/// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
+/// the start, the scene with its settings (also over a typed banner), background picker, banner settings
+/// or picture panel open, and
+/// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
+/// </summary>
+public static class FireworksChecks
+{
+    public const string ShowName = "fireworks-show", SettingsName = "fireworks-settings";
+    /// <summary>The settings open over a banner the player has typed.</summary>
+    public const string SettingsOverBannerName = "fireworks-settings-banner";
+    public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
+    public const string BurstsName = "fireworks-bursts";
+    /// <summary>The first display button's ground display burning (to see it stand on the ground).</summary>
+    public const string DisplayName = "fireworks-display";
+
+    public static void Register()
+    {
+        SceneManager.Register(ShowName, () => StartShow(FireworksScene.Build()));
+        SceneManager.Register(SettingsName, () => OpenAtStart.On(FireworksScene.Build().ui!.settingPanelRoot));
+        SceneManager.Register(SettingsOverBannerName, () =>
+        {
+            var parts = FireworksScene.Build();
+            parts.textPanel!.OnTextChanged("Happy New Year 新年好");
+            OpenAtStart.On(parts.ui!.settingPanelRoot);
+        });
+        SceneManager.Register(BackgroundsName, () => OpenAtStart.On(FireworksScene.Build().ui!.backgroundPanel!.panel_root));
+        SceneManager.Register(BannerName, () => OpenAtStart.On(FireworksScene.Build().textPanel!.panel_root));
+        SceneManager.Register(PictureName, () => new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = FireworksScene.Build().fuPanel);
+        SceneManager.Register(DisplayName, () => new GameObject("Opener").AddComponent<PressAtStart>().button = FireworksScene.Build().ui!.fireworksBtnList[0].btn);
+        SceneManager.Register(BurstsName, () =>
+        {
+            Application.TargetFrameRate = 30;
+            var parts = new FireworksSceneParts();
+            FireworksScene.BuildWorld(parts);
+            parts.launcher.GameObject.AddComponent<BurstGallery>();
+        });
+    }
+
+    /// <summary>Switches the automatic salvos on, as a click of the mode button does.</summary>
+    public static FireworksSceneParts StartShow(FireworksSceneParts parts)
+    {
+        parts.launcher.GameObject.AddComponent<ShowSalvos>().parts = parts;
+        return parts;
+    }
+}
+
+/// <summary>Clicks the mode button once everything has started, as a player switching on the automatic show.</summary>
+public sealed partial class ShowSalvos : Component
+{
+    [NotCopied] public FireworksSceneParts? parts;
+    bool done;
+
+    protected override void Update()
+    {
+        if (done || parts?.bottomBtn is not { } b) return;
+        done = true;
+        b.OnModeClick();
+    }
+}
+
+/// <summary>Sets off the ten bursts side by side, 0.2 s after the start.</summary>
+public sealed partial class BurstGallery : Component
+{
+    protected override void Start() => Invoke(nameof(Fire), 0.2f);
+
+    public void Fire()
+    {
+        for (int i = 0; i < FireworkTemplates.BurstCount; i++)
+        {
+            var template = Resources.Load<GameObject>(Rocket.BurstName(i));
+            if (template is null) continue;
+            var at = new Vector3(-128f + (i % 5) * 64f, 100f - (i / 5) * 70f, 160f);
+            var burst = Instantiate(template, at, Quaternion.Identity);
+            burst.GetComponentInChildren<Explosion>()?.SetGlowColor(0);
+            burst.Transform.SetParent(Transform, true);
+        }
+    }
+}
+
+/// <summary>Shows a panel in the first frame, once the scene has started (a panel opened for a picture).</summary>
+public sealed partial class OpenAtStart : Component
+{
+    public GameObject? target;
+
+    public static void On(GameObject? target) => new GameObject("Opener").AddComponent<OpenAtStart>().target = target;
+
+    protected override void Update()
+    {
+        target?.SetActive(true);
+        Enabled = false;
+    }
+}
+
+/// <summary>Presses a button in the first frame, once the scene has started.</summary>
+public sealed partial class PressAtStart : Component
+{
+    public Button? button;
+
+    protected override void Update()
+    {
+        button?.OnClick.Invoke();
+        Enabled = false;
+    }
+}
+
+/// <summary>Opens the picture panel with the view of the first frame (to look at the panel).</summary>
+public sealed partial class ShowPictureAtStart : Component
+{
+    public FuPanel? panel;
+
+    protected override void Update()
+    {
+        Enabled = false;
+        if (panel?.shotCamera is { } cam) panel.Show(Util.GetCamViewTex(cam));
+    }
+}

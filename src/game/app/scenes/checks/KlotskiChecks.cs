@@ -1,0 +1,16 @@
+using Festival.Engine;
+
+namespace Festival.Game.App;
+
+/// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won.</summary>
+public static class KlotskiChecks
+{
+    public const string PlayView = "klotski-play", HintView = "klotski-hint", WinView = "klotski-win";
+
+    public static void Register()
+    {
+        SceneManager.Register(PlayView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().playOnly = true; });
+        SceneManager.Register(HintView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
+        SceneManager.Register(WinView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
+    }
+}
