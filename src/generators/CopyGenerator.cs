@@ -136,7 +136,7 @@ internal static class Emitter
         }
     }
 
-    static bool Callable(IMethodSymbol m)
+    internal static bool Callable(IMethodSymbol m)
         => m.MethodKind == MethodKind.Ordinary && !m.IsStatic && m.Parameters.IsEmpty && !m.IsGenericMethod
            && !m.IsImplicitlyDeclared && m.ExplicitInterfaceImplementations.IsEmpty
            && !(m.IsPartialDefinition && m.PartialImplementationPart is null);

@@ -4,6 +4,7 @@ using Festival.Engine.Testing;
 using Festival.Generators;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Festival.Generators.Tests;
 
@@ -131,5 +132,68 @@ public class CopyGeneratorTests
         template.AddComponent(type);
         var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
         Assert.Contains("Unseen cannot be copied", e.Message);
+    }
+
+    /// <summary>The timed-call check's diagnostics for <paramref name="source"/>, after the generator ran.</summary>
+    static IReadOnlyList<Diagnostic> TimedCallDiagnostics(string source)
+    {
+        CSharpGeneratorDriver.Create(new CopyGenerator())
+            .RunGeneratorsAndUpdateCompilation(Sample(source), out var output, out _);
+        var analysed = output.WithAnalyzers([new TimedCallAnalyzer()]);
+        return analysed.GetAnalyzerDiagnosticsAsync().Result;
+    }
+
+    [Theory]
+    [InlineData("Invoke(\"Fier\", 1f)", "Fier")]
+    [InlineData("InvokeRepeating(\"Fier\", 1f, 2f)", "Fier")]
+    [InlineData("CancelInvoke(\"Fier\")", "Fier")]
+    [InlineData("other.IsInvoking(\"Tick\")", "Tick")]     // Tick is the base's and takes a parameter
+    [InlineData("other.Invoke(\"Land\", 0f)", "Land")]      // Land is on the derived type only
+    public void A_timed_call_to_a_name_the_receiver_lacks_is_a_build_error_naming_both(string call, string name)
+    {
+        var diagnostics = TimedCallDiagnostics($$"""
+            using Festival.Engine;
+            public partial class Rocket : Component
+            {
+                public Rocket other = null!;
+                public void Fire() { }
+                public void Tick(int n) { }
+                protected override void Start() => {{call}};
+            }
+            public partial class Shell : Rocket { public void Land() { } }
+            """);
+        var error = Assert.Single(diagnostics);
+        Assert.Equal("FEST004", error.Id);
+        Assert.Equal(DiagnosticSeverity.Error, error.Severity);
+        Assert.Contains($"'Rocket' has no method '{name}'", error.GetMessage());
+    }
+
+    [Fact]
+    public void Timed_calls_to_own_inherited_and_private_methods_by_nameof_or_text_pass_and_unknowable_names_are_left_to_run_time()
+    {
+        var diagnostics = TimedCallDiagnostics("""
+            using Festival.Engine;
+            public partial class Rocket : Component
+            {
+                public void Fire() { }
+                void Hidden() { }
+            }
+            public partial class Shell : Rocket
+            {
+                public Component anyone = null!;
+                public string fromData = "";
+                protected override void Start()
+                {
+                    Invoke(nameof(Fire), 1f);
+                    InvokeRepeating("Hidden", 1f, 1f);
+                    IsInvoking("Fire");
+                    CancelInvoke();
+                    IsInvoking();
+                    anyone.Invoke("Whatever", 0f);
+                    Invoke(fromData, 0f);
+                }
+            }
+            """);
+        Assert.Empty(diagnostics);
     }
 }

@@ -96,6 +96,7 @@ public static class FireworkTemplates
         glow.twinkle = glitter ? 0.5f : 0.15f;
 
         var smoke = Fx.Child(Gravity.SmokeChild, go);
+        g.smoke = smoke.Transform;
         var ps = Fx.Emitter(smoke, glitter ? ParticleShape.Star : ParticleShape.Spark);
         ps.RateOverDistance = rate;
         ps.StartLifetime = FloatRange.Between(smokeLife.Item1, smokeLife.Item2);

@@ -246,7 +246,10 @@ public class InvokeTests
     {
         using var app = TestApp.Empty();
         var t = new GameObject("a").AddComponent<Timeline>();
+        // A written name is checked at build time (FEST004); this one stands for a name that comes from data.
+#pragma warning disable FEST004
         t.Invoke("NoSuchMethod", 0f);
+#pragma warning restore FEST004
         app.Step();
         Assert.True(app.LoggedContaining("NoSuchMethod"));
     }

@@ -133,6 +133,26 @@ public partial class RocketTests
         Assert.Empty(EngineObject.FindObjectsOfType<ParticleSystem>());
     }
 
+    [Fact]
+    public void The_burst_and_its_sparks_go_under_the_launcher_that_fired_even_beside_another_named_RocketLauncher()
+    {
+        using var app = TestApp.Empty(frameTime: Dt);
+        var decoy = new GameObject(RocketLauncher.SceneObjectName);
+        var l = Launcher(speed: 60f);
+        l.GameObject.Name = "SecondLauncher";
+        int index = Enumerable.Range(0, 10).First(i =>
+            Resources.Load<GameObject>(Rocket.BurstName(i))!.GetComponentInChildren<Explosion>() is { isBasicExplosion: false, trails: > 0 });
+        l.Launch(1, index);
+
+        app.StepUntil(() => Bursts().Count > 0, 5f);
+        app.Step();
+        Assert.Same(l.Transform, Bursts().Single().Transform.Parent);
+        var sparks = EngineObject.FindObjectsOfType<Gravity>();
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, g => Assert.Same(l.Transform, g.Transform.Parent));
+        Assert.Equal(0, decoy.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(0, "Explosions/FX_fireWork_1")]
     [InlineData(9, "Explosions/FX_fireWork_10")]

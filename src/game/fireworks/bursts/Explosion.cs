@@ -25,6 +25,11 @@ public partial class Explosion : Component
     public bool explosionDetail;
     public bool crackling;
     public GameObject? cracklingEffect;
+    /// <summary>
+    /// The launcher whose rocket burst here (handed over by <see cref="Rocket"/>): the sparks become its
+    /// children. A burst placed some other way looks for the scene object named "RocketLauncher".
+    /// </summary>
+    public Transform? launcher;
 
     protected override void Start()
     {
@@ -49,11 +54,11 @@ public partial class Explosion : Component
             Log.Error($"Burst \"{GameObject.Name}\" has no trail template.");
             return;
         }
-        var launcher = GameObject.Find(RocketLauncher.SceneObjectName);
+        var parent = launcher is not null && !launcher.IsDestroyed ? launcher : GameObject.Find(RocketLauncher.SceneObjectName)?.Transform;
         for (int i = 0; i < trails; i++)
         {
             var t = Instantiate(trail, Transform.Position, Transform.Rotation);
-            if (launcher is not null) t.Transform.SetParent(launcher.Transform, true);
+            if (parent is not null) t.Transform.SetParent(parent, true);
             if (useTrailColor && t.GetComponent<Gravity>() is { } g) g.col = c;
             float x = Rng.Range(-trailVelocity, trailVelocity);
             float y = Rng.Range(-trailVelocity, trailVelocity);

@@ -24,6 +24,8 @@ public partial class Gravity : Component
     public bool startDrag = true;
     public Color col = Color.White;
     public Color colBackup;
+    /// <summary>The "Smoke" child, wired by the template (a copy points at its own child).</summary>
+    public Transform? smoke;
 
     protected override void Start()
     {
@@ -35,7 +37,12 @@ public partial class Gravity : Component
         Invoke(nameof(_Invoke), time);
     }
 
-    public void _Invoke() => Transform.Find(SmokeChild)?.SetParent(null, true);
+    public void _Invoke()
+    {
+        // A spark built without the wiring still finds its child by name.
+        var child = smoke is not null && !smoke.IsDestroyed && smoke.Parent == Transform ? smoke : Transform.Find(SmokeChild);
+        child?.SetParent(null, true);
+    }
 
     protected override void Update()
     {

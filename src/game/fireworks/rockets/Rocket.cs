@@ -22,6 +22,11 @@ public partial class Rocket : Component
     public Color[] colors = [];
     public int _color;
     public int _index;
+    /// <summary>
+    /// The launcher that fired this rocket, handed over at the launch: the burst and its trails become its
+    /// children. A rocket made some other way looks for the scene object named "RocketLauncher".
+    /// </summary>
+    public Transform? launcher;
 
     public static string BurstName(int index) => BurstPrefix + (index + 1);
 
@@ -62,9 +67,13 @@ public partial class Rocket : Component
             return;
         }
         var burst = Instantiate(template, Transform.Position, Transform.Rotation);
-        burst.GetComponentInChildren<Explosion>()?.SetGlowColor(_color);
-        var launcher = GameObject.Find(RocketLauncher.SceneObjectName);
-        if (launcher is not null) burst.Transform.SetParent(launcher.Transform, true);
+        var parent = launcher is not null && !launcher.IsDestroyed ? launcher : GameObject.Find(RocketLauncher.SceneObjectName)?.Transform;
+        if (burst.GetComponentInChildren<Explosion>() is { } explosion)
+        {
+            explosion.launcher = parent;
+            explosion.SetGlowColor(_color);
+        }
+        if (parent is not null) burst.Transform.SetParent(parent, true);
         if (smokeTrail != null) smokeTrail!.Transform.SetParent(null, true);
     }
 }

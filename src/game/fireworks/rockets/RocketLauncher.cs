@@ -50,6 +50,7 @@ public partial class RocketLauncher : Component
             if (copy is not null) Destroy(copy);
             return;
         }
+        r.launcher = Transform;
         r.Init(_color, _index);
         copy.Transform.SetParent(Transform, true);
 

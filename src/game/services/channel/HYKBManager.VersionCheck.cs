@@ -114,11 +114,14 @@ public partial class HYKBManager
     public const string UpdateNoticeChineseT = "發現新版本\n請前往應用商店更新後再進入遊戲";
     public const string UpdateNoticeEnglish = "A new version is available.\nPlease update the game from the store.";
 
+    // The card once shown: a second answer does not stack another.
+    [NotCopied] Image? updateNotice;
+
     /// <summary>The start screen stays up; a card on it tells the player why.</summary>
     void ShowUpdateNotice()
     {
-        if (uiRoot is null || !uiRoot || uiRoot.Transform.Find("UpdateNotice") is not null) return;
-        var card = UIFactory.Panel("UpdateNotice", uiRoot.Transform, new Vector2(900, 300));
+        if (uiRoot is null || !uiRoot || updateNotice is { IsDestroyed: false }) return;
+        var card = updateNotice = UIFactory.Panel("UpdateNotice", uiRoot.Transform, new Vector2(900, 300));
         var language = Localization.Instance.curLanguage;
         var text = language == SystemLanguage.ChineseTraditional ? UpdateNoticeChineseT
             : SystemLanguages.IsChinese(language) ? UpdateNoticeChinese : UpdateNoticeEnglish;
