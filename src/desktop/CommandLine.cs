@@ -131,7 +131,7 @@ public static class CommandLine
         using (platform)
         {
             var app = new EngineApp(platform, Context(o, log));
-            AudioSystem.UseRaylibAudio();
+            platform.OpenAudio();
             if (o.Screenshot is not null) platform.ScreenshotAndQuit(o.Screenshot, o.After);
             int frame = 0;
             Func<bool>? stop = null;
@@ -139,7 +139,7 @@ public static class CommandLine
             else if (o.Seconds is { } maxSeconds) stop = () => Time.TimeAsDouble >= maxSeconds;
             platform.Run(app, o.Scene, stop);
             app.Shutdown();
-            AudioSystem.CloseRaylibAudio();
+            platform.CloseAudio();
             if (o.Screenshot is not null && !platform.AutoShotWritten)
             {
                 log.Fail($"the screenshot was not written to {o.Screenshot}");

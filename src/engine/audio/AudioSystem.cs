@@ -3,35 +3,35 @@ namespace Festival.Engine;
 /// <summary>
 /// Keeps the playing sources of one context. Without a device (tests, servers) it is the clock: every
 /// frame each voice moves on by the frame time × its pitch, so "is playing" ends when the clip would.
-/// With the raylib device open, the mixer on the audio thread moves the voices instead.
+/// With a device open (<see cref="UseDevice"/>), the mixer on the audio thread moves the voices instead.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     readonly List<AudioSource> playing = new();
     internal float listenerVolume = 1f;
-    bool device;
+    IAudioDevice? device;
 
     /// <summary>Whether this context's sound goes to a real device.</summary>
-    public bool HasDevice => device;
+    public bool HasDevice => device is not null;
 
     int IEngineSystem.Order => 100;
 
     internal void Track(AudioSource source, AudioVoice voice)
     {
         if (!playing.Contains(source)) playing.Add(source);
-        if (device) AudioMixer.Device.Attach(voice);
+        if (device is not null) AudioMixer.Device.Attach(voice);
         ReportFailure(voice.clip);
     }
 
     void IEngineSystem.Update(float dt)
     {
-        if (device) AudioMixer.Device.MasterVolume = listenerVolume;
+        if (device is not null) AudioMixer.Device.MasterVolume = listenerVolume;
         // Sound runs in real time, whatever the game's time scale.
         double seconds = Time.UnscaledDeltaTime;
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var s = playing[i];
-            bool still = !s.IsDestroyed && (device ? s.Prune() : s.Advance(seconds));
+            bool still = !s.IsDestroyed && (device is not null ? s.Prune() : s.Advance(seconds));
             if (!still) playing.RemoveAt(i);
         }
     }
@@ -46,31 +46,31 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Sends this context's sound to the speakers through raylib (call once, after the window opened).
-    /// When no device opens, logs one line and keeps running silently on the clock. Returns whether a
-    /// device is in use.
+    /// Sends this context's sound to <paramref name="speakers"/> (a windowed platform calls this once,
+    /// after its window opened). When the device does not open, logs one line and keeps running silently
+    /// on the clock. Returns whether a device is in use.
     /// </summary>
-    public static bool UseRaylibAudio()
+    public static bool UseDevice(IAudioDevice speakers)
     {
         var system = EngineContext.Current.GetSystem<AudioSystem>();
-        if (system.device) return true;
-        if (!RaylibAudioDevice.TryOpen(out var why))
+        if (system.device is not null) return true;
+        if (!speakers.TryOpen(out var why))
         {
             Log.Info($"Audio: no sound device ({why}); running silent.");
             return false;
         }
-        system.device = true;
+        system.device = speakers;
         foreach (var s in system.playing)
             foreach (var v in s.Voices())
                 if (v.playing) AudioMixer.Device.Attach(v);
         return true;
     }
 
-    /// <summary>Closes the raylib device if it was opened (before the window closes).</summary>
-    public static void CloseRaylibAudio()
+    /// <summary>Closes <paramref name="speakers"/> if they were opened (before the window closes).</summary>
+    public static void CloseDevice(IAudioDevice speakers)
     {
         var system = EngineContext.Current.FindSystem<AudioSystem>();
-        if (system is not null) system.device = false;
-        RaylibAudioDevice.Close();
+        if (system is not null) system.device = null;
+        speakers.Close();
     }
 }

@@ -82,7 +82,7 @@ public sealed class EngineContext
     /// <summary>Scenes and resources of this game alone, found before the ones registered at start-up.</summary>
     internal readonly Dictionary<string, Action> ownScenes = new();
     internal readonly Dictionary<string, Func<object?>> ownResources = new();
-    internal RaylibUIPainter? uiPainter;
+    internal IUIPainter? uiPainter;
 
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
     public bool RethrowComponentErrors { get => rethrow; set => rethrow = value; }
@@ -96,6 +96,12 @@ public sealed class EngineContext
     public int LogCaptureLimit { get => logCaptureLimit; set => logCaptureLimit = Math.Max(0, value); }
 
     public IPlatform Platform { get => platform; set => platform = value; }
+
+    /// <summary>
+    /// What the interface pass draws with: a windowed platform gives the context its painter (whose glyph
+    /// atlases then belong to this game) when it starts running it. Null, as headless, draws no interface.
+    /// </summary>
+    public IUIPainter? UIPainter { get => uiPainter; set => uiPainter = value; }
 
     /// <summary>The system of type T for this context, created on first use.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem, new()

@@ -2,7 +2,8 @@ namespace Festival.Engine;
 
 /// <summary>
 /// What the engine needs of the machine: a screen, input, drawing, and a few system services.
-/// RaylibPlatform draws in a window; HeadlessPlatform runs scripted input without one.
+/// The desktop's window platform lives in Festival.Engine.Raylib; HeadlessPlatform runs scripted input
+/// without a window.
 /// </summary>
 public interface IPlatform
 {

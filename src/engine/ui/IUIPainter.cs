@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Festival.Engine;
 
 /// <summary>
-/// The drawing operations the interface needs, in screen pixels with y up. The window platform draws them
-/// with raylib; tests can record them.
+/// The drawing operations the interface needs, in screen pixels with y up. The window platform gives its
+/// context a painter that draws them (<see cref="EngineContext.UIPainter"/>); tests can record them.
 /// </summary>
 public interface IUIPainter
 {
@@ -23,4 +23,6 @@ public interface IUIPainter
     void Glyph(Font font, int codepoint, Vector2 topLeft, float pixelSize, Color color);
     void PushClip(Rect screen);
     void PopClip();
+    /// <summary>After every canvas of the frame was drawn (a painter that keeps glyph atlases fills them in here).</summary>
+    void EndPass() { }
 }

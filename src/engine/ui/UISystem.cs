@@ -25,9 +25,10 @@ public sealed class UISystem : IEngineSystem
         Focus = new FocusNavigator(this);
     }
 
+    // The painter is the platform's (EngineContext.UIPainter); without one the pass draws nothing.
     void IEngineSystem.Attached(EngineContext context) => DrawPasses.Add(context, "ui", DrawPasses.Interface, ctx =>
     {
-        var painter = RaylibUIPainter.ForContext(ctx);
+        if (ctx.uiPainter is not { } painter) return;
         Draw(painter);
         painter.EndPass();
     });

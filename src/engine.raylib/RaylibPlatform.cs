@@ -171,6 +171,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         SyncFrameRate(app.Context);
         DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
+        app.Context.UIPainter ??= new RaylibUIPainter();
         app.Boot(scene);
         frameClock.Restart();
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
@@ -435,6 +436,15 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     void IRenderBackend.ReadPixels(RenderTexture target, Color32[] into) => GpuCache.ReadTarget(target, into);
 
     // Services -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Sends the current context's sound to the speakers (once, after the window opened); false when no
+    /// device opens and the game runs silent.
+    /// </summary>
+    public bool OpenAudio() => AudioSystem.UseDevice(RaylibAudioDevice.Instance);
+
+    /// <summary>Closes the speakers if they were opened (before the window closes).</summary>
+    public void CloseAudio() => AudioSystem.CloseDevice(RaylibAudioDevice.Instance);
 
     public void RequestQuit() => QuitRequested = true;
 

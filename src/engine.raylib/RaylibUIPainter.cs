@@ -28,9 +28,6 @@ internal sealed class RaylibUIPainter : IUIPainter
     readonly Stack<Rect> clips = new();
     long frame;
 
-    /// <summary>The painter of <paramref name="ctx"/> (its glyph atlases belong to that game).</summary>
-    public static RaylibUIPainter ForContext(EngineContext ctx) => ctx.uiPainter ??= new RaylibUIPainter();
-
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 

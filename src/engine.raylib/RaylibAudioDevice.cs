@@ -6,16 +6,21 @@ namespace Festival.Engine;
 
 /// <summary>
 /// The speakers: one raylib stereo float stream whose audio-thread callback runs <see cref="AudioMixer"/>.
-/// Only <see cref="AudioSystem.UseRaylibAudio"/> touches this type, so headless runs never load raylib.
+/// raylib has one audio device per process, so there is one instance; only the window platform hands it
+/// to <see cref="AudioSystem.UseDevice"/>, so headless runs never load raylib.
 /// </summary>
-internal static unsafe class RaylibAudioDevice
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     const int Rate = 44100;
 
-    static bool tried, open;
-    static AudioStream stream;
+    public static readonly RaylibAudioDevice Instance = new();
 
-    public static bool TryOpen(out string why)
+    RaylibAudioDevice() { }
+
+    bool tried, open;
+    AudioStream stream;
+
+    public bool TryOpen(out string why)
     {
         why = "";
         if (tried)
@@ -45,7 +50,7 @@ internal static unsafe class RaylibAudioDevice
         return open;
     }
 
-    public static void Close()
+    public void Close()
     {
         if (!open) return;
         open = false;
