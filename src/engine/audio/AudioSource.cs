@@ -6,9 +6,9 @@ namespace Festival.Engine;
 /// </summary>
 public sealed partial class AudioSource : Component
 {
-    AudioClip? clip;
-    bool loop, mute, playOnAwake = true;
-    float pitch = 1f, volume = 1f;
+    [SerializeField] AudioClip? clip;
+    [SerializeField] bool loop, mute, playOnAwake = true;
+    [SerializeField] float pitch = 1f, volume = 1f;
     readonly AudioVoice main = new();
     readonly List<AudioVoice> shots = new();
 
@@ -220,15 +220,10 @@ public sealed partial class AudioSource : Component
 
     protected internal override void OnDestroy() => Stop();
 
+    // The copy's settings reach its voice at once, as the setters would have passed them on.
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
-        var s = (AudioSource)source;
-        clip = s.clip;
-        loop = s.loop;
-        pitch = s.pitch;
-        volume = s.volume;
-        mute = s.mute;
-        playOnAwake = s.playOnAwake;
+        base.CopyFrom(source, map);
         lock (Gate) SyncMain();
     }
 }

@@ -8,9 +8,9 @@ public partial class Transform : Component
     internal Transform? parent;
     internal readonly List<Transform> children = new();
 
-    Vector3 localPosition;
-    Quaternion localRotation = Quaternion.Identity;
-    Vector3 localScale = Vector3.One;
+    [SerializeField] Vector3 localPosition;
+    [SerializeField] Quaternion localRotation = Quaternion.Identity;
+    [SerializeField] Vector3 localScale = Vector3.One;
 
     // The world placement, kept until this transform or one above it moves. A dirty transform has only
     // dirty descendants (a clean one was computed from its clean parent), so marking stops at the first
@@ -245,12 +245,10 @@ public partial class Transform : Component
         return false;
     }
 
+    // The copied local pose has not been turned into a world pose yet.
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
-        var s = (Transform)source;
-        localPosition = s.localPosition;
-        localRotation = s.localRotation;
-        localScale = s.localScale;
+        base.CopyFrom(source, map);
         MarkWorldDirty();
     }
 

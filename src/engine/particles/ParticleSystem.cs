@@ -11,7 +11,8 @@ namespace Festival.Engine;
 /// <remarks>
 /// Timing is exact under a fixed frame time: a particle born at t with lifetime L expires in the first
 /// frame whose time reaches t + L. Live particles' values are those of the emitter's last step; a
-/// remaining lifetime written back counts from that step.
+/// remaining lifetime written back counts from that step. A copy takes the configuration (the public
+/// fields, copied by the generated code); live particles, play state and listeners stay behind.
 /// </remarks>
 public sealed partial class ParticleSystem : Component
 {
@@ -267,46 +268,4 @@ public sealed partial class ParticleSystem : Component
     public void SetParticles(ReadOnlySpan<Particle> source) => SetParticles(source, source.Length);
 
     // Templates ----------------------------------------------------------------------------------
-
-    /// <summary>A copy takes the configuration; live particles, play state and listeners stay behind.</summary>
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        var s = (ParticleSystem)source;
-        Duration = s.Duration;
-        Looping = s.Looping;
-        PlayOnAwake = s.PlayOnAwake;
-        MaxParticles = s.MaxParticles;
-        StartLifetime = s.StartLifetime;
-        StartLifetimeMultiplier = s.StartLifetimeMultiplier;
-        StartSpeed = s.StartSpeed;
-        StartSize = s.StartSize;
-        StartColor = s.StartColor;
-        StartRotation = s.StartRotation;
-        AngularVelocity = s.AngularVelocity;
-        GravityModifier = s.GravityModifier;
-        Drag = s.Drag;
-        SimulationSpace = s.SimulationSpace;
-        ScalingMode = s.ScalingMode;
-        StopAction = s.StopAction;
-        RateOverTime = s.RateOverTime;
-        RateOverDistance = s.RateOverDistance;
-        Bursts = s.Bursts is null ? [] : (ParticleBurst[])s.Bursts.Clone();
-        EmissionShape = s.EmissionShape;
-        EmissionRadius = s.EmissionRadius;
-        RadiusThickness = s.RadiusThickness;
-        ConeAngle = s.ConeAngle;
-        BoxSize = s.BoxSize;
-        ColorOverLifetime = s.ColorOverLifetime; // immutable, safe to share
-        SizeOverLifetime = s.SizeOverLifetime;
-        DeathEffect = s.DeathEffect is null ? null : map.Redirect(s.DeathEffect);
-        DeathEffectLifetime = s.DeathEffectLifetime;
-        DeathSubEmitter = s.DeathSubEmitter is null ? null : map.Redirect(s.DeathSubEmitter);
-        DeathSubEmitCount = s.DeathSubEmitCount;
-        Shape = s.Shape;
-        Blend = s.Blend;
-        VelocityStretch = s.VelocityStretch;
-        Flutter = s.Flutter;
-        FloorHeight = s.FloorHeight;
-        Tint = s.Tint;
-    }
 }

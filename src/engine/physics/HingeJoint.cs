@@ -13,14 +13,14 @@ namespace Festival.Engine;
 /// </summary>
 public sealed partial class HingeJoint : Component
 {
-    Vector3 anchor;
-    Vector3 axis = Vector3.UnitX;
-    Vector3 connectedAnchor;
-    Rigidbody? connectedBody;
-    bool autoConfigure = true;
-    bool useLimits, useSpring, enableCollision;
-    JointLimits limits;
-    JointSpring spring;
+    [SerializeField] Vector3 anchor;
+    [SerializeField] Vector3 axis = Vector3.UnitX;
+    [SerializeField] Vector3 connectedAnchor;
+    [SerializeField] Rigidbody? connectedBody;
+    [SerializeField] bool autoConfigure = true;
+    [SerializeField] bool useLimits, useSpring, enableCollision;
+    [SerializeField] JointLimits limits;
+    [SerializeField] JointSpring spring;
 
     internal PhysicsWorld? world;
     internal JHinge? joint;
@@ -181,19 +181,4 @@ public sealed partial class HingeJoint : Component
     }
 
     protected internal override void OnDisable() => world?.RemoveJoint(this);
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        var s = (HingeJoint)source;
-        anchor = s.anchor;
-        axis = s.axis;
-        connectedAnchor = s.connectedAnchor;
-        connectedBody = s.connectedBody is null ? null : map.Redirect(s.connectedBody);
-        autoConfigure = s.autoConfigure;
-        useLimits = s.useLimits;
-        useSpring = s.useSpring;
-        enableCollision = s.enableCollision;
-        limits = s.limits;
-        spring = s.spring;
-    }
 }

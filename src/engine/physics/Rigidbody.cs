@@ -11,11 +11,11 @@ namespace Festival.Engine;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
-    float mass = 1f;
-    float drag;
-    float angularDrag = 0.05f;
-    bool useGravity = true;
-    bool isKinematic;
+    [SerializeField] float mass = 1f;
+    [SerializeField] float drag;
+    [SerializeField] float angularDrag = 0.05f;
+    [SerializeField] bool useGravity = true;
+    [SerializeField] bool isKinematic;
 
     // Velocity kept while no simulated body exists (a template, or before the object is enabled).
     Vector3 velocity, angularVelocity;
@@ -203,14 +203,4 @@ public sealed partial class Rigidbody : Component
     protected internal override void OnDisable() => world?.RemoveBody(this);
 
     protected internal override void OnDestroy() => world?.BodyDestroyed(this);
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        var s = (Rigidbody)source;
-        mass = s.mass;
-        drag = s.drag;
-        angularDrag = s.angularDrag;
-        useGravity = s.useGravity;
-        isKinematic = s.isKinematic;
-    }
 }

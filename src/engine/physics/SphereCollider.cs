@@ -6,8 +6,8 @@ namespace Festival.Engine;
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>, both in the object's local space.</summary>
 public sealed partial class SphereCollider : Collider
 {
-    float radius = 0.5f;
-    Vector3 center;
+    [SerializeField] float radius = 0.5f;
+    [SerializeField] Vector3 center;
 
     public float Radius
     {
@@ -28,12 +28,5 @@ public sealed partial class SphereCollider : Collider
         var sphere = new SphereShape(MathF.Max(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-5f));
         var offset = center * lossyScale;
         return offset == Vector3.Zero ? sphere : new TransformedShape(sphere, offset);
-    }
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        var s = (SphereCollider)source;
-        radius = s.radius;
-        center = s.center;
     }
 }

@@ -12,7 +12,8 @@ public sealed partial class Canvas : Component
     public int SortingOrder;
 
     /// <summary>Screen pixels per canvas unit (set by the scaler each frame when there is one).</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    public float ScaleFactor { get => scaleFactor; internal set => scaleFactor = value; }
+    [SerializeField] float scaleFactor = 1f;
 
     internal int registration;
 
@@ -33,12 +34,5 @@ public sealed partial class Canvas : Component
         rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = new Vector2(width, height) / ScaleFactor;
         rt.AnchoredPosition = new Vector2(width, height) / 2;
-    }
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        var s = (Canvas)source;
-        SortingOrder = s.SortingOrder;
-        ScaleFactor = s.ScaleFactor;
     }
 }

@@ -10,8 +10,8 @@ namespace Festival.Engine;
 /// </summary>
 public sealed partial class RectTransform : Transform
 {
-    Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
-    Vector2 anchoredPosition, sizeDelta = new(100, 100);
+    [SerializeField] Vector2 anchorMin = new(0.5f), anchorMax = new(0.5f), pivot = new(0.5f);
+    [SerializeField] Vector2 anchoredPosition, sizeDelta = new(100, 100);
     bool applying;
 
     public RectTransform() => placementChanged += OnPlacementChanged;
@@ -161,16 +161,5 @@ public sealed partial class RectTransform : Transform
         if (applying) return;
         var lp = LocalPosition;
         anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
-    }
-
-    protected internal override void CopyFrom(Component source, CloneMap map)
-    {
-        base.CopyFrom(source, map);
-        var s = (RectTransform)source;
-        anchorMin = s.anchorMin;
-        anchorMax = s.anchorMax;
-        pivot = s.pivot;
-        anchoredPosition = s.anchoredPosition;
-        sizeDelta = s.sizeDelta;
     }
 }

@@ -79,7 +79,6 @@ public sealed partial class ToggleGroup : Component
     public bool AllowSwitchOff;
     readonly List<Toggle> toggles = new();
 
-
     internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
     internal void Unregister(Toggle t) => toggles.Remove(t);
 
@@ -95,6 +94,4 @@ public sealed partial class ToggleGroup : Component
     {
         foreach (var t in toggles.ToArray()) t.IsOn = false;
     }
-
-    protected internal override void CopyFrom(Component source, CloneMap map) => AllowSwitchOff = ((ToggleGroup)source).AllowSwitchOff;
 }
