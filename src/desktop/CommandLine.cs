@@ -65,11 +65,7 @@ public static class CommandLine
         if (options.Help) { Console.WriteLine(Usage); return ExitOk; }
         if (options.Version) { Console.WriteLine("festival " + AppVersion.Text); return ExitOk; }
 
-        if (options.EditorGrid is { } grid) (EditorOptions.Columns, EditorOptions.Rows) = grid;
-        if (options.EditorStartLevel is { } first) EditorOptions.StartLevel = first;
         GameBoot.Register();
-        if (options.Channel is { } channel) LaunchOptions.Channel = channel;
-        if (options.CheckUrl is not null) LaunchOptions.VersionCheckAddress = options.CheckUrl;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
@@ -83,7 +79,7 @@ public static class CommandLine
     static EngineContext Context(Options o, RunLog log)
     {
         // The capture serves tests; a game that runs for hours would only pile lines up in it.
-        var context = new EngineContext { LogSink = log.Write, LogCaptureLimit = 0 };
+        var context = new EngineContext { LogSink = log.Write, LogCaptureLimit = 0, Launch = o.Launch() };
         EngineContext.Current = context;
         if (o.DataFolder is not null) Paths.SetUserData(o.DataFolder);
         if (o.Seed is { } seed) Rng.Seed(seed);
@@ -175,6 +171,20 @@ public sealed partial class Options
 
     public (int Columns, int Rows)? EditorGrid;
     public int? EditorStartLevel;
+
+    /// <summary>The game's launch settings this command line asks for (the defaults where it says nothing).</summary>
+    public LaunchOptions Launch()
+    {
+        var d = LaunchOptions.Default;
+        return d with
+        {
+            Channel = Channel ?? d.Channel,
+            VersionCheckAddress = CheckUrl ?? d.VersionCheckAddress,
+            EditorColumns = EditorGrid?.Columns ?? d.EditorColumns,
+            EditorRows = EditorGrid?.Rows ?? d.EditorRows,
+            EditorStartLevel = EditorStartLevel ?? d.EditorStartLevel,
+        };
+    }
 
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
     /// <summary>The longest game time --seconds and --after take: a day.</summary>

@@ -84,6 +84,9 @@ public sealed class EngineContext
     internal readonly Dictionary<string, Func<object?>> ownResources = new();
     internal IUIPainter? uiPainter;
 
+    /// <summary>This launch's settings, given before the first scene (null: the game's defaults).</summary>
+    public LaunchSettings? Launch { get; set; }
+
     /// <summary>When set, an exception in a component stops the frame (tests want to see it).</summary>
     public bool RethrowComponentErrors { get => rethrow; set => rethrow = value; }
 
@@ -102,6 +105,15 @@ public sealed class EngineContext
     /// atlases then belong to this game) when it starts running it. Null, as headless, draws no interface.
     /// </summary>
     public IUIPainter? UIPainter { get => uiPainter; set => uiPainter = value; }
+
+    /// <summary>Ends the systems that hold something to release (the physics world's threads); a later use makes them anew.</summary>
+    internal void DisposeSystems()
+    {
+        foreach (var s in systemOrder)
+            if (s is IDisposable d) d.Dispose();
+        systems.Clear();
+        systemOrder = [];
+    }
 
     /// <summary>The system of type T for this context, created on first use.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem, new()

@@ -9,8 +9,22 @@ namespace Festival.Engine;
 public static class Registration
 {
     static volatile bool closed;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> handedDown = new();
 
     public static bool IsClosed => closed;
+
+    /// <summary>
+    /// Hands a lower layer what it declares but cannot name (a delegate or an interface of its own), made
+    /// by a layer above; found with <see cref="Find{T}"/>. Start-up only, like every other registration.
+    /// </summary>
+    public static void Provide<T>(T value) where T : class
+    {
+        EnsureOpen(typeof(T).Name);
+        handedDown[typeof(T)] = value;
+    }
+
+    /// <summary>What was handed down as <typeparamref name="T"/> at start-up, or null.</summary>
+    public static T? Find<T>() where T : class => handedDown.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
     /// <summary>Ends start-up registration for the life of the process.</summary>
     public static void Close() => closed = true;

@@ -25,7 +25,7 @@ public enum PhysicsThreading
 /// writes its pose back into its transform, converted to local values under its parent. A scene load
 /// starts a fresh world.
 /// </summary>
-public sealed class PhysicsWorld : IEngineSystem
+public sealed class PhysicsWorld : IEngineSystem, IDisposable
 {
     public static PhysicsWorld Current => EngineContext.Current.GetSystem<PhysicsWorld>();
 
@@ -57,7 +57,16 @@ public sealed class PhysicsWorld : IEngineSystem
         rayPost = result => result.Normal != JVector.Zero;
     }
 
+    // A context dropped without shutting down still lets Jitter's threads and buffers go.
     ~PhysicsWorld() => jitter?.Dispose();
+
+    /// <summary>Releases the Jitter world (its worker threads among it); the context's end calls it.</summary>
+    public void Dispose()
+    {
+        jitter?.Dispose();
+        jitter = null;
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Acceleration of bodies that use gravity.</summary>
     public Vector3 Gravity

@@ -32,10 +32,11 @@ public sealed class EngineApp
         ctx.platform.EndFrame(ctx);
     }
 
-    /// <summary>Saves what must survive the process (preferences).</summary>
+    /// <summary>Saves what must survive the process (preferences) and releases the context's systems.</summary>
     public void Shutdown()
     {
         EngineContext.Current = Context;
         Context.prefs?.Flush();
+        Context.DisposeSystems();
     }
 }

@@ -16,24 +16,21 @@ public static class AppObjects
     /// <summary>The platform's own check (3-D drawing and particles) uses nothing of the app, and gets none of it.</summary>
     public static readonly IReadOnlyList<string> WithoutAppObjects = [DemoScene.Name];
 
-    static readonly object gate = new();
-    static HashSet<string>? gameScenes;
+    // The game's own scenes, taken once, when the hook is placed; the hook itself is placed once.
+    static readonly Lazy<HashSet<string>> gameScenes = new(PlaceHook, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Makes the app-wide objects before every scene of the game is built (called once, at registration).</summary>
-    public static void BeforeEveryScene()
+    public static void BeforeEveryScene() => _ = gameScenes.Value;
+
+    static HashSet<string> PlaceHook()
     {
-        lock (gate)
+        HashSet<string> ours = [.. SceneManager.SceneNames.Except(WithoutAppObjects)];
+        // Scenes registered by others (tests' own scenes) are left as they are built.
+        SceneManager.SceneBuilding += name =>
         {
-            if (gameScenes is not null) return;
-            gameScenes = [.. SceneManager.SceneNames.Except(WithoutAppObjects)];
-            SceneManager.SceneBuilding += name =>
-            {
-                // Scenes registered by others (tests' own scenes) are left as they are built.
-                bool ours;
-                lock (gate) ours = gameScenes.Contains(name);
-                if (ours) Ensure();
-            };
-        }
+            if (ours.Contains(name)) Ensure();
+        };
+        return ours;
     }
 
     /// <summary>Makes whichever of the app-wide objects does not exist yet in this game.</summary>
@@ -51,10 +48,10 @@ public static class AppObjects
     static void CreateMain()
     {
         var main = new GameObject("Main").AddComponent<Main>();
-        main.isDebug = LaunchOptions.Debug;
-        main.gameType = LaunchOptions.GameType;
-        main.channelType = LaunchOptions.Channel;
-        main.useStartPrivacy = LaunchOptions.StartPrivacy;
-        main.adGameList = Enum.GetValues<EGameType>().Where(t => t != EGameType.None && t != LaunchOptions.GameType && t != EGameType.StarWish).ToList();
+        main.isDebug = LaunchOptions.Current.Debug;
+        main.gameType = LaunchOptions.Current.GameType;
+        main.channelType = LaunchOptions.Current.Channel;
+        main.useStartPrivacy = LaunchOptions.Current.StartPrivacy;
+        main.adGameList = Enum.GetValues<EGameType>().Where(t => t != EGameType.None && t != LaunchOptions.Current.GameType && t != EGameType.StarWish).ToList();
     }
 }

@@ -10,21 +10,12 @@ namespace Festival.Game.App;
 public static class GameAssets
 {
     static readonly string[] TextExtensions = [".txt", ".json", ".csv"];
-    static readonly object gate = new();
-    static bool registered;
+    static readonly Lazy<bool> registration = new(Register, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
-    public static void RegisterAll()
-    {
-        lock (gate)
-        {
-            if (registered) return;
-            Register();
-            registered = true;
-        }
-    }
+    public static void RegisterAll() => _ = registration.Value;
 
-    static void Register()
+    static bool Register()
     {
         var asm = typeof(GameAssets).Assembly;
         foreach (var name in asm.GetManifestResourceNames())
@@ -40,6 +31,7 @@ public static class GameAssets
                 Resources.Register(path, () => ReadBytes(asm, resourceName));
             }
         }
+        return true;
     }
 
     static string ReadText(Assembly asm, string name)

@@ -11,34 +11,32 @@ namespace Festival.Game.App;
 /// <summary>Everything the game registers before its first scene: resources and scene builders.</summary>
 public static class GameBoot
 {
-    static readonly object gate = new();
-    static bool done;
+    // Runs once for the process; a caller on another thread waits until the first registration is complete.
+    static readonly Lazy<bool> registration = new(RegisterOnce, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Registers once; a caller on another thread waits until the first registration is complete.</summary>
-    public static void Register()
+    public static void Register() => _ = registration.Value;
+
+    static bool RegisterOnce()
     {
-        lock (gate)
+        GameAssets.RegisterAll();
+        // The layers below reach these through what they declare, never by naming them.
+        Registration.Provide<AdvertsSource>(() => SDKManagerV2.Instance);
+        Registration.Provide<UIManagerBuilder.StudioPanels>((m, canvas) =>
         {
-            if (done) return;
-            GameAssets.RegisterAll();
-            // The layers below reach these through what they declare, never by naming them.
-            Adverts.Register(() => SDKManagerV2.Instance);
-            UIManagerBuilder.RegisterPanels((m, canvas) =>
-            {
-                m.thanksUI = ThanksUI.Build(canvas);
-                m.giftCodeUI = GiftCodeUI.Build(canvas);
-                m.privacyUI = PrivacyUI.Build(canvas);
-            });
-            SoundBank.Register();
-            FireworkTemplates.Register();
-            DisplayTemplates.Register();
-            GameFonts.Register();
-            StudioArt.Register();
-            SceneRegistry.RegisterAll();
-            AppObjects.BeforeEveryScene();
-            // Every game of this process reads these tables from now on; none changes them.
-            Registration.Close();
-            done = true;
-        }
+            m.thanksUI = ThanksUI.Build(canvas);
+            m.giftCodeUI = GiftCodeUI.Build(canvas);
+            m.privacyUI = PrivacyUI.Build(canvas);
+        });
+        SoundBank.Register();
+        FireworkTemplates.Register();
+        DisplayTemplates.Register();
+        GameFonts.Register();
+        StudioArt.Register();
+        SceneRegistry.RegisterAll();
+        AppObjects.BeforeEveryScene();
+        // Every game of this process reads these tables from now on; none changes them.
+        Registration.Close();
+        return true;
     }
 }

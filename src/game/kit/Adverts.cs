@@ -12,23 +12,17 @@ public interface IAdverts
     void ShowInterAd();
 }
 
+/// <summary>Finds the current game's ad manager.</summary>
+public delegate IAdverts AdvertsSource();
+
 /// <summary>
-/// The play scenes' one way to the ad manager, which lives in a layer above them: the app names the
-/// manager once at start-up (<see cref="Register"/>), before start-up registration closes, and every
-/// game of the process reads it from then on.
+/// The play scenes' one way to the ad manager, which lives in a layer above them: the app hands down
+/// where to find it (<see cref="AdvertsSource"/>, through <see cref="Registration.Provide{T}"/>) at start-up.
 /// </summary>
 public static class Adverts
 {
-    static Func<IAdverts>? manager;
-
     /// <summary>The ad manager of the current game.</summary>
     public static IAdverts Manager
-        => manager?.Invoke() ?? throw new InvalidOperationException(
-            "No ad manager is registered: the app registers it at start-up (GameBoot.Register).");
-
-    public static void Register(Func<IAdverts> find)
-    {
-        if (Registration.IsClosed) throw new InvalidOperationException("The ad manager is registered at start-up, before registration closes.");
-        manager = find;
-    }
+        => Registration.Find<AdvertsSource>()?.Invoke() ?? throw new InvalidOperationException(
+            "No ad manager is registered: the app hands it down at start-up (GameBoot.Register).");
 }

@@ -9,11 +9,11 @@ namespace Festival.Game.Kit;
 public static partial class Util
 {
     /// <summary>The store's details page of a package; {0} is the escaped package id.</summary>
-    public static string MarketDetailsAddress = "https://play.google.com/store/apps/details?id={0}";
+    public const string MarketDetailsAddress = "https://play.google.com/store/apps/details?id={0}";
     /// <summary>The studio's pages on the two social sites and its group join link (build configuration).</summary>
-    public static string BilibiliAddress = "https://space.bilibili.com/";
-    public static string XiaoHongShuAddress = "https://www.xiaohongshu.com/";
-    public static string QQGroupAddress = "https://qm.qq.com/";
+    public const string BilibiliAddress = "https://space.bilibili.com/";
+    public const string XiaoHongShuAddress = "https://www.xiaohongshu.com/";
+    public const string QQGroupAddress = "https://qm.qq.com/";
 
     // Templates ---------------------------------------------------------------------------------
 

@@ -70,7 +70,7 @@ public partial class Main
             packageName = packageName,
         };
         // The development desktop remembers the running title's name.
-        if (type == gameType && LaunchOptions.VersionCheckAddress is not null)
+        if (type == gameType && LaunchOptions.Current.VersionCheckAddress is not null)
         {
             Log.Info("设置当前游戏名称，存入本地");
             Prefs.SetString(PrefKeys.CurGameName, nameCN);

@@ -14,7 +14,7 @@ public partial class Main
     public bool useStartPrivacy;
 
     /// <summary>The title whose store builds (HYKB, 4399) start without the consent panel.</summary>
-    public static EGameType ConsentFreeStoreTitle = EGameType.FireworksDiary;
+    public const EGameType ConsentFreeStoreTitle = EGameType.FireworksDiary;
 
     /// <summary>Whether this build may start the services without showing the consent panel.</summary>
     public bool ConsentNotNeeded(PrivacyUI? panel)

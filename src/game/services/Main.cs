@@ -24,12 +24,6 @@ public partial class Main : Singleton<Main>
     public List<EGameType> adGameList = new();
     [NotCopied] public int enterGameNumber;
 
-    /// <summary>
-    /// The phone's app bridge ("GetChannel" of the package's App class). The desktop has none, so
-    /// channel detection keeps the configured channel; tests put a bridge here.
-    /// </summary>
-    public static Func<string?>? channelBridge;
-
     public int EnterGameNumber => enterGameNumber;
 
     static readonly string[] ChannelNames =
@@ -78,7 +72,7 @@ public partial class Main : Singleton<Main>
     /// <summary>Asks the app bridge for the channel and applies it; without a bridge keeps the configured one.</summary>
     public string GetChannel()
     {
-        var bridge = channelBridge;
+        var bridge = LaunchOptions.Current.ChannelBridge;
         if (bridge is null) return "";
         string? name = null;
         try { name = bridge(); }

@@ -14,7 +14,7 @@ public static class ServiceSetup
         // The desktop's adverts come from the house-ad service behind the TopOn adapter.
         manager.TopOn = true;
         AdNetworkSetup.AttachTo(manager);
-        ChannelSetup.SwitchOn(manager, LaunchOptions.Channel);
+        ChannelSetup.SwitchOn(manager, LaunchOptions.Current.Channel);
         ChannelSetup.AttachTo(manager);
         return manager;
     }

@@ -11,8 +11,8 @@ public partial class TapAdn : Singleton<TapAdn>, IAdNetwork, IServiceWrapper
 {
     public const string LogTag = "[TapAdn] ";
 
-    /// <summary>The thread that created the adapter (the main thread).</summary>
-    public static int mainThreadId;
+    /// <summary>The thread that created the adapter (the main thread); kept per adapter, so two games never share it.</summary>
+    [NotCopied] public int mainThreadId;
 
     public int mediaId;
     public string mediaName = "";

@@ -11,9 +11,9 @@ namespace Festival.Game.Studio;
 public static class MoreGames
 {
     /// <summary>The studio's developer pages on the stores (build configuration).</summary>
-    public static string TapTapDeveloperAddress = "https://www.taptap.cn/developer/festivalstudio";
-    public static string HYKBDeveloperAddress = "https://www.3839.com/a/festivalstudio.htm";
-    public static string GooglePlayDeveloperAddress = "https://play.google.com/store/apps/dev?id=festivalstudio";
+    public const string TapTapDeveloperAddress = "https://www.taptap.cn/developer/festivalstudio";
+    public const string HYKBDeveloperAddress = "https://www.3839.com/a/festivalstudio.htm";
+    public const string GooglePlayDeveloperAddress = "https://play.google.com/store/apps/dev?id=festivalstudio";
 
     /// <summary>Opens the studio's page of more games for the build's channel; on 4399, this title's page.</summary>
     public static void MoreGame()

@@ -27,8 +27,8 @@ public partial class ThanksUI : BasePanelUI, IThanksLetter
     [NotCopied] public RewardVideoCallBack? rewardCB;
 
     /// <summary>The one title whose letter offers a QQ group, and that group's join link.</summary>
-    public static EGameType QQGroupTitle = EGameType.Festival;
-    public static string QQGroupLink = "https://qm.qq.com/";
+    public const EGameType QQGroupTitle = EGameType.Festival;
+    public const string QQGroupLink = "https://qm.qq.com/";
 
     public override void BtnEvent()
     {

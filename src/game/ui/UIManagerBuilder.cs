@@ -8,16 +8,12 @@ public static class UIManagerBuilder
 {
     public const int SortingOrder = 100;
 
-    // The thank-you letter, the reward-code panel and the consent panel belong to the layers above this
-    // one; the app names their builder once at start-up (RegisterPanels).
-    static Action<UIManager, Transform>? panels;
-
-    /// <summary>Names what builds the studio's and the services' panels on the manager's canvas.</summary>
-    public static void RegisterPanels(Action<UIManager, Transform> build)
-    {
-        if (Registration.IsClosed) throw new InvalidOperationException("The manager's panels are registered at start-up, before registration closes.");
-        panels = build;
-    }
+    /// <summary>
+    /// Builds the thank-you letter, the reward-code panel and the consent panel on the manager's canvas:
+    /// they belong to the layers above this one, which hand the builder down at start-up
+    /// (<see cref="Registration.Provide{T}"/>).
+    /// </summary>
+    public delegate void StudioPanels(UIManager manager, Transform canvas);
 
     public static void Build(UIManager m)
     {
@@ -35,7 +31,7 @@ public static class UIManagerBuilder
         m.messageBoxUI = MessageBox(canvas.Transform);
         m.loadingPanel = Loading(canvas.Transform);
         m.messageTipUI = TipTemplate(canvas.Transform);
-        panels?.Invoke(m, canvas.Transform);
+        Registration.Find<StudioPanels>()?.Invoke(m, canvas.Transform);
     }
 
     /// <summary>A dialog root: dimmer, red panel, content label and OK / cancel buttons.</summary>

@@ -5,12 +5,13 @@ using Festival.Game.Services;
 
 namespace Festival.Game.Tests.App;
 
-[Collection(MainBridgeCollection.Name)]
 public class MainTests
 {
     static Main MakeMain(EChannelType configured, Func<string?>? bridge)
     {
-        Main.channelBridge = bridge;
+        var context = EngineContext.Current;
+        var launch = context.Launch;
+        context.Launch = LaunchOptions.Current with { ChannelBridge = bridge };
         try
         {
             var go = new GameObject("Main");
@@ -21,7 +22,7 @@ public class MainTests
             go.SetActive(true);
             return main;
         }
-        finally { Main.channelBridge = null; }
+        finally { context.Launch = launch; }
     }
 
     [Theory]
@@ -121,9 +122,3 @@ public class MainTests
     }
 }
 
-/// <summary>Tests that set the static app bridge run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public class MainBridgeCollection
-{
-    public const string Name = "Main bridge";
-}

@@ -1,4 +1,9 @@
 using Festival.Desktop;
+using Festival.Engine;
+using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Kit;
+using Festival.Game.Services;
 
 namespace Festival.Game.Tests.Desktop;
 
@@ -26,6 +31,36 @@ public class CommandLineTests
         Assert.Null(o.Window);
         Assert.Null(o.Screenshot);
         Assert.False(o.Headless || o.Offline || o.Fullscreen);
+    }
+
+    [Fact]
+    public void The_launch_record_carries_the_channel_check_address_and_editor_grid_and_defaults_the_rest()
+    {
+        var launch = Options.Parse(["--channel", "hykb", "--check-url", "http://127.0.0.1:9/check", "--grid", "6x7", "--start-level", "3"], out _)!.Launch();
+        Assert.Equal(LaunchOptions.Default with
+        {
+            Channel = EChannelType.HYKB,
+            VersionCheckAddress = "http://127.0.0.1:9/check",
+            EditorColumns = 6,
+            EditorRows = 7,
+            EditorStartLevel = 3,
+        }, launch);
+        Assert.Equal(LaunchOptions.Default, Options.Parse([], out _)!.Launch());
+    }
+
+    [Fact]
+    public void Two_games_of_one_process_each_read_their_own_launch_settings()
+    {
+        GameBoot.Register();
+        using var store = TestApp.Start("menu");
+        store.Context.Launch = LaunchOptions.Default with { Channel = EChannelType.HYKB };
+        using var plain = TestApp.Start("menu");
+        using (EngineContext.Enter(store.Context)) Assert.Equal(EChannelType.HYKB, LaunchOptions.Current.Channel);
+        using (EngineContext.Enter(plain.Context))
+        {
+            Assert.Equal(EChannelType.TapTap, LaunchOptions.Current.Channel);
+            Assert.Equal(EChannelType.TapTap, Main.Instance.channelType);
+        }
     }
 
     [Theory]

@@ -74,7 +74,7 @@ public class SilentNetworksTests
         var tap = (TapAdn)m.tapAdnSDK!;
         Assert.Equal(("client", 7, "Festival", "media-key", 11, 12, 13),
             (tap.clientId, tap.mediaId, tap.mediaName, tap.mediaKey, tap.rewardId, tap.interId, tap.splashId));
-        Assert.Equal(Environment.CurrentManagedThreadId, TapAdn.mainThreadId);
+        Assert.Equal(Environment.CurrentManagedThreadId, tap.mainThreadId);
         Assert.True(tap.LoadRewardVideo().IsCompletedSuccessfully);
 
         int rewards = 0;

@@ -225,26 +225,17 @@ public class VersionCheckTests
         => Assert.Equal(expected, HYKBManager.MD5Str(text));
 }
 
-/// <summary>Tests that set the launch options run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public class LaunchOptionsCollection
-{
-    public const string Name = "Launch options";
-}
-
 /// <summary>The start flow of a desktop run given a version-check address.</summary>
-[Collection(LaunchOptionsCollection.Name)]
-public class VersionCheckStartFlowTests : IDisposable
+public class VersionCheckStartFlowTests
 {
     static VersionCheckStartFlowTests() => GameBoot.Register();
 
-    public void Dispose() => LaunchOptions.VersionCheckAddress = null;
-
     static TestApp StartWith(string url, Action<TestApp>? beforeBoot = null)
-    {
-        LaunchOptions.VersionCheckAddress = url;
-        return TestApp.Start(UConst.SCENE_INIT, frameTime: 0.1f, beforeBoot: beforeBoot);
-    }
+        => TestApp.Start(UConst.SCENE_INIT, frameTime: 0.1f, beforeBoot: app =>
+        {
+            app.Context.Launch = LaunchOptions.Default with { VersionCheckAddress = url };
+            beforeBoot?.Invoke(app);
+        });
 
     static void EndSplashAndAnswer(TestApp app)
     {

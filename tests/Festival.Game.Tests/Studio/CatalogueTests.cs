@@ -126,11 +126,8 @@ public class CatalogueTests
 }
 
 /// <summary>How a catalogue record is made, and the development desktop remembering this title's name.</summary>
-[Collection(Services.LaunchOptionsCollection.Name)]
-public class CatalogueRecordTests : IDisposable
+public class CatalogueRecordTests
 {
-    public void Dispose() => LaunchOptions.VersionCheckAddress = null;
-
     [Fact]
     public void Each_argument_lands_in_the_field_of_its_role()
     {
@@ -155,7 +152,7 @@ public class CatalogueRecordTests : IDisposable
     {
         using var app = TestApp.Empty();
         var main = StudioFixture.App(app);
-        LaunchOptions.VersionCheckAddress = developmentDesktop ? "http://127.0.0.1:1/check" : null;
+        app.Context.Launch = LaunchOptions.Default with { VersionCheckAddress = developmentDesktop ? "http://127.0.0.1:1/check" : null };
         main.CreateZavoGameData("节日烟花", "", "", "", "", "", "", "", "", "", "", type, "");
         Assert.Equal(stored ?? "(none)", Prefs.GetString(PrefKeys.CurGameName, "(none)"));
         Assert.Equal(stored is not null, app.Logged("设置当前游戏名称，存入本地"));

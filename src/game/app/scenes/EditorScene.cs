@@ -23,9 +23,10 @@ public static class EditorScene
         editor.mTouchDetection = touch;
         editor.pUnit = PuzzleTemplates.Cell();
         editor.p_BlockTemplates = PuzzleTemplates.Blocks();
-        editor.mTotalColumns = Math.Clamp(EditorOptions.Columns, 1, EditorOptions.MaxSide);
-        editor.mTotalRows = Math.Clamp(EditorOptions.Rows, 1, EditorOptions.MaxSide);
-        editor.mCurrentLevel = EditorOptions.StartLevel;
+        var launch = LaunchOptions.Current;
+        editor.mTotalColumns = Math.Clamp(launch.EditorColumns, 1, EditorOptions.MaxSide);
+        editor.mTotalRows = Math.Clamp(launch.EditorRows, 1, EditorOptions.MaxSide);
+        editor.mCurrentLevel = launch.EditorStartLevel;
 
         var canvas = UIFactory.Canvas("EditorCanvas", 0);
         var layout = OrientationLayout.On<OrientationLayout>(canvas);

@@ -202,7 +202,7 @@ public static partial class FireworksScene
         // One capture component serves every scene; it follows this scene's display viewer.
         var shot = EngineObject.FindObjectOfType<ScreenShotFirework>() ?? new GameObject("ScreenShotFirework").AddComponent<ScreenShotFirework>();
         shot.prefix = "fireworks";
-        shot.channelType = Main.HasInstance ? Main.Instance.channelType : LaunchOptions.Channel;
+        shot.channelType = Main.HasInstance ? Main.Instance.channelType : LaunchOptions.Current.Channel;
         shot.ch = parts.fireworkCtrl;
         parts.screenShot = shot;
         // The screen is saved as it is at the end of this frame; the panel opens in the next one, so it is not in the picture.

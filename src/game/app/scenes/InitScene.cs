@@ -37,13 +37,13 @@ public static class InitScene
         view.subtitle = sub;
 
         var hykb = new GameObject("HYKBManager").AddComponent<HYKBManager>();
-        hykb.isDebug = LaunchOptions.Debug;
-        hykb.mainScene = LaunchOptions.MainScene;
+        hykb.isDebug = LaunchOptions.Current.Debug;
+        hykb.mainScene = LaunchOptions.Current.MainScene;
         hykb.videoPlayer = player;
         hykb.bgImage = bg;
         hykb.uiRoot = canvas.GameObject;
-        hykb.gameType = LaunchOptions.GameType;
-        if (LaunchOptions.VersionCheckAddress is { } checkUrl) hykb.checkUpdateUrl = checkUrl;
+        hykb.gameType = LaunchOptions.Current.GameType;
+        if (LaunchOptions.Current.VersionCheckAddress is { } checkUrl) hykb.checkUpdateUrl = checkUrl;
     }
 
     static void AddSparks(RectTransform stage, SplashView view)

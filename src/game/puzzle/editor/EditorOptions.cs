@@ -1,11 +1,7 @@
 namespace Festival.Game.Puzzle;
 
-/// <summary>The level editor's grid size and first record number; the desktop's command line may set them.</summary>
+/// <summary>The level editor's limits; its grid size and first record number come with the launch (<c>LaunchOptions</c>).</summary>
 public static class EditorOptions
 {
     public const int MaxSide = 12;
-
-    public static int Columns = 4;
-    public static int Rows = 5;
-    public static int StartLevel = 1;
 }

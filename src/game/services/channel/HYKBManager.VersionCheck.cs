@@ -146,7 +146,7 @@ public partial class HYKBManager
     /// </summary>
     bool HoldForStartLogic()
     {
-        if (LaunchOptions.VersionCheckAddress is null || isInit || holdingMainScene) return false;
+        if (LaunchOptions.Current.VersionCheckAddress is null || isInit || holdingMainScene) return false;
         holdingMainScene = true;
         EventManager.Instance.Register(UConst.Event_HYKBLogicFinish, OnStartLogicFinished);
         Init();

@@ -67,7 +67,7 @@ public partial class HYKBManager : Singleton<HYKBManager>
             Log.Info("当前设备无网络，直接进游戏");
             return;
         }
-        if (LaunchOptions.VersionCheckAddress is not null) StartVersionCheck();
+        if (LaunchOptions.Current.VersionCheckAddress is not null) StartVersionCheck();
         isInit = true;
     }
 
