@@ -21,6 +21,7 @@ public static class GameBoot
         {
             if (done) return;
             GameAssets.RegisterAll();
+            PrefsStore.DefaultMergeRules = PrefKeys.MergeOf;
             // The layers below reach these through what they declare, never by naming them.
             Adverts.Register(() => SDKManagerV2.Instance);
             UIManagerBuilder.RegisterPanels((m, canvas) =>
