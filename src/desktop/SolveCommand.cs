@@ -134,30 +134,10 @@ public static class SolveCommand
 
     static string? ReadFile(string path, TextWriter stderr)
     {
-        if (Directory.Exists(path))
-        {
-            Fail(stderr, $"'{path}' is a folder, not a level file");
-            return null;
-        }
         try
         {
-            // Read with a cap rather than by the reported length: a device or a growing file has none.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var bytes = new MemoryStream();
-            var buffer = new byte[81920];
-            int n;
-            while ((n = file.Read(buffer)) > 0)
-            {
-                if (bytes.Length + n > MaxFileBytes)
-                {
-                    Fail(stderr, $"'{path}' is larger than {MaxFileBytes >> 20} MB, too large for a level file");
-                    return null;
-                }
-                bytes.Write(buffer, 0, n);
-            }
-            bytes.Position = 0;
-            using var text = new StreamReader(bytes);
-            return text.ReadToEnd();
+            // A regular file only, read without waiting (a pipe or a device is refused), within the cap.
+            return SafeFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -40,8 +40,10 @@ public sealed class LogFile : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // The last run's file (or whatever has its name: a link is moved, never followed) goes aside, and
+            // this run's is created new, so nothing planted at the name is written through.
+            if (SafeFile.KindOf(path) != SafeFile.Kind.Missing) File.Move(path, System.IO.Path.Combine(folder, PreviousName), overwrite: true);
+            var stream = SafeFile.CreateExclusive(path);
             error = "";
             return new LogFile(path, stream, cap, clock ?? (() => DateTime.Now));
         }

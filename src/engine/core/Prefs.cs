@@ -15,6 +15,9 @@ public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A preference file larger than this is not read (set aside as damaged); a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     /// <summary>The first wait after a failed save, doubled after each further failure up to the longest.</summary>
     public const double FirstRetrySeconds = 1, LongestRetrySeconds = 60;
 
@@ -25,8 +28,11 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Keys written in this run and not yet saved.</summary>
     readonly HashSet<string> changed = new(StringComparer.Ordinal);
     readonly HashSet<string> nonFiniteReported = new(StringComparer.Ordinal);
+    /// <summary>The int values as this run last read them from the file or wrote them to it (what a count adds to).</summary>
+    readonly Dictionary<string, int> savedInts = new(StringComparer.Ordinal);
     bool failing;
     double retryDelay, retryAt, lastNow;
+    double? busySince;
 
     /// <summary>The file, or null for a store kept in memory.</summary>
     public string? FilePath => path;
@@ -102,12 +108,29 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Writes pending changes to the file now.</summary>
     public void Flush()
     {
-        if (changed.Count > 0) Attempt(lastNow);
+        // Off the frame (at exit, or when asked): a lock held elsewhere is waited for, up to a second.
+        for (int attempt = 0; changed.Count > 0; attempt++)
+        {
+            bool saved;
+            try
+            {
+                saved = TrySave();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Fail(lastNow, e.Message);
+                return;
+            }
+            if (saved) { Recovered(); return; }
+            if (attempt >= FlushLockAttempts) { Fail(lastNow, $"its lock file {path}.lock is held by another process"); return; }
+            sleep(5);
+        }
     }
 
     /// <summary>
     /// Writes pending changes unless a failed save is waiting for its next try; <paramref name="now"/> is
-    /// the time in seconds (the game calls this at the end of every frame).
+    /// the time in seconds (the game calls this at the end of every frame). Never waits: a lock held by
+    /// another copy of the game is tried once here and again on the next call.
     /// </summary>
     public void SaveIfDue(double now)
     {
@@ -120,68 +143,117 @@ public sealed class PrefsStore : IDisposable
 
     void Attempt(double now)
     {
+        bool saved;
         try
         {
-            Save();
+            saved = TrySave();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!failing) Log.Error($"Preferences could not be saved to {path}: {e.Message}; trying again later.");
-            failing = true;
-            retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(retryDelay * 2, LongestRetrySeconds);
-            retryAt = now + retryDelay;
+            Fail(now, e.Message);
             return;
         }
+        if (saved) { Recovered(); return; }
+        // Another copy of the game is saving: try again next frame, and only after a while call it a failure.
+        // Once saving is failing, each try that finds the lock held waits longer for the next (the backoff).
+        busySince ??= now;
+        if (failing || now - busySince.Value >= LockPatienceSeconds)
+            Fail(now, $"its lock file {path}.lock has been held by another process for {LockPatienceSeconds.ToString(CultureInfo.InvariantCulture)} s");
+    }
+
+    void Recovered()
+    {
+        busySince = null;
         if (failing) Log.Info($"Preferences are saved to {path} again.");
         failing = false;
         retryDelay = 0;
     }
 
+    void Fail(double now, string why)
+    {
+        busySince = null;
+        if (!failing) Log.Error($"Preferences could not be saved to {path}: {why}; they are kept in memory and saving is tried again later.");
+        failing = true;
+        retryDelay = retryDelay == 0 ? FirstRetrySeconds : Math.Min(retryDelay * 2, LongestRetrySeconds);
+        retryAt = now + retryDelay;
+    }
+
+    /// <summary>How long a lock held by another process is tried for, once a frame, before the save counts as failed.</summary>
+    public const double LockPatienceSeconds = 2;
+
+    /// <summary>
+    /// How each int key's value meets the file's at a save, for every store (the game hands its rules down
+    /// once at start-up, <c>Registration.Provide&lt;PrefMergeRule&gt;</c>); a key the rules leave as
+    /// <see cref="PrefMerge.LastWriter"/>, or every key when none are given, takes this run's value.
+    /// </summary>
+    public static Func<string, PrefMerge>? DefaultMergeRules => Registration.Find<PrefMergeRule>() is { } rule ? rule.Invoke : null;
+
+    /// <summary>This store's merge rules (<see cref="DefaultMergeRules"/> when it was opened).</summary>
+    public Func<string, PrefMerge>? MergeRules { get; set; } = DefaultMergeRules;
+
+    /// <summary>Lock attempts made so far (each one a single try that never waits).</summary>
+    internal int LockTries { get; private set; }
+
+    /// <summary>How <see cref="Flush"/> waits between tries of a held lock (tests count the calls).</summary>
+    internal Action<int> sleep = Thread.Sleep;
+
+    const int FlushLockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
+
+    /// <summary>
+    /// Saves now when the folder's lock file is free; false, with nothing changed, when another copy of
+    /// the game holds it. The lock keeps two copies saving at once from losing each other's keys.
+    /// </summary>
+    bool TrySave()
+    {
+        if (path is null) { changed.Clear(); return true; }
+        LockTries++;
+        using var held = SafeFile.TryLock(path + ".lock");
+        if (held is null) return false;
+        Save();
+        return true;
+    }
+
     void Save()
     {
-        if (path is null) { changed.Clear(); return; }
-        using var _ = Lock();
         var disk = ReadFile();
+        var rules = MergeRules;
         foreach (var key in changed)
         {
             // A value that cannot be saved leaves what the file has for the key.
             if (floats.TryGetValue(key, out var f) && !float.IsFinite(f)) continue;
+            if (rules is not null && ints.TryGetValue(key, out var mine) && rules(key) is var rule and not PrefMerge.LastWriter)
+                ints[key] = Merge(rule, mine, disk.ints.TryGetValue(key, out var d) ? d : null, savedInts.GetValueOrDefault(key));
             disk.ints.Remove(key); disk.floats.Remove(key); disk.strings.Remove(key);
             if (ints.TryGetValue(key, out var i)) disk.ints[key] = i;
             else if (floats.TryGetValue(key, out f)) disk.floats[key] = f;
             else if (strings.TryGetValue(key, out var s)) disk.strings[key] = s;
         }
-        var bytes = disk.Write();
-        AtomicFile.Replace(path, s => s.Write(bytes));
+        SafeFile.WriteAll(path!, disk.Write());
+        foreach (var key in changed)
+            if (ints.TryGetValue(key, out var i)) savedInts[key] = i;
         changed.Clear();
     }
 
-    const int LockAttempts = 200; // 5 ms apart: a save holds the lock for about a millisecond
-
     /// <summary>
-    /// Holds the folder's lock file while a save reads and replaces the file, so that two copies of the
-    /// game saving at once do not lose each other's keys. A lock held elsewhere is waited for, up to a second.
+    /// This run's <paramref name="mine"/> met with the file's <paramref name="disk"/> (null: the file has
+    /// none); <paramref name="saved"/> is the value this run last read from the file or wrote to it.
     /// </summary>
-    FileStream Lock()
+    internal static int Merge(PrefMerge rule, int mine, int? disk, int saved)
     {
-        var lockPath = path + ".lock";
-        for (int attempt = 0; ; attempt++)
+        if (disk is not { } d) return mine;
+        return rule switch
         {
-            try
-            {
-                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (attempt < LockAttempts && !Directory.Exists(lockPath))
-            {
-                Thread.Sleep(5);
-            }
-        }
+            PrefMerge.Count => (int)Math.Clamp((long)d + mine - saved, int.MinValue, int.MaxValue),
+            PrefMerge.Highest => Math.Max(d, mine),
+            PrefMerge.LowestAboveZero => d > 0 && (mine <= 0 || d < mine) ? d : mine,
+            _ => mine,
+        };
     }
 
     void Load()
     {
         var file = ReadFile();
-        foreach (var (k, v) in file.ints) ints[k] = v;
+        foreach (var (k, v) in file.ints) ints[k] = savedInts[k] = v;
         foreach (var (k, v) in file.floats) floats[k] = v;
         foreach (var (k, v) in file.strings) strings[k] = v;
         if (file.Problems.Count == 0) return;
@@ -197,8 +269,8 @@ public sealed class PrefsStore : IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return new PrefsFile();
-            bytes = File.ReadAllBytes(path!);
+            if (SafeFile.KindOf(path!) == SafeFile.Kind.Missing) return new PrefsFile();
+            bytes = SafeFile.ToUtf8(SafeFile.ReadBytes(path!, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -220,7 +292,7 @@ public sealed class PrefsStore : IDisposable
         const int shown = 5;
         var problems = string.Join("; ", file.Problems.Take(shown)) + (file.Problems.Count > shown ? $"; and {file.Problems.Count - shown} more" : "");
         int kept = file.ints.Count + file.floats.Count + file.strings.Count;
-        Log.Warning($"Preferences file {path} is damaged ({problems}); kept as {aside}; " +
+        Log.Warning($"Preferences file {path} is damaged or unusable ({problems}); kept as {aside}; " +
                     (kept == 0 ? "starting from defaults." : $"the {kept} readable values are kept, the rest start from defaults."));
     }
 }
@@ -246,4 +318,20 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+}
+
+/// <summary>The merge rule of a preference key (see <see cref="PrefsStore.DefaultMergeRules"/>).</summary>
+public delegate PrefMerge PrefMergeRule(string key);
+
+/// <summary>How a saved int meets the value another copy of the game wrote to the file meanwhile.</summary>
+public enum PrefMerge
+{
+    /// <summary>This run's value replaces the file's.</summary>
+    LastWriter,
+    /// <summary>A counter: the file's value plus what this run added since it last read or wrote the key.</summary>
+    Count,
+    /// <summary>Progress or a best score: the larger of the two.</summary>
+    Highest,
+    /// <summary>A fewest-moves record, 0 meaning none: the smaller of the two above zero.</summary>
+    LowestAboveZero,
 }

@@ -20,6 +20,7 @@ public static class GameBoot
     static bool RegisterOnce()
     {
         GameAssets.RegisterAll();
+        Registration.Provide<PrefMergeRule>(PrefKeys.MergeOf);
         // The layers below reach these through what they declare, never by naming them.
         Registration.Provide<AdvertsSource>(() => SDKManagerV2.Instance);
         Registration.Provide<UIManagerBuilder.StudioPanels>((m, canvas) =>

@@ -1,9 +1,19 @@
+using Festival.Engine;
+
 namespace Festival.Game.Kit;
 
 /// <summary>
 /// Every key of the preference store, in one place. Each owner reads and writes its own keys
 /// directly through <see cref="Festival.Engine.Prefs"/>; the comment gives the type and the read default.
 /// </summary>
+/// <remarks>
+/// Two copies of the game may run on one data folder. A save writes only the keys its run changed into
+/// the file as it is at that moment, and each key meets the value the other copy wrote by its meaning
+/// (<see cref="MergeOf"/>): a count (<see cref="EnterGameNumber"/>, <see cref="OpenCount"/>) adds this
+/// run's increments to the file's; progress (<see cref="Easy"/>, <see cref="Normal"/>, <see cref="Hard"/>,
+/// the unlocks <see cref="Xiang"/> and <see cref="UnlockFirework"/>) keeps the furthest; a level's best
+/// stars keep the most and its best moves the fewest above zero. Every other key is last writer wins.
+/// </remarks>
 public static class PrefKeys
 {
     // App object
@@ -27,8 +37,8 @@ public static class PrefKeys
     public const string Hard = "hard";                           // int, -1
     // Puzzle scores, one pair per difficulty and level ("best_moves_easy_1", "best_stars_easy_1"):
     // the fewest unit moves of a clearing (int, 0 = none yet) and the stars of the best one (int, 0..3)
-    public static string BestMoves(LevelType lt, int id) => $"best_moves_{lt.ToString().ToLowerInvariant()}_{id}";
-    public static string BestStars(LevelType lt, int id) => $"best_stars_{lt.ToString().ToLowerInvariant()}_{id}";
+    public static string BestMoves(LevelType lt, int id) => $"{BestMovesPrefix}{lt.ToString().ToLowerInvariant()}_{id}";
+    public static string BestStars(LevelType lt, int id) => $"{BestStarsPrefix}{lt.ToString().ToLowerInvariant()}_{id}";
     // Unlocks shared between modes
     public const string Xiang = "xiang";                         // int, 1 (1..4: 200/500/1000/2000)
     public const string UnlockFirework = "unlockfirework";       // int, 0 (at most 12)
@@ -52,6 +62,18 @@ public static class PrefKeys
     public const string ShowPrivacy = "showPrivacy";             // int, 0
     public const string TipPanel = "TipPanel";                   // string
     public const string CurGameName = "CurGameName";             // string
+
+    /// <summary>How a saved value of <paramref name="key"/> meets the one another copy of the game saved (see the remarks above).</summary>
+    public static PrefMerge MergeOf(string key) => key switch
+    {
+        EnterGameNumber or OpenCount => PrefMerge.Count,
+        Easy or Normal or Hard or Xiang or UnlockFirework => PrefMerge.Highest,
+        _ when key.StartsWith(BestStarsPrefix, StringComparison.Ordinal) => PrefMerge.Highest,
+        _ when key.StartsWith(BestMovesPrefix, StringComparison.Ordinal) => PrefMerge.LowestAboveZero,
+        _ => PrefMerge.LastWriter,
+    };
+
+    const string BestMovesPrefix = "best_moves_", BestStarsPrefix = "best_stars_";
 
     public const int SoundOpen = 1;
     public const int SoundMute = 2;

@@ -19,7 +19,7 @@ public class LevelFileLimitsTests : ScratchFolder
         { "no levels", "holds no levels" },
         { "a folder", "is a folder" },
         { "17 MB", "larger than 16 MB" },
-        { "/dev/zero", "larger than 16 MB" },
+        { "/dev/zero", "is a device, not a regular file" },
     };
 
     string Make(string how)

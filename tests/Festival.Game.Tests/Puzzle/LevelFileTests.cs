@@ -151,14 +151,33 @@ public class LevelCatalogueTests
     {
         using var app = TestApp.Empty();
         var manager = NewManager();
-        manager.easyFileName = Register("""{"mLevels":[{"mLevel":2,"mTotalRows":5,"mTotalColumns":4,"mBlocks":[]},{"mLevel":1,"mTotalRows":6,"mTotalColumns":4,"mBlocks":[]}]}""");
+        manager.easyFileName = Register("""{"mLevels":[{"mLevel":2,"mTotalRows":5,"mTotalColumns":4,"mBlocks":[{"mPosition":{"mX":0,"mY":0},"mBlockType":3,"mIsSolutionBlock":true}]},{"mLevel":1,"mTotalRows":6,"mTotalColumns":4,"mBlocks":[{"mPosition":{"mX":0,"mY":0},"mBlockType":3,"mIsSolutionBlock":true}]}]}""");
         manager.normalFileName = Register("""{"mLevels":[]}""");
-        manager.hardFileName = Register("""{"mLevels":[{"mLevel":1,"mTotalRows":7,"mTotalColumns":4,"mBlocks":[]}]}""");
+        manager.hardFileName = Register("""{"mLevels":[{"mLevel":1,"mTotalRows":7,"mTotalColumns":4,"mBlocks":[{"mPosition":{"mX":0,"mY":0},"mBlockType":3,"mIsSolutionBlock":true}]}]}""");
         manager.InitLevelData();
         Assert.Equal((2, 0, 1), (manager.easyLevelCount, manager.normalLevelCount, manager.hardLevelCount));
         Assert.Equal(6, manager.GetLevel(1, LevelType.Easy)!.mTotalRows);
         Assert.Null(manager.GetLevel(1, LevelType.Normal));
         Assert.Equal(7, manager.GetLevel(1, LevelType.Hard)!.mTotalRows);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 64)]
+    [InlineData(3, 4)]
+    public void A_board_the_solver_refuses_is_not_offered_for_play(int rows, int columns)
+    {
+        using var app = TestApp.Empty();
+        var manager = NewManager();
+        var block = rows * columns == 1 ? "" : """{"mPosition":{"mX":0,"mY":0},"mBlockType":1,"mIsSolutionBlock":true}""";
+        manager.easyFileName = Register($$"""{"mLevels":[{"mLevel":1,"mTotalRows":{{rows}},"mTotalColumns":{{columns}},"mBlocks":[{{block}}]},{"mLevel":2,"mTotalRows":5,"mTotalColumns":4,"mBlocks":[{"mPosition":{"mX":0,"mY":0},"mBlockType":3,"mIsSolutionBlock":true}]}]}""");
+        manager.InitLevelData();
+
+        Assert.Equal(1, manager.easyLevelCount);
+        Assert.Null(manager.GetLevel(1, LevelType.Easy));
+        Assert.NotNull(manager.GetLevel(2, LevelType.Easy));
+        var error = Assert.Single(app.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains("no exit cell", error.Message);
     }
 
     [Theory]

@@ -16,6 +16,9 @@ public partial class PuzzleGridGenerator : Component
 {
     public const string RecordFile = "genLevel.txt";
 
+    /// <summary>The record file grows no larger than a level file may be.</summary>
+    public const long MaxRecordFileBytes = SafeFile.DefaultMaxBytes;
+
     public TouchDetection? mTouchDetection;
     public GameObject? pUnit;
     public List<Block> mBlocks = new();
@@ -157,10 +160,11 @@ public partial class PuzzleGridGenerator : Component
             path = Path.Combine(Paths.UserData, RecordFile);
             Log.Info(path);
             var record = System.Text.Encoding.UTF8.GetBytes(MakeRecord(mCurrentLevel));
-            AtomicFile.Replace(path, stream =>
+            // The records so far are read whole first (a regular file within the level files' limit only).
+            var old = SafeFile.KindOf(path) == SafeFile.Kind.Missing ? [] : SafeFile.ReadBytes(path, MaxRecordFileBytes);
+            SafeFile.Replace(path, stream =>
             {
-                if (File.Exists(path))
-                    using (var old = File.OpenRead(path)) old.CopyTo(stream);
+                stream.Write(old);
                 stream.Write(record);
             }, openRecordFile);
         }

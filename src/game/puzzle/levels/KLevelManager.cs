@@ -46,7 +46,10 @@ public partial class KLevelManager : Component
         Log.Info(" load data base finished ");
     }
 
-    /// <summary>A broken or missing file leaves its difficulty empty rather than stopping the scene.</summary>
+    /// <summary>
+    /// A broken or missing file leaves its difficulty empty rather than stopping the scene; a level that
+    /// fails <see cref="LevelCheck"/> is left out, with the reason logged.
+    /// </summary>
     static GameLevels LoadLevels(string fileName)
     {
         var asset = Resources.Load<TextAsset>(fileName);
@@ -60,7 +63,14 @@ public partial class KLevelManager : Component
             Log.Error($"level file '{fileName}' cannot be read ({error}); its difficulty has no levels");
             return new GameLevels([]);
         }
-        return levels;
+        // The same check the solver makes: a level it would refuse is not offered for play either.
+        var playable = new List<LevelConfig>(levels.mLevels.Length);
+        foreach (var level in levels.mLevels)
+        {
+            if (LevelCheck.FindProblem(level) is { } problem) Log.Error($"level {level.mLevel} of '{fileName}' is left out: {problem}");
+            else playable.Add(level);
+        }
+        return playable.Count == levels.mLevels.Length ? levels : new GameLevels([.. playable]);
     }
 
     public LevelConfig? GetLevel(int levelId, LevelType lt) => lt switch
