@@ -51,7 +51,7 @@ for _ in range(runs):
         if out.returncode != 0:
             sys.exit(f"{name} failed ({out.returncode}): {out.stderr.strip()}")
         heads[name] = out.stdout.splitlines()[0]
-        printed[name].append(int(re.search(r"time (\d+) ms", heads[name]).group(1)))
+        printed[name].append(float(re.search(r"time (\d+(?:\.\d+)?) ms", heads[name]).group(1)))
 results = {}
 for name, _ in programs:
     results[name] = (statistics.median(printed[name]), statistics.median(whole[name]), heads[name])

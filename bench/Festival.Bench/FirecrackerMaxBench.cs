@@ -21,8 +21,8 @@ public class FirecrackerMaxBench
 
     EngineApp Boot()
     {
-        Rng.Seed(5);
         var a = new EngineApp(new HeadlessPlatform());
+        Rng.Seed(5); // the random source belongs to the app's context: seeded once there is one
         a.Boot(FirecrackerMaxScene.Name);
         return a;
     }

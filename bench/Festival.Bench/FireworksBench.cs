@@ -21,8 +21,8 @@ public class FireworksBench
     public void Setup()
     {
         GameBoot.Register();
-        Rng.Seed(3);
         app = new EngineApp(new HeadlessPlatform());
+        Rng.Seed(3);
         app.Boot(Scene);
         // Into the show: several salvos launched and bursting.
         for (int k = 0; k < 8 * 30; k++) app.RunFrame(Frame);

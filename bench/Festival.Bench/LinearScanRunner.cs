@@ -38,12 +38,12 @@ public static class LinearScanRunner
             var clock = Stopwatch.StartNew();
             var solver = new LinearScanSolver(level.mTotalRows, level.mTotalColumns, ByteBoard.WinId(level.mBlocks),
                 new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board);
-            long ms = (long)Math.Round(clock.Elapsed.TotalMilliseconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
             var steps = solver.Steps.Skip(1).ToList();
             if (steps.Count == 0)
-                Console.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {solver.Nodes.Count} time {ms} ms"));
+                Console.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {solver.Nodes.Count} time {ms:F1} ms"));
             else
-                Console.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count} units {steps.Sum(s => s.Count)} states {solver.Nodes.Count} time {ms} ms"));
+                Console.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count} units {steps.Sum(s => s.Count)} states {solver.Nodes.Count} time {ms:F1} ms"));
         }
         return 0;
     }

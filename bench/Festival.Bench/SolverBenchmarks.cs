@@ -19,7 +19,7 @@ namespace Festival.Bench;
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[OwnJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class SolverBenchmarks
 {
     const int Repeats = 20;
@@ -31,6 +31,8 @@ public class SolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The level files are resources, read through an engine context; the solvers need none.
+        EngineContext.Current = new EngineContext { LogSink = null };
         opening = Diagram.Opening();
         GameAssets.RegisterAll();
         var hard = Resources.Load<TextAsset>("ConfigFiles/hard") ?? throw new InvalidOperationException("no hard level file");

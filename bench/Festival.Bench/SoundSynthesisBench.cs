@@ -8,7 +8,7 @@ namespace Festival.Bench;
 /// after another (the game makes music in the background, tracks in parallel).
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 1, iterationCount: 5)]
+[OwnJob(warmupCount: 1, iterationCount: 5)]
 public class SoundSynthesisBench
 {
     [Benchmark(Description = "all effects (11 clips)")]

@@ -146,7 +146,7 @@ def main():
         rows, cols, board, target = board_of(level)
         clock = time.perf_counter()
         steps, states = solve(rows, cols, board, target)
-        ms = round((time.perf_counter() - clock) * 1000)
+        ms = f"{(time.perf_counter() - clock) * 1000:.1f}"
         if steps is None:
             print(f"level {level['mLevel']}: unsolvable states {states} time {ms} ms")
             continue

@@ -100,22 +100,23 @@ public static class SolveCommand
         var clock = Stopwatch.StartNew();
         var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board,
             budget, CancellationToken.None);
-        long ms = (long)Math.Round(clock.Elapsed.TotalMilliseconds);
+        // One decimal: a small level solves in a few milliseconds, where a whole one would be a sixth out.
+        double ms = clock.Elapsed.TotalMilliseconds;
         var steps = solver.GetSolutionSequence();
         int states = solver.StateCount;
         var inv = CultureInfo.InvariantCulture;
         if (solver.Outcome == SolveOutcome.OverBudget)
         {
-            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: too large to solve within the budget of {budget} positions states {states} time {ms} ms"));
+            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: too large to solve within the budget of {budget} positions states {states} time {ms:F1} ms"));
             return false;
         }
         if (steps.Count == 0)
         {
-            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {states} time {ms} ms"));
+            stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: unsolvable states {states} time {ms:F1} ms"));
             return true;
         }
         int units = steps.Skip(1).Sum(s => s.UnitStepMoved);
-        stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count - 1} units {units} states {states} time {ms} ms"));
+        stdout.WriteLine(string.Create(inv, $"level {level.mLevel}: steps {steps.Count - 1} units {units} states {states} time {ms:F1} ms"));
         foreach (var step in steps.Skip(1))
             stdout.WriteLine(string.Create(inv, $"  {step.BlockIdMoved} {Word(step.Direction)} {step.UnitStepMoved}"));
         return true;

@@ -34,7 +34,7 @@ public class SolveCommandTests
             Assert.Equal(0, code);
             Assert.Equal("", stderr);
             var lines = stdout.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-            Assert.Matches(@"^level 4: steps 2 units 3 states \d+ time \d+ ms$", lines[0]);
+            Assert.Matches(@"^level 4: steps 2 units 3 states \d+ time \d+\.\d ms$", lines[0]);
             Assert.Equal(["  4 left 2", "  1 down 1"], lines[1..]);
         }
         finally { File.Delete(path); }
@@ -49,7 +49,7 @@ public class SolveCommandTests
             var (code, stdout, _) = Run("--file", path);
             Assert.Equal(0, code);
             var lines = stdout.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-            Assert.Matches(@"^level 1: steps 104 units 116 states 12048 time \d+ ms$", lines[0]);
+            Assert.Matches(@"^level 1: steps 104 units 116 states 12048 time \d+\.\d ms$", lines[0]);
             Assert.Equal(105, lines.Length);
             Assert.All(lines[1..], l => Assert.Matches(@"^  ([1-9]|10) (left|right|up|down) [1-9]\d*$", l));
             Assert.Equal(116, lines[1..].Sum(l => int.Parse(l.Split(' ')[^1])));
@@ -69,8 +69,8 @@ public class SolveCommandTests
             Assert.Equal(0, code);
             var heads = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToList();
             Assert.Equal(2, heads.Count);
-            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+ ms$", heads[0]);
-            Assert.Matches(@"^level 1: unsolvable states \d+ time \d+ ms$", heads[1]);
+            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+\.\d ms$", heads[0]);
+            Assert.Matches(@"^level 1: unsolvable states \d+ time \d+\.\d ms$", heads[1]);
         }
         finally { File.Delete(path); }
     }
@@ -81,7 +81,7 @@ public class SolveCommandTests
         var (code, stdout, stderr) = Run("--difficulty", "easy", "--level", "1");
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        Assert.Matches(@"^level 1: steps \d+ units \d+ states \d+ time \d+ ms", stdout);
+        Assert.Matches(@"^level 1: steps \d+ units \d+ states \d+ time \d+\.\d ms", stdout);
     }
 
     [Theory]
@@ -150,8 +150,8 @@ public class SolveCommandTests
             Assert.Equal(SolveCommand.ExitOverBudget, code);
             Assert.Equal("", stderr);
             var heads = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToList();
-            Assert.Matches(@"^level 1: too large to solve within the budget of 500 positions states 500 time \d+ ms$", heads[0]);
-            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+ ms$", heads[1]);
+            Assert.Matches(@"^level 1: too large to solve within the budget of 500 positions states 500 time \d+\.\d ms$", heads[0]);
+            Assert.Matches(@"^level 2: steps 1 units 1 states 4 time \d+\.\d ms$", heads[1]);
 
             // The same file within the default budget solves both.
             Assert.Equal(0, Run("--file", path).code);
@@ -195,7 +195,7 @@ public class SolveCommandTests
             string output = await stdout, errors = await stderr;
             Assert.True(p.ExitCode == SolveCommand.ExitOverBudget, $"exit {p.ExitCode}: {errors}");
             int budget = PuzzleSolver.DefaultMaxStates(EditorOptions.MaxSide, EditorOptions.MaxSide);
-            Assert.Matches($@"^level 1: too large to solve within the budget of {budget} positions states {budget} time \d+ ms\r?\n$", output);
+            Assert.Matches($@"^level 1: too large to solve within the budget of {budget} positions states {budget} time \d+\.\d ms\r?\n$", output);
         }
         finally { File.Delete(path); }
     }
