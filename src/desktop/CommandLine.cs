@@ -18,6 +18,7 @@ public static class CommandLine
     public const string Usage = """
         usage: festival [options]
                festival solve ...   solve puzzle levels (festival solve --help)
+               festival code ...    board codes of puzzle levels (festival code --help)
           --scene NAME        start this scene (default: init)
           --window WxH        window size in pixels (default: 1280x720)
           --fullscreen        start full screen (F11 toggles)
@@ -54,6 +55,7 @@ public static class CommandLine
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "solve") return SolveCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "code") return CodeCommand.Run(args[1..], Console.Out, Console.Error);
 
         var options = Options.Parse(args, out var error);
         if (options is null)

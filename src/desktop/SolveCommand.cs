@@ -19,7 +19,9 @@ public static class SolveCommand
     public const string Usage = """
         usage: festival solve --difficulty easy|normal|hard [--level N] [--max-states N]
                festival solve --file PATH [--level N] [--max-states N]
-          without --level, every level of the file is solved
+               festival solve --code CODE [--max-states N]
+          without --level, every level of the file is solved; a board code (festival code)
+          is solved as level 1 of a file of its own
           --max-states N      the most positions one search may list (default: 2000000,
                               fewer on large boards, so that memory stays near 200 MB)
         exit status: 0 every level solved or shown unsolvable, 2 bad arguments or level file,
@@ -35,7 +37,7 @@ public static class SolveCommand
         // position, and the command prints only its results.
         using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
         Log.Enabled = false;
-        string? difficulty = null, file = null;
+        string? difficulty = null, file = null, code = null;
         int? levelNo = null, maxStates = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -53,6 +55,10 @@ public static class SolveCommand
                     file = Next();
                     if (file is null) return Fail(stderr, "--file needs the path of a level file");
                     break;
+                case "--code":
+                    code = Next();
+                    if (code is null) return Fail(stderr, "--code needs a board code");
+                    break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
                     levelNo = n;
@@ -66,12 +72,24 @@ public static class SolveCommand
                     return Fail(stderr, $"unknown argument '{args[i]}' (see festival solve --help)");
             }
         }
-        if ((difficulty is null) == (file is null)) return Fail(stderr, "give either --difficulty or --file (see festival solve --help)");
+        if ((difficulty is null ? 0 : 1) + (file is null ? 0 : 1) + (code is null ? 0 : 1) != 1)
+            return Fail(stderr, "give one of --difficulty, --file or --code (see festival solve --help)");
 
-        string source = file ?? "ConfigFiles/" + difficulty;
-        string? text = file is not null ? ReadFile(file, stderr) : ReadBuiltIn(source, stderr);
-        if (text is null) return CommandLine.ExitUsage;
-        if (!LevelJson.TryParse(text, out var levels, out var error)) return Fail(stderr, $"{source} is not a level file: {error}");
+        GameLevels levels;
+        string source;
+        if (code is not null)
+        {
+            if (!BoardCode.TryDecode(code, out var board, out _, out var why)) return Fail(stderr, $"'{code}' is not a board code: {why}");
+            levels = new GameLevels([board]);
+            source = "code " + code;
+        }
+        else
+        {
+            source = file ?? "ConfigFiles/" + difficulty;
+            string? text = file is not null ? ReadFile(file, stderr) : ReadBuiltIn(source, stderr);
+            if (text is null) return CommandLine.ExitUsage;
+            if (!LevelJson.TryParse(text, out levels, out var error)) return Fail(stderr, $"{source} is not a level file: {error}");
+        }
         if (levels.Levels.Length == 0) return Fail(stderr, $"{source} holds no levels");
 
         List<LevelConfig> chosen;
@@ -133,7 +151,7 @@ public static class SolveCommand
     /// <summary>Level files larger than this are refused (the built-in ones are a few hundred kilobytes).</summary>
     public const int MaxFileBytes = 16 << 20;
 
-    static string? ReadFile(string path, TextWriter stderr)
+    internal static string? ReadFile(string path, TextWriter stderr)
     {
         try
         {
@@ -147,7 +165,7 @@ public static class SolveCommand
         }
     }
 
-    static string? ReadBuiltIn(string path, TextWriter stderr)
+    internal static string? ReadBuiltIn(string path, TextWriter stderr)
     {
         GameAssets.RegisterAll();
         if (Resources.Load<TextAsset>(path) is { } asset) return asset.Text;

@@ -32,7 +32,7 @@ public class FeedbackTests
         using var h = new KlotskiHarness(beforeBoot: a => a.Platform.SystemLocale = locale);
         h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
         h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        h.App.PressKey(KeyCode.H);
+        h.AskForHintByKey();
         h.App.StepUntil(() => h.Grid.inHint && h.Grid.mSolutionSequence.Count > 0, 10f);
         var hinted = h.Grid.mBlocks[h.Grid.hintBlockIndex];
         var other = h.Grid.GetBlockAtIndex(0, 0)!; // the upright block in the corner

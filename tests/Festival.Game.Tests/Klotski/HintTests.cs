@@ -22,23 +22,33 @@ public class HintTests
 
     static void Hint(KlotskiHarness h)
     {
-        h.App.PressKey(KeyCode.H);
+        h.AskForHintByKey();
         h.StepUntilThought();
     }
 
     [Fact]
-    public void H_key_works_the_hint_out_behind_the_notice_and_shows_the_first_real_move()
+    public void H_key_asks_for_the_video_like_the_button_then_works_the_hint_out_behind_the_notice_and_shows_the_first_real_move()
     {
         using var h = Board(Layouts.TwoSteps);
         var single = At(h, 2, 3);
+        var tip = h.UI.tipPanel!;
         h.App.Frame(s => s.KeyDown(KeyCode.H));
+        // The key asks the button's question; nothing is worked out before the video has paid out.
+        Assert.True(tip.uiRoot!.ActiveSelf);
+        Assert.Equal(Localization.Instance.GetString("game_Tip"), tip.contentText!.Value);
+        Assert.False(h.Grid.IsThinking);
+        Assert.Equal(0, h.Ads.Count("showReward"));
+        // A second H while the question is up asks nothing more.
+        h.App.PressKey(KeyCode.H);
+        h.Click(tip.okButton!);
+        Assert.Equal(1, h.Ads.Count("showReward"));
         Assert.True(h.Grid.calculateUI!.uiRoot!.ActiveSelf);
         Assert.Equal(Localization.Instance.GetString("calculateTip"), h.Grid.calculateUI.tipText!.Value);
         Assert.False(h.Grid.inHint);
         h.StepUntilThought();
         Assert.False(h.Grid.calculateUI.uiRoot.ActiveSelf);
         Assert.True(h.Grid.inHint);
-        Assert.Equal(0, h.Ads.Count("showReward"));
+        Assert.Equal(1, h.Ads.Count("showReward"));
 
         var step = h.Grid.mSolutionSequence[0];
         Assert.Equal(PuzzleSolver.Direction.eLeft, step.mDirection);
@@ -93,7 +103,7 @@ public class HintTests
         h.DragBlock(target, 0, 1);
         Assert.True(h.Result.uiRoot!.ActiveSelf);
         Assert.Empty(h.Grid.mSolutionSequence);
-        Assert.Equal(0, h.Ads.Count("showReward"));
+        Assert.Equal(1, h.Ads.Count("showReward"));
     }
 
     [Fact]
@@ -229,7 +239,7 @@ public class HintTests
     public void Frames_go_on_while_the_notice_thinks_and_leaving_the_scene_cancels_the_search()
     {
         using var h = Board(LargestGrid);
-        h.App.PressKey(KeyCode.H);
+        h.AskForHintByKey();
         var job = h.Grid.HintJob;
         Assert.NotNull(job);
         var lines = new HashSet<string>();

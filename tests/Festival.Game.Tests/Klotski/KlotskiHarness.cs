@@ -98,6 +98,13 @@ public sealed class KlotskiHarness : IDisposable
         Click(UI.levelItemList[id - 1]);
     }
 
+    /// <summary>Presses H and takes the video it asks for (the journal network pays out at once); the hint then starts.</summary>
+    public void AskForHintByKey()
+    {
+        App.PressKey(KeyCode.H);
+        Click(UI.tipPanel!.okButton!);
+    }
+
     /// <summary>Runs frames until the board has finished working out a hint (its search runs on a worker thread).</summary>
     public void StepUntilThought() => StepUntilThought(App, Grid);
 

@@ -9,7 +9,10 @@ namespace Festival.Game.Puzzle;
 /// <summary>
 /// Hints: one solver run gives the steps to the exit; after every release the next step is shown as an
 /// arrow on the block to move and a ghost where it ends. A step counts as done only when the whole
-/// position equals the step's position.
+/// position equals the step's position. The whole line from the position the hint was worked out on is
+/// kept, so that after an undo (or a redo) the hint takes up the step from wherever the board stands on
+/// it; a board taken back to before the line's start gets its line worked out again, as part of the same
+/// hint (no second video).
 /// </summary>
 public partial class GridGenerator
 {
@@ -31,10 +34,8 @@ public partial class GridGenerator
     /// <summary>The search of the hint being worked out, or null.</summary>
     public SolverJob? HintJob => hintJob;
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.H)) OnClickHint();
-    }
+    /// <summary>Every position of the hint's line, from the one it was worked out on to the win.</summary>
+    List<PuzzleSolver.ByteBoardState> hintLine = new();
 
     /// <summary>Starts working out a hint, unless one is being worked out already.</summary>
     public void OnClickHint()
@@ -61,6 +62,8 @@ public partial class GridGenerator
 
         if (job.Solver is not { } solver || solver.Outcome == SolveOutcome.OverBudget)
         {
+            // A line being worked out again after an undo is gone too: no arrow points from a stale step.
+            EndHint();
             calculateUI?.Hide();
             if (job.Error is { } error) Log.Error($"the hint search failed: {error.Message}");
             else if (job.Outcome == SolveOutcome.OverBudget)
@@ -70,7 +73,8 @@ public partial class GridGenerator
             }
             yield break;
         }
-        mSolutionSequence = solver.GetSolutionSequence();
+        hintLine = solver.GetSolutionSequence();
+        mSolutionSequence = new List<PuzzleSolver.ByteBoardState>(hintLine);
         Log.Info($"win id {winId}mSolutionSequence count :  {mSolutionSequence.Count}");
         Log.Info("攻略计算完成---------");
         inHint = true;
@@ -102,15 +106,54 @@ public partial class GridGenerator
         hintRoutine = null;
     }
 
+    /// <summary>Hint mode off, its line and steps dropped, nothing shown.</summary>
+    void EndHint()
+    {
+        inHint = false;
+        hintLine = new();
+        mSolutionSequence = new();
+        hintBlockIndex = -1;
+        HideAllHintBlocks();
+        HideAllHintIndicators();
+    }
+
+    /// <summary>Where the position stands on the hint's line, or -1 when it is off it.</summary>
+    int IndexOnLine(sbyte[,] board)
+    {
+        for (int i = hintLine.Count - 1; i >= 0; i--)
+            if (PuzzleSolver.IsBoardStateAreIdentical(hintLine[i].mBoard, board, mTotalRows, mTotalColumns)) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// After the board went back (or forward) through its history: a position on the hint's line shows the
+    /// step from there; one off it, taken back to before the line began, gets its line worked out again.
+    /// </summary>
+    public void FollowHint()
+    {
+        if (!inHint || IsThinking) return;
+        if (hintLine.Count == 0 || IndexOnLine(GetBoardByteState()) >= 0)
+        {
+            ShowHint();
+            return;
+        }
+        // Not on the line: no step of it may hold the board while the new one is worked out.
+        mSolutionSequence = new();
+        hintBlockIndex = -1;
+        HideAllHintBlocks();
+        HideAllHintIndicators();
+        hintRoutine = StartCoroutine(CalculateHint());
+    }
+
     public void ShowHint()
     {
         HideAllHintBlocks();
         HideAllHintIndicators();
         if (!inHint) return;
         var board = GetBoardByteState();
-        if (mSolutionSequence.Count == 0) return;
-        if (PuzzleSolver.IsBoardStateAreIdentical(mSolutionSequence[0].mBoard, board, mTotalRows, mTotalColumns))
-            mSolutionSequence.RemoveAt(0);
+        // On the line: the steps from here. Off it (a hinted move made part of the way) the step stays.
+        int at = IndexOnLine(board);
+        if (at >= 0) mSolutionSequence = hintLine.GetRange(at + 1, hintLine.Count - at - 1);
         if (mSolutionSequence.Count == 0) return;
 
         var step = mSolutionSequence[0];

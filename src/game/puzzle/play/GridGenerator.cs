@@ -86,7 +86,7 @@ public partial class GridGenerator : Component
         CreateGridBG();
         CreateGrid();
         CreateBlock();
-        inHint = false;
+        EndHint();
         ParCache.Current.Request(level);
         Adverts.Manager.LoadInterAd();
     }
@@ -137,6 +137,7 @@ public partial class GridGenerator : Component
         var state = mAllPreviousStates[^1];
         for (int i = 0; i < mBlocks.Count && i < state.Length; i++)
             mBlocks[i].PositionBlockByBlockIndex(state[i]);
+        FollowHint();
     }
 
     internal static void PlayClick() => SoundManager.Instance.PlayAudio(nameof(SoundType.BtnClick), false, 1f);
@@ -312,7 +313,7 @@ public partial class GridGenerator : Component
 
     void Win()
     {
-        mSolutionSequence.Clear();
+        EndHint();
         Log.Info("游戏胜利了呢");
         if (resultUI is not null && mCurrentLevel is not null)
         {

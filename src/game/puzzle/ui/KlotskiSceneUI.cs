@@ -65,7 +65,20 @@ public partial class KlotskiSceneUI : Component
         if (backMainText is not null) backMainText.Value = Localization.Instance.GetString("btn_main");
     }
 
-    /// <summary>The hint costs one rewarded video; the reward computes it.</summary>
+    /// <summary>
+    /// The H key is the Hint button's key: the same question and the same video first, while a level is
+    /// played with no dialog, notice or result screen over it.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.H) && CanAskForHint) OnHintBtn();
+    }
+
+    bool CanAskForHint => playUIRoot is not null && playUIRoot.ActiveInHierarchy
+        && tipPanel?.uiRoot is not { ActiveSelf: true }
+        && mGridGenerator is { IsThinking: false, mCurrentLevelElements: not null };
+
+    /// <summary>Each hint worked out costs one rewarded video, asked for by the button and the H key alike; the reward computes it.</summary>
     void OnHintBtn()
     {
         Log.Info("提示按钮点击");

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Festival.Engine;
+using Festival.Game.Puzzle;
+
+namespace Festival.Desktop;
+
+/// <summary>
+/// `festival code`: prints the board codes of levels (of a level file or a built-in difficulty), or a
+/// code's board as a level file that the game and `festival solve --file` read.
+/// </summary>
+public static class CodeCommand
+{
+    public const string Usage = """
+        usage: festival code --file PATH [--level N]
+               festival code --difficulty easy|normal|hard [--level N]
+               festival code --json CODE
+          with --level, the level's code alone; without, one line per level: its number and code
+          --json CODE         the code's board as a level file (one level, numbered 1)
+          codes are digits and letters; case, spaces and hyphens are ignored
+        exit status: 0 done, 2 bad arguments, a bad level file, a level with no code or a bad code
+        """;
+
+    static readonly string[] Difficulties = ["easy", "normal", "hard"];
+
+    /// <param name="args">the arguments after "code"</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
+        Log.Enabled = false;
+        string? difficulty = null, file = null, json = null;
+        int? levelNo = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    stdout.WriteLine(Usage);
+                    return CommandLine.ExitOk;
+                case "--difficulty":
+                    difficulty = Next();
+                    if (difficulty is null || !Difficulties.Contains(difficulty)) return Fail(stderr, "--difficulty needs easy, normal or hard");
+                    break;
+                case "--file":
+                    file = Next();
+                    if (file is null) return Fail(stderr, "--file needs the path of a level file");
+                    break;
+                case "--json":
+                    json = Next();
+                    if (json is null) return Fail(stderr, "--json needs a board code");
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
+                    levelNo = n;
+                    break;
+                default:
+                    return Fail(stderr, $"unknown argument '{args[i]}' (see festival code --help)");
+            }
+        }
+        if ((difficulty is null ? 0 : 1) + (file is null ? 0 : 1) + (json is null ? 0 : 1) != 1)
+            return Fail(stderr, "give one of --file, --difficulty or --json (see festival code --help)");
+        if (json is not null)
+        {
+            if (levelNo is not null) return Fail(stderr, "--level goes with --file or --difficulty");
+            if (!BoardCode.TryDecode(json, out var board, out _, out var why)) return Fail(stderr, $"'{json}' is not a board code: {why}");
+            stdout.WriteLine(LevelJson.Write(new GameLevels([board])));
+            return CommandLine.ExitOk;
+        }
+
+        string source = file ?? "ConfigFiles/" + difficulty;
+        // The solve command's readers, so that a level file is read one way; their messages name this command.
+        var errors = new StringWriter();
+        string? text = file is not null ? SolveCommand.ReadFile(file, errors) : SolveCommand.ReadBuiltIn(source, errors);
+        if (text is null)
+        {
+            stderr.Write(errors.ToString().Replace("festival solve: ", "festival code: ", StringComparison.Ordinal));
+            return CommandLine.ExitUsage;
+        }
+        if (!LevelJson.TryParse(text, out var levels, out var error)) return Fail(stderr, $"{source} is not a level file: {error}");
+        if (levelNo is { } wanted)
+        {
+            var level = levels.GetLevel(wanted);
+            if (level is null) return Fail(stderr, $"{source} has no level {wanted}");
+            var code = BoardCode.Encode(level, out var problem);
+            if (code is null) return Fail(stderr, $"level {wanted} of {source} has no code: {problem}");
+            stdout.WriteLine(code);
+            return CommandLine.ExitOk;
+        }
+        if (levels.Levels.Length == 0) return Fail(stderr, $"{source} holds no levels");
+        var lines = new List<string>();
+        foreach (var level in levels.Levels)
+        {
+            var code = BoardCode.Encode(level, out var problem);
+            if (code is null) return Fail(stderr, $"level {level.mLevel} of {source} has no code: {problem}");
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{level.mLevel} {code}"));
+        }
+        foreach (var line in lines) stdout.WriteLine(line);
+        return CommandLine.ExitOk;
+    }
+
+    static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine("festival code: " + message);
+        return CommandLine.ExitUsage;
+    }
+}
