@@ -53,6 +53,8 @@ public static class KlotskiScene
         grid.p_BlockHintTemplates = PuzzleTemplates.Ghosts();
         grid.p_HintIndicatorTemplates = PuzzleTemplates.Arrows();
 
+        // S saves a photo here as in every scene.
+        Fireworks.ScreenShot.Ensure("klotski", FireworksScene.Channel);
         var canvas = UIFactory.Canvas("KlotskiCanvas", 0);
         var ui = canvas.GameObject.AddComponent<KlotskiSceneUI>();
         var layout = OrientationLayout.On<KlotskiLayout>(canvas);
