@@ -22,6 +22,9 @@ public static class Paths
         }
     }
 
+    /// <summary>Whether the data folder was chosen for this run (<c>--data</c>, tests) rather than the desktop's default.</summary>
+    public static bool UserDataChosen => EngineContext.Current.dataFolder is not null;
+
     public static string DefaultUserData()
         => DefaultUserData(CurrentDesktop(), Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

@@ -13,7 +13,6 @@ namespace Festival.Game.Studio;
 /// </summary>
 public partial class InfoPanel : Component
 {
-    public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
     public const float ShowDelay = 0.1f;
 
     public GameObject? tipPanelRoot;
@@ -32,7 +31,7 @@ public partial class InfoPanel : Component
         });
         rateUsBtn?.OnClick.AddListener(() => Util.OpenOnMarket(rateAppId));
         Selectable.Mark(FocusRole.Back, closeBtn);
-        shareBtn?.OnClick.AddListener(() => ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, "", ""));
+        shareBtn?.OnClick.AddListener(() => ShareFacility.Share(FuPanel.ShareText, ShareFacility.ScreenshotPath, "", ""));
     }
 
     /// <summary>Takes the screenshot now and shows the panel a moment later, so the picture has no panel in it.</summary>

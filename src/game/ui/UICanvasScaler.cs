@@ -4,8 +4,10 @@ namespace Festival.Game.UI;
 
 /// <summary>
 /// Chooses the canvas scaler's match: screens squatter than <see cref="ScreenMiddleRate"/> (long ÷ short
-/// side) are fitted by the reference layout's long side, longer screens by its short side. Applied at
-/// scene start and again whenever the screen size changes.
+/// side) are fitted by the reference layout's long side, longer screens by its short side. A square screen
+/// is a wide one (the layouts choose landscape for it too), so the match depends on the current size
+/// alone, never on the sizes the window had before. Applied at scene start and again whenever the screen
+/// size changes.
 /// </summary>
 public partial class UICanvasScaler : Component
 {
@@ -30,15 +32,14 @@ public partial class UICanvasScaler : Component
         var p = EngineContext.Current.Platform;
         applied = (p.ScreenWidth, p.ScreenHeight);
         if (canvasScaler is null) return;
-        canvasScaler.MatchWidthOrHeight = Match(p.ScreenWidth, p.ScreenHeight, ScreenMiddleRate, canvasScaler.MatchWidthOrHeight);
+        canvasScaler.MatchWidthOrHeight = Match(p.ScreenWidth, p.ScreenHeight, ScreenMiddleRate);
     }
 
-    /// <summary>The match factor for a screen (0 = width, 1 = height); a square screen keeps <paramref name="current"/>.</summary>
-    public static float Match(int width, int height, float middleRate, float current)
+    /// <summary>The match factor for a screen (0 = width, 1 = height); a square screen is matched as a wide one.</summary>
+    public static float Match(int width, int height, float middleRate)
     {
         if (width < height) return middleRate > height / (float)width ? 1f : 0f;
-        if (height < width) return middleRate > width / (float)height ? 0f : 1f;
-        return current;
+        return middleRate > width / (float)Math.Max(1, height) ? 0f : 1f;
     }
 
     public float CanvasWidth() => canvasRect?.Rect.Width ?? 0;

@@ -23,18 +23,130 @@ public class PictureTests
     }
 
     [Fact]
-    public void A_shot_is_named_by_prefix_channel_screen_and_time_and_lands_in_the_data_folder()
+    public void A_shot_is_named_by_prefix_channel_screen_and_time_and_a_second_in_the_same_second_gets_its_own_file()
     {
         using var app = TestApp.Empty(1080, 1920);
         var s = Shooter<ScreenShot>("P");
         Assert.Equal("PNone_1080X1920_9_5_7.png", s.ShotName());
-        s.ScreenShotEvent();
-        s.ScreenShotEvent(); // the same second: the same name, so the second replaces the first
+        Assert.Equal("2026-02-10_PNone_1080X1920_9_5_7.png", s.PhotoName());
+        var first = s.ScreenShotEvent();
+        var second = s.ScreenShotEvent(); // the same second: the name is taken, so the second gets "-2"
         Assert.Equal(2, s.i);
-        Assert.Equal([Path.Combine(Paths.UserData, "PNone_1080X1920_9_5_7.png"), Path.Combine(Paths.UserData, "PNone_1080X1920_9_5_7.png")], ScreenCapture.Pending);
+        Assert.Equal([Path.Combine(app.DataFolder, "2026-02-10_PNone_1080X1920_9_5_7.png"), Path.Combine(app.DataFolder, "2026-02-10_PNone_1080X1920_9_5_7-2.png")], ScreenCapture.Pending);
+        Assert.Equal(ScreenCapture.Pending, [first, second]);
         app.Step();
-        Assert.True(File.Exists(Path.Combine(app.DataFolder, "PNone_1080X1920_9_5_7.png")));
+        Assert.True(File.Exists(first) && File.Exists(second));
+        // A third, a frame later, finds both names taken on the disk.
+        Assert.EndsWith("_9_5_7-3.png", s.ScreenShotEvent(), StringComparison.Ordinal);
         Assert.True(s.GameObject.IsPersistent);
+    }
+
+    [Fact]
+    public void Two_photos_at_the_same_time_of_day_on_different_days_are_both_kept()
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1280, 720);
+        var photo = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Photo");
+        var fu = EngineObject.FindObjectOfType<FuPanel>(true)!;
+        var saved = new List<string>();
+        foreach (var day in new[] { NineOhFive, NineOhFive.AddDays(1) })
+        {
+            Clock.Set(() => day);
+            app.ClickOn(photo);
+            app.Step();
+            app.ClickOn(fu.backBtn!);
+            app.Step();
+        }
+        saved.AddRange(Directory.GetFiles(app.DataFolder, "*.png").Select(Path.GetFileName)!);
+        Assert.Equal(["2026-02-10_fireworksTapTap1280X720_9_5_7.png", "2026-02-11_fireworksTapTap1280X720_9_5_7.png"], saved.Order());
+    }
+
+    [Fact]
+    public void The_photo_frame_has_no_control_or_tip_in_it_and_the_interface_comes_back_the_next_frame()
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1280, 720);
+        UIManager.Instance.ShowFlyTip("an earlier tip", 5f);
+        app.Step();
+        List<GameObject> Shown() => [.. EngineObject.FindObjectsOfType<Selectable>().Select(x => x.GameObject).Concat(EngineObject.FindObjectsOfType<MessageTipUI>().Select(t => t.GameObject)).Where(g => g.ActiveInHierarchy)];
+        var before = Shown();
+        Assert.Contains(before, g => g.Name == "Photo");
+        Assert.Contains(before, g => g.GetComponent<MessageTipUI>() is not null);
+        app.Frame(x => x.KeyDown(KeyCode.S));
+        // The frame the shot was written at its end: nothing of the interface was drawn.
+        Assert.Empty(ScreenCapture.Pending);
+        Assert.Single(Directory.GetFiles(app.DataFolder, "*.png"));
+        Assert.Empty(Shown());
+        app.Frame(x => x.KeyUp(KeyCode.S));
+        Assert.All(before, g => Assert.True(g.ActiveInHierarchy, g.Name + " is back"));
+        // The key's photo names its file as the button's does (a moment after the tip shown before it).
+        app.StepSeconds(1f);
+        var file = Directory.GetFiles(app.DataFolder, "*.png").Single();
+        Assert.Contains(EngineObject.FindObjectsOfType<MessageTipUI>(), t => t.IsShow() && t.content!.Value.Contains(Path.GetFileName(file), StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(UConst.SCENE_KLOTSKI, "klotski")]
+    [InlineData(UConst.SCENE_FIRECRACKER, "firecracker")]
+    [InlineData(UConst.SCENE_MENU, "menu")]
+    public void The_s_key_saves_a_photo_in_every_scene_and_names_it(string scene, string prefix)
+    {
+        using var app = TestApp.Start(scene, 1280, 720, beforeBoot: a => a.Platform.SystemLocale = "en_US");
+        app.Step();
+        app.PressKey(KeyCode.S);
+        var file = Assert.Single(Directory.GetFiles(app.DataFolder, "*.png"));
+        Assert.Contains("_" + prefix + "TapTap_1280X720_", Path.GetFileName(file), StringComparison.Ordinal);
+        var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single(t => t.IsShow());
+        Assert.Equal(string.Format("Photo saved: {0}\nFolder: {1}", Path.GetFileName(file), app.DataFolder), tip.content!.Value);
+        Assert.Single(EngineObject.FindObjectsOfType<ScreenShot>());
+    }
+
+    [Fact]
+    public void One_capture_component_serves_every_scene_and_a_scene_change_keeps_it_single()
+    {
+        using var app = TestApp.Start(UConst.SCENE_KLOTSKI, 1280, 720);
+        app.Step();
+        SceneManager.LoadScene(UConst.SCENE_FIREWORKS);
+        app.Step(2);
+        Assert.IsType<ScreenShotFirework>(Assert.Single(EngineObject.FindObjectsOfType<ScreenShot>()));
+        SceneManager.LoadScene(UConst.SCENE_FIRECRACKER);
+        app.Step(2);
+        var shot = Assert.Single(EngineObject.FindObjectsOfType<ScreenShot>());
+        app.PressKey(KeyCode.S);
+        Assert.Equal("firecracker", shot.prefix);
+        Assert.Single(Directory.GetFiles(app.DataFolder, "*.png"));
+    }
+
+    const string Home = "/home/ann";
+
+    [Theory]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/Pictures\"", "/home/ann/Pictures")]
+    [InlineData("# a comment\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n", "/home/ann/Bilder")]
+    [InlineData("XDG_PICTURES_DIR=\"/data/photos/\"", "/data/photos")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/My Pictures\"", "/home/ann/My Pictures")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/\"", null)]            // switched off: the home folder itself
+    [InlineData("XDG_PICTURES_DIR=\"$HOME\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"Pictures\"", null)]           // neither $HOME nor absolute
+    [InlineData("XDG_PICTURES_DIR=$HOME/Pictures", null)]          // not quoted
+    [InlineData("XDG_PICTURES_DIR=\"$(rm -rf ~)/Pictures\"", null)] // never run, never expanded
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/../../etc\"", null)]
+    [InlineData("#XDG_PICTURES_DIR=\"$HOME/Pictures\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/Gone\"", null)]          // not an existing folder
+    [InlineData(null, null)]                                         // no user-dirs file
+    public void The_pictures_folder_is_read_from_the_user_dirs_file(string? userDirs, string? expected)
+    {
+        string? read = null;
+        var folders = new HashSet<string> { "/home/ann/Pictures", "/home/ann/Bilder", "/data/photos", "/home/ann/My Pictures", "/etc", "/home/ann/../../etc" };
+        var found = PhotoFolder.XdgPictures(_ => null, Home, path => { read = path; return userDirs; }, folders.Contains);
+        Assert.Equal(expected, found);
+        Assert.Equal("/home/ann/.config/user-dirs.dirs", read);
+    }
+
+    [Fact]
+    public void The_user_dirs_file_is_looked_for_under_xdg_config_home_when_it_is_absolute()
+    {
+        var asked = new List<string>();
+        PhotoFolder.XdgPictures(n => n == "XDG_CONFIG_HOME" ? "/cfg" : null, Home, p => { asked.Add(p); return null; }, _ => true);
+        PhotoFolder.XdgPictures(n => n == "XDG_CONFIG_HOME" ? "relative" : null, Home, p => { asked.Add(p); return null; }, _ => true);
+        Assert.Equal(["/cfg/user-dirs.dirs", "/home/ann/.config/user-dirs.dirs"], asked);
     }
 
     [Fact]
@@ -62,7 +174,7 @@ public class PictureTests
         ctrl.DeleteCurFirework();
         s.ScreenShotEvent();
         Assert.Equal(2, s.i);
-        Assert.StartsWith(DisplayTemplates.Buttons[0].Name + "None1920X1080_", Path.GetFileName(ScreenCapture.Pending.Single()));
+        Assert.StartsWith("2026-02-10_" + DisplayTemplates.Buttons[0].Name + "None1920X1080_", Path.GetFileName(ScreenCapture.Pending.Single()));
     }
 
     [Fact]
@@ -92,7 +204,7 @@ public class PictureTests
         Assert.NotNull(fu.m_texture2d);
         Assert.Equal((960, 540), (fu.m_texture2d!.Width, fu.m_texture2d.Height)); // the camera's view at half size
         Assert.Same(fu.m_texture2d, fu.bgImage!.Texture);
-        Assert.Contains(Directory.GetFiles(app.DataFolder), f => Path.GetFileName(f).StartsWith("fireworks", StringComparison.Ordinal));
+        Assert.Contains(Directory.GetFiles(app.DataFolder), f => Path.GetFileName(f).Contains("_fireworks", StringComparison.Ordinal));
         app.StepSeconds(FuPanel.SavedTipSeconds + 1f); // the photo's own tip has gone
 
         app.ClickOn(fu.shareBtn!);
@@ -103,6 +215,7 @@ public class PictureTests
         Assert.True(File.Exists(ShareFacility.ScreenshotPath));
         var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single();
         Assert.Equal(Localization.Instance.GetFormatString("share_saved", ShareFacility.ScreenshotPath), tip.content!.Value);
+        Assert.True(app.LoggedContaining($"share \"{Localization.Instance.GetString("share_text")}\" with "), "the share text in the game's language, without links");
 
         app.ClickOn(fu.backBtn);
         Assert.False(fu.fuPanelRoot.ActiveSelf);
@@ -118,7 +231,7 @@ public class PictureTests
         var photo = EngineObject.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "Photo");
         app.ClickOn(photo);
         app.Step();
-        var saved = Directory.GetFiles(app.DataFolder).Single(f => Path.GetFileName(f).StartsWith("fireworks", StringComparison.Ordinal));
+        var saved = Directory.GetFiles(app.DataFolder).Single(f => Path.GetFileName(f).Contains("_fireworks", StringComparison.Ordinal));
         var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single(t => t.IsShow());
         Assert.Equal(string.Format(format, Path.GetFileName(saved), app.DataFolder), tip.content!.Value);
     }

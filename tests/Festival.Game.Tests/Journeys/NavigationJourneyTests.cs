@@ -57,7 +57,8 @@ public class NavigationJourneyTests
         // Every exit below expects its interstitial: the build's ad pace is switched off for this run.
         SDKManagerV2.Instance.SdkData.houseInterGapSeconds = 0;
         SDKManagerV2.Instance.SdkData.houseInterFirstSeconds = 0;
-        Assert.Equal(["*HYKBManager", "*HouseAdOverlay", "*Main", "*SDKManagerV2", "*SoundManager", "*UIManager", "MenuCanvas"], Player.Roots());
+        // The capture component the S key uses lives from the first scene on.
+        Assert.Equal(["*HYKBManager", "*HouseAdOverlay", "*Main", "*SDKManagerV2", "*ScreenShot", "*SoundManager", "*UIManager", "MenuCanvas"], Player.Roots());
 
         var inMode = new Dictionary<string, List<string>>();
         List<string>? menuAfterFirstRound = null;

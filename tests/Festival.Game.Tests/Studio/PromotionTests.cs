@@ -143,7 +143,8 @@ public class PromotionTests
         app.ClickOn(panel.rateUsBtn!);
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.festivalstudio.festival"], app.Platform.OpenedUrls);
         app.ClickOn(panel.shareBtn!);
-        Assert.True(app.LoggedContaining("share \"我在用手机放烟花"));
+        // The share text in the game's language, with no placeholder link or subject.
+        Assert.True(app.LoggedContaining($"share \"{Localization.Instance.GetString("share_text")}\" with {ShareFacility.ScreenshotPath}"));
         Assert.True(app.LoggedContaining(ShareFacility.ScreenshotPath));
         Assert.True(panel.tipPanelRoot.ActiveSelf);
 

@@ -6,6 +6,7 @@ using Festival.Game.Firecracker;
 using Festival.Game.Fireworks;
 using Festival.Game.Kit;
 using Festival.Game.Puzzle;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 
@@ -158,29 +159,85 @@ public class FramingTests
     [InlineData(900, 1200)]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
+    [InlineData(900, 900)]
+    [InlineData(1000, 1000)]
+    [InlineData(1000, 900)]
+    [InlineData(900, 1000)]
+    [InlineData(960, 900)]
+    [InlineData(900, 960)]
+    [InlineData(1024, 768)]
     public void The_puzzle_board_its_instructions_and_its_controls_share_the_screen_without_overlap(int width, int height)
     {
         using var app = TestApp.Start(KlotskiChecks.PlayView, width, height);
         app.Step(2);
+        AssertPlayViewApart(width, height);
+    }
+
+    /// <summary>Live resizes, each from the last: the play view fits the current size alone, whatever the window was before.</summary>
+    public static TheoryData<string> ResizePaths() => new()
+    {
+        "1280x720 900x900",
+        "720x1280 900x900",
+        "900x900 720x1280 900x900",
+        "900x900 1280x720 900x900",
+        "1280x720 720x1280 900x900 1280x720",
+        "720x1280 1000x1000 900x900 720x1280",
+        "1000x1000 1280x720 720x1280 1000x1000",
+    };
+
+    [Theory]
+    [MemberData(nameof(ResizePaths))]
+    public void The_puzzle_view_stays_apart_through_live_resizes(string path)
+    {
+        var sizes = path.Split(' ').Select(s => s.Split('x').Select(int.Parse).ToArray()).ToArray();
+        using var app = TestApp.Start(KlotskiChecks.PlayView, sizes[0][0], sizes[0][1]);
+        app.Step(2);
+        var scaler = EngineObject.FindObjectsOfType<CanvasScaler>().Single(c => c.GameObject.Name == "KlotskiCanvas");
+        foreach (var size in sizes)
+        {
+            app.Platform.ScreenWidth = size[0];
+            app.Platform.ScreenHeight = size[1];
+            app.Step(2);
+            AssertPlayViewApart(size[0], size[1]);
+            // The canvas is matched for the size it has now, as a window opened at that size is.
+            Assert.Equal(UICanvasScaler.Match(size[0], size[1], 1.778f), scaler.MatchWidthOrHeight);
+            // Every block still rests on one of the (refitted) cells, where a drag starts from.
+            var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+            var cells = grid.mGridPositions!.Cast<Vector3>().ToList();
+            foreach (var block in grid.mBlocks)
+            {
+                Assert.True(Vector3.Distance(block.Transform.Position, block.mCurrentValidPos) < 1e-3f, $"{block.GameObject.Name} left its resting place");
+                Assert.Contains(cells, c => Vector3.Distance(c, block.mCurrentValidPos) < 1e-3f);
+            }
+        }
+    }
+
+    /// <summary>The open level's board clear of the window's edges and of every control and text of the play bar.</summary>
+    static void AssertPlayViewApart(int width, int height)
+    {
         var ui = EngineObject.FindObjectOfType<KlotskiSceneUI>()!;
         Assert.True(ui.playUIRoot!.ActiveInHierarchy, "the level is open");
         var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
         var board = BoardOnScreen(grid, Camera.main!);
+        string on = $" on {width} × {height}";
         // Clear of the window's edges by at least one per cent of its width.
         float edge = 0.01f * width;
-        Assert.True(board.X >= edge && board.XMax <= width - edge && board.Y >= 0 && board.YMax <= height, $"the board at {board} touches the window's edges");
+        Assert.True(board.X >= edge && board.XMax <= width - edge && board.Y >= 0 && board.YMax <= height, $"the board at {board} touches the window's edges{on}");
 
         var goal = GameObject.Find("Goal")!.GetComponent<Text>()!;
         Assert.True(goal.GameObject.ActiveInHierarchy, "the instructions are shown");
         var shown = new List<(string name, Rect rect)> { ("the instructions", goal.RectTransform.WorldRect) };
+        // The level's name on its banner and the moves with the par.
+        foreach (var name in new[] { "Banner", "Moves" })
+            shown.Add((name, ((RectTransform)GameObject.Find(name)!.Transform).WorldRect));
         shown.AddRange(GameObject.Find("KlotskiCanvas")!.GetComponentsInChildren<Selectable>()
             .Where(s => s.GameObject.ActiveInHierarchy)
             .Select(s => (s.GameObject.Name, ((RectTransform)s.Transform).WorldRect))
             .Where(c => c.Item2.Width < width - 1 || c.Item2.Height < height - 1));
         foreach (var (name, rect) in shown)
         {
-            Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= 0 && rect.YMax <= height, $"{name} at {rect} leaves the screen");
-            Assert.False(Overlap(rect, board), $"{name} at {rect} overlaps the board at {board}");
+            Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= 0 && rect.YMax <= height, $"{name} at {rect} leaves the screen{on}");
+            Assert.False(Overlap(rect, board), $"{name} at {rect} overlaps the board at {board}{on}");
         }
     }
 }

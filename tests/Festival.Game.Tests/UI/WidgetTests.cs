@@ -85,9 +85,12 @@ public sealed class WidgetTests : IDisposable
     [InlineData(2400, 1080, 1f)]
     [InlineData(2048, 1536, 0f)]
     [InlineData(1920, 1080, 0f)]
-    [InlineData(1000, 1000, 0.5f)]
+    [InlineData(1000, 1000, 0f)]
+    [InlineData(900, 900, 0f)]
+    [InlineData(901, 900, 0f)]
+    [InlineData(900, 901, 1f)]
     public void Canvas_match_rule(int w, int h, float expected)
-        => Assert.Equal(expected, UICanvasScaler.Match(w, h, 1.778f, 0.5f));
+        => Assert.Equal(expected, UICanvasScaler.Match(w, h, 1.778f));
 
     [Fact]
     public void Image_shadow_sits_behind_at_the_offset_and_goes_with_its_image()

@@ -49,6 +49,8 @@ public static partial class FirecrackerScene
         music.Loop = true;
         music.Volume = 0.6f;
 
+        // S saves a photo here as in every scene.
+        Fireworks.ScreenShot.Ensure("firecracker", FireworksScene.Channel);
         var canvas = UIFactory.Canvas("CrackerCanvas", 0);
         UIFactory.Fill("StringsFocus", canvas.Transform).GameObject.AddComponent<StringsFocus>();
         var ui = canvas.GameObject.AddComponent<FirecrackerSceneUI>();

@@ -180,6 +180,9 @@ public static partial class FireworksScene
         return t;
     }
 
+    /// <summary>The build's distribution channel, written into photo names.</summary>
+    internal static EChannelType Channel => Main.HasInstance ? Main.Instance.channelType : LaunchOptions.Current.Channel;
+
     static void BuildPicture(Transform root, FireworksSceneParts parts, Button photoBtn)
     {
         var panelRoot = UIFactory.Fill("FuPanel", root);
@@ -200,25 +203,27 @@ public static partial class FireworksScene
         parts.fuPanel = fu;
 
         // One capture component serves every scene; it follows this scene's display viewer.
+        // A plain capture component made by another scene gives way to the fireworks one.
+        if (EngineObject.FindObjectOfType<ScreenShot>() is { } plain && plain is not ScreenShotFirework) EngineObject.DestroyImmediate(plain.GameObject);
         var shot = EngineObject.FindObjectOfType<ScreenShotFirework>() ?? new GameObject("ScreenShotFirework").AddComponent<ScreenShotFirework>();
         shot.prefix = "fireworks";
-        shot.channelType = Main.HasInstance ? Main.Instance.channelType : LaunchOptions.Current.Channel;
+        shot.channelType = Channel;
         shot.ch = parts.fireworkCtrl;
         parts.screenShot = shot;
-        // The screen is saved as it is at the end of this frame; the panel opens in the next one, so it is not in the picture.
+        // The screen is saved as it is at the end of this frame, without the buttons; the panel opens in
+        // the next one, so it is not in the picture (the capture component names the file in a tip).
         photoBtn.OnClick.AddListener(() =>
         {
             SceneNavigation.PlayClick();
-            var file = shot.ScreenShotEvent();
+            shot.ScreenShotEvent();
             var view = Util.GetCamViewTex(parts.camera);
-            photoBtn.StartCoroutine(ShowNextFrame(fu, view, file));
+            shot.StartCoroutine(ShowNextFrame(fu, view));
         });
     }
 
-    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture, string file)
+    static System.Collections.IEnumerator ShowNextFrame(FuPanel fu, Texture2D? picture)
     {
         yield return null;
         fu.Show(picture);
-        FuPanel.TellWhereSaved(file);
     }
 }

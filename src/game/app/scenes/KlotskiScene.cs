@@ -53,6 +53,8 @@ public static class KlotskiScene
         grid.p_BlockHintTemplates = PuzzleTemplates.Ghosts();
         grid.p_HintIndicatorTemplates = PuzzleTemplates.Arrows();
 
+        // S saves a photo here as in every scene.
+        Fireworks.ScreenShot.Ensure("klotski", FireworksScene.Channel);
         var canvas = UIFactory.Canvas("KlotskiCanvas", 0);
         var ui = canvas.GameObject.AddComponent<KlotskiSceneUI>();
         var layout = OrientationLayout.On<KlotskiLayout>(canvas);
@@ -64,12 +66,16 @@ public static class KlotskiScene
         UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
-        // Upright, the board fits between the top corners and the instructions over the actions.
+        // Upright, the board fits between the top corners and the instructions over the actions; wide,
+        // between the level, moves and instructions on the left and the actions on the right.
         var framing = grid.framing = grid.GameObject.AddComponent<BoardFraming>();
         framing.view = cam;
         framing.layout = layout;
-        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner];
-        framing.below = [bar.Goal.RectTransform, (RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Reset.Transform];
+        RectTransform[] actions = [(RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Reset.Transform];
+        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner, bar.Moves.RectTransform];
+        framing.below = [bar.Goal.RectTransform, .. actions];
+        framing.left = [bar.Banner, bar.Moves.RectTransform, bar.Goal.RectTransform];
+        framing.right = actions;
 
         // The result object stays at the origin: its display lives in the world, its screen on the canvas.
         var result = new GameObject("KlotskiResultUI").AddComponent<KlotskiResultUI>();

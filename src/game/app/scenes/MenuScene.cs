@@ -21,6 +21,8 @@ public static partial class MenuScene
     public static void Build()
     {
         // Opened straight away (not after the start scene), the menu brings the interface manager its tips need.
+        // S saves a photo here as in every scene.
+        Fireworks.ScreenShot.Ensure("menu", FireworksScene.Channel);
         var canvas = UIFactory.Canvas("MenuCanvas", 0);
         var root = canvas.Transform;
         var layout = OrientationLayout.On<OrientationLayout>(canvas);

@@ -8,8 +8,10 @@ namespace Festival.Game.Fireworks;
 /// <summary>The picture panel: shows a picture, and shares a fresh screenshot with a greeting.</summary>
 public partial class FuPanel : Component
 {
-    public const string ShareText = " 我在用手机放烟花，很美丽，很真实，分享给你 ！！！ @ZavoGame ";
-    public const string ShareLink = "啦啦啦";
+    /// <summary>The share text's key: a greeting in the game's language (no link, no subject: the desktop has no share sheet to fill).</summary>
+    public const string ShareTextKey = "share_text";
+
+    public static string ShareText => Localization.Instance.GetString(ShareTextKey);
 
     public GameObject? fuPanelRoot;
     public Camera? shotCamera;
@@ -52,7 +54,7 @@ public partial class FuPanel : Component
         yield return null;
         ShareFacility.TakeScreenshot();
         yield return null;
-        ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, ShareLink, ShareLink);
+        ShareFacility.Share(ShareText, ShareFacility.ScreenshotPath, "", "");
         yield return null;
         shareBtn?.GameObject.SetActive(true);
         backBtn?.GameObject.SetActive(true);

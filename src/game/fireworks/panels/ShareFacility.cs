@@ -21,7 +21,8 @@ public static class ShareFacility
 
     public static void Share(string text, string imagePath, string link, string subject)
     {
-        Log.Info($"share \"{text.Trim()}\" ({subject}, {link}) with {imagePath}");
+        var extra = string.Join(", ", new[] { subject, link }.Where(x => !string.IsNullOrWhiteSpace(x)));
+        Log.Info($"share \"{text.Trim()}\"{(extra.Length > 0 ? $" ({extra})" : "")} with {imagePath}");
         UIManager.Instance.ShowFlyTip(Localization.Instance.GetFormatString("share_saved", imagePath), TipSeconds);
     }
 }

@@ -23,7 +23,7 @@ public partial class GridGenerator : Component
     public KlotskiResultUI? resultUI;
     public CalculateUI? calculateUI;
     public TouchDetection? mTouchDetection;
-    /// <summary>Fits the board between the bars of an upright window (none: the usual size in the middle of the view).</summary>
+    /// <summary>Fits the board into the room the controls leave (none: the usual size in the middle of the view).</summary>
     public BoardFraming? framing;
 
     public GameObject? pUnit;
@@ -178,7 +178,8 @@ public partial class GridGenerator : Component
         mTotalColumns = mCurrentLevel.mTotalColumns;
         mTotalRows = mCurrentLevel.mTotalRows;
         var (h, w) = ViewSize();
-        float b = framing?.Fit(mTotalColumns, mTotalRows) ?? MathF.Min(h * 0.72f / mTotalRows, w * 0.9f / mTotalColumns);
+        if (framing is not null) framing.resized ??= RefitBoard;
+        float b = framing?.Fit(mTotalColumns, mTotalRows) ?? BoardFraming.Usual(h, w, mTotalColumns, mTotalRows);
         mSizeOfEachBox = b;
         mTopMostX = -b * mTotalColumns / 2f;
         mTopMostY = b * mTotalRows / 2f;

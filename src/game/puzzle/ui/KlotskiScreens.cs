@@ -206,7 +206,7 @@ public static class KlotskiScreens
     // Play bar -----------------------------------------------------------------------------------
 
     /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
-    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Reset, Text Goal);
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Text Moves, Button Hint, Button Undo, Button Reset, Text Goal);
 
     public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
@@ -247,7 +247,7 @@ public static class KlotskiScreens
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
         root.GameObject.SetActive(false);
-        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, reset, goal);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, count, hint, undo, reset, goal);
     }
 
     // Result -------------------------------------------------------------------------------------
