@@ -162,6 +162,9 @@ public static partial class FirecrackerTemplates
     /// <summary>Where paper settles when no camera says where the steps are: about the steps' line at the strings' depth.</summary>
     public const float DebrisFloor = -1.3f;
 
+    /// <summary>How much of the worst field of view a cracker's and a topper's bang brighten at their peak (see <see cref="ParticleFlash"/>).</summary>
+    public const float CrackerFlash = 0.04f, TopperFlash = 0.1f;
+
     /// <summary>A blast: a flash, a star of light, sparks, paper bits and a drifting puff of smoke.</summary>
     public static GameObject Blast(bool big)
     {
@@ -172,6 +175,8 @@ public static partial class FirecrackerTemplates
         flash.StartColor = ColorRange.Between(new Color(1f, 0.8f, 0.45f), new Color(1f, 0.5f, 0.18f));
         flash.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.3f);
         flash.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.5f, new Color(1f, 0.6f, 0.2f, 0.8f)), (1f, new Color(1f, 0.3f, 0.1f, 0f)));
+        var light = root.AddComponent<ParticleFlash>();
+        (light.particles, light.strength, light.fade) = (flash, big ? TopperFlash : CrackerFlash, 0.12f);
 
         var star = Burst(root, "Star", ParticleShape.Star, ParticleBlend.Additive, 2, 0.08f, 0f, big ? FloatRange.Between(0.5f, 0.75f) : FloatRange.Between(0.4f, 0.6f));
         star.StartRotation = FloatRange.Between(0f, 90f);

@@ -157,6 +157,9 @@ public static class FireworkTemplates
     /// <summary>What burst template <paramref name="number"/> (1 … 10) looks like, for the launch buttons' labels.</summary>
     public static string KindOf(int number) => Looks[Math.Clamp(number - 1, 0, Looks.Length - 1)].Kind;
 
+    /// <summary>How much of the worst field of view a burst's glow on the sky and its white flash brighten at their peak (see <see cref="GlowRenderer.flash"/>).</summary>
+    public const float SkyGlowFlash = 0.6f, WhiteFlash = 0.35f;
+
     static GameObject MakeBurst(int number)
     {
         var look = Looks[number - 1];
@@ -168,9 +171,12 @@ public static class FireworkTemplates
         go.AddComponent<AutoDestroy>().time = 5f;
 
         var glowObj = Fx.Child("Glow", go);
-        ex.glow = Fx.Glow(glowObj, BillboardShape.SoftDot, 85f, new Color(1f, 1f, 1f, 2.2f), fadeTime: 1.6f, growth: 0.35f);
+        // The two lights of a burst that reach across the sky ask the flash budget before they show.
+        var skyGlow = Fx.Glow(glowObj, BillboardShape.SoftDot, 85f, new Color(1f, 1f, 1f, 2.2f), fadeTime: 1.6f, growth: 0.35f);
+        skyGlow.flash = SkyGlowFlash;
+        ex.glow = skyGlow;
         var flash = Fx.Child("Flash", go);
-        Fx.Glow(flash, BillboardShape.Spark, 18f, new Color(1f, 0.97f, 0.9f), fadeTime: 0.3f, growth: 0.6f);
+        Fx.Glow(flash, BillboardShape.Spark, 18f, new Color(1f, 0.97f, 0.9f), fadeTime: 0.3f, growth: 0.6f).flash = WhiteFlash;
 
         switch (look.Kind)
         {

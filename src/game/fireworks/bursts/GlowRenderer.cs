@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Fireworks;
 
@@ -19,19 +20,33 @@ public sealed partial class GlowRenderer : Renderer, IBillboardSource
     public float growth;
     /// <summary>0 steady, up to 1 for a strong random twinkle.</summary>
     public float twinkle;
+    /// <summary>
+    /// How strongly this light brightens the screen at its peak, as a share of the worst field of view
+    /// turned from black to white; above 0 it asks the <see cref="FlashBudget"/> as it appears and is drawn
+    /// at the gain it is given. 0: a small light that asks nothing.
+    /// </summary>
+    public float flash;
 
     float born = float.NaN;
+    float gain = 1f;
+
+    /// <summary>The share of its colour the flash budget let this light keep (1 when it asked nothing).</summary>
+    public float Gain => gain;
 
     public BillboardShape Shape => shape;
     public BlendMode Blend => additive ? BlendMode.Additive : BlendMode.Alpha;
 
     protected override Shader DefaultShader => Shader.ParticlesAdditive;
 
-    protected override void Awake() => born = Time.TimeSinceStart;
+    protected override void Awake()
+    {
+        born = Time.TimeSinceStart;
+        if (flash > 0f) gain = FlashBudget.Current.Ask(flash, fadeTime > 0f ? fadeTime : FlashBudget.LongestFade);
+    }
 
     public void CollectBillboards(Camera camera, List<Billboard> into)
     {
-        var c = sharedMaterial is { IsDestroyed: false } m ? m.SurfaceColor(color) : color;
+        var c = (sharedMaterial is { IsDestroyed: false } m ? m.SurfaceColor(color) : color) * gain;
         float s = size;
         if (fadeTime > 0f && !float.IsNaN(born))
         {

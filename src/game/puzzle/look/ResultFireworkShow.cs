@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Puzzle;
 
@@ -18,6 +19,8 @@ public partial class ResultFireworkShow : Component, IBillboardSource
     public float launchInterval = 0.42f;
     public int sparksPerBurst = 80;
     public float gravity = 1.6f;
+    /// <summary>How much of the worst field of view one burst's glow brightens at its peak; it asks the <see cref="FlashBudget"/> and is drawn at the gain it gets.</summary>
+    public float burstFlash = 0.25f;
 
     /// <summary>Seconds a new spark takes to come up to full strength.</summary>
     public const float SparkRise = 0.12f;
@@ -103,6 +106,8 @@ public partial class ResultFireworkShow : Component, IBillboardSource
     void Burst(Vector3 at, Color color)
     {
         var second = Palette[Rng.Range(0, Palette.Length)];
+        float gain = FlashBudget.Current.Ask(burstFlash, 1.9f);
+        (color, second) = (Dim(color, gain), Dim(second, gain));
         for (int i = 0; i < sparksPerBurst; i++)
         {
             float a = i * MathF.Tau / sparksPerBurst + Rng.Range(-0.05f, 0.05f);
@@ -119,6 +124,8 @@ public partial class ResultFireworkShow : Component, IBillboardSource
             });
         }
     }
+
+    static Color Dim(Color c, float gain) => new(c.R * gain, c.G * gain, c.B * gain, c.A);
 
     public void CollectBillboards(Camera camera, List<Billboard> into)
     {
