@@ -43,8 +43,10 @@ public static class CommandLine
           --seed N            seed of the random numbers
           --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
           --start-level N     level editor: number of the first record written (default: 1)
-          --frame-stats       print frame times (mean, 95th percentile, max) when the
-                              window closes
+          --frame-stats       print frame times (mean, 95th percentile, max), the renderer
+                              and the input path when the window closes
+          --fps N             frames a second: 30 (the default), 60, any from 10 to 500,
+                              or 0 for the display's own rate with vsync
           --msaa on|off       4x multisampling (default: off on a software renderer,
                               on with a graphics card)
           --version           print the version
@@ -118,9 +120,21 @@ public static class CommandLine
             Locale = Locale(o),
             FrameStats = o.FrameStats,
             Multisampling = o.Msaa,
+            FrameRate = o.Fps,
+            Log = log.Write,
+            // A test switch: the per-frame input path, as on a system where the ordered one cannot be set up.
+            PerFrameInput = Environment.GetEnvironmentVariable("FESTIVAL_PER_FRAME_INPUT") == "1",
             Icons = [.. WindowIconSizes.Select(side => (side, GameIcon.Pixels(side)))],
         };
-        var platform = RaylibPlatform.TryOpen(window, out var error);
+        RaylibPlatform? platform;
+        string error;
+        try { platform = RaylibPlatform.TryOpen(window, out error); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // The library check runs first; this catches a library that loads but is not the one expected.
+            platform = null;
+            error = $"cannot open a window: a native library is missing or damaged ({e.Message})";
+        }
         if (platform is null)
         {
             log.Fail(error);
@@ -167,6 +181,8 @@ public sealed partial class Options
     public float After;
     public bool FrameStats;
     public bool? Msaa;
+    /// <summary>Frames a second (--fps); null keeps the game's own target, 0 the display's rate with vsync.</summary>
+    public int? Fps;
     public EChannelType? Channel;
     public bool Quiet;
     public string? CheckUrl;
@@ -188,6 +204,7 @@ public sealed partial class Options
         };
     }
 
+    public const int MinFrameRate = 10;
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
     /// <summary>The longest game time --seconds and --after take: a day.</summary>
     public const int MaxSeconds = 86_400;
@@ -232,6 +249,10 @@ public sealed partial class Options
                         default: error = "--msaa needs on or off"; return null;
                     }
                     break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is not (0 or (>= MinFrameRate and <= RaylibPlatform.MaxFrameRate)))
+                    { error = $"--fps needs 0 (the display's rate) or a number from {MinFrameRate} to {RaylibPlatform.MaxFrameRate}"; return null; }
+                    o.Fps = fps; break;
                 case "--channel":
                     if (Next() is not { } channel || !LaunchOptions.TryParseChannel(channel, out var ch))
                     {

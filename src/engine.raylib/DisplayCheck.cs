@@ -4,8 +4,9 @@ namespace Festival.Engine;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib's Linux build speaks X11 only and crashes when it cannot
-/// reach an X server, so the X display is opened before raylib is asked for a window.
-/// Windows and macOS always have their window system.
+/// reach an X server or get an OpenGL 3.3 context, so the X display is opened and a 3.3 core context is
+/// made (and dropped) before raylib is asked for a window. Windows and macOS always have their window
+/// system; their OpenGL is found out when the window opens.
 /// </summary>
 public static unsafe class DisplayCheck
 {
@@ -30,9 +31,10 @@ public static unsafe class DisplayCheck
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         initThreads();
         // A null name makes Xlib read DISPLAY itself, exactly as the window library will.
-        if (open(null) == 0) return $"cannot open the X display '{display}' (is its X server running?); {Advice}";
+        var connection = open(null);
+        if (connection == 0) return $"cannot open the X display '{display}' (is its X server running?); {Advice}";
         // The connection stays open for the life of the process: closing it before the window library
         // opens its own made some runs crash (SIGSEGV) later in the frame loop or at exit.
-        return null;
+        return GlxCheck.Problem(x11, connection);
     }
 }

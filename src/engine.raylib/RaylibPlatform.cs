@@ -52,15 +52,20 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         GpuCache.GreyShader = renderer.GreyShader;
     }
 
-    /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
+    /// <summary>Opens the window, or says why it cannot (no display, no OpenGL, no raylib library).</summary>
     public static RaylibPlatform? TryOpen(WindowOptions options, out string error)
     {
+        if (LibraryProblem() is { } missing)
+        {
+            error = missing;
+            return null;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             error = problem;
             return null;
         }
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        NativeLog.Start(options.Log);
         // Multisampling is chosen before the window exists, the renderer is known only after: open with
         // it, and on a software renderer (where it doubles the frame) open again without.
         bool msaa = options.Multisampling ?? true;
@@ -87,8 +92,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
         RL.Raylib.SetWindowMinSize(320, 240);
-        if (!WindowEventHook.Install())
-            Log.Info("Reading the mouse once per frame: a click shorter than a frame may be missed");
+        var input = options.PerFrameInput ? InputPath.PerFrame : OrderedInput();
+        if (input == InputPath.PerFrame)
+            NativeLog.Write(LogLevel.Warning, "Reading the mouse once per frame: a click shorter than a frame may be missed");
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
         return new RaylibPlatform(options)
@@ -96,8 +102,43 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             Renderer = renderer,
             Multisampling = msaa,
             PresentLate = GlRenderer.IsSoftware(renderer) && GlFrame.CanFlush,
+            Input = input,
         };
     }
+
+    /// <summary>The ordered input path this system has, or the per-frame one when it cannot be set up.</summary>
+    static InputPath OrderedInput()
+    {
+        if (OperatingSystem.IsWindows())
+            return WindowsMessageHook.Install((nint)RL.Raylib.GetWindowHandle()) ? InputPath.WindowMessages : InputPath.PerFrame;
+        return WindowEventHook.Install() ? InputPath.WindowCallbacks : InputPath.PerFrame;
+    }
+
+    /// <summary>The file name of raylib's native library on this system.</summary>
+    static string LibraryFile =>
+        OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
+
+    /// <summary>Why raylib's native library cannot be loaded, in one line; null when it can.</summary>
+    static string? LibraryProblem()
+    {
+        try
+        {
+            if (NativeLibrary.TryLoad("raylib", typeof(RL.Raylib).Assembly, null, out _)) return null;
+        }
+        catch (BadImageFormatException) { }
+        return $"cannot open a window: the raylib library ({LibraryFile}) is missing or damaged beside the program in {AppContext.BaseDirectory}; reinstall the game";
+    }
+
+    /// <summary>How the mouse and the keyboard are read (reported by --frame-stats).</summary>
+    public InputPath Input { get; private init; }
+
+    /// <summary>The input path as one line says it.</summary>
+    public static string Describe(InputPath path) => path switch
+    {
+        InputPath.WindowCallbacks => "ordered (window library callbacks)",
+        InputPath.WindowMessages => "ordered (window messages)",
+        _ => "per frame (raylib state)",
+    };
 
     /// <summary>Hands the icons to the window system (which copies them), top row first as raylib wants.</summary>
     static void SetIcons(IReadOnlyList<(int Size, Color32[] Pixels)> icons)
@@ -136,7 +177,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         // High-DPI: on a dense screen the window opens at its size times the screen's scale, and raylib draws
         // the interface scaled to fill it, instead of a tiny window of tiny controls.
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0)
+            | (options.FrameRate == 0 ? RL.ConfigFlags.VSyncHint : 0));
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         return RL.Raylib.IsWindowReady();
     }
@@ -187,13 +229,25 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
             Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
+            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(options.FrameRate == 0 ? " (the display's, vsync)" : "")}");
         }
     }
 
+    /// <summary>The display's refresh rate, read once (0 when the system does not say).</summary>
+    int? displayRate;
+
+    /// <summary>The highest frame rate the loop keeps (--fps).</summary>
+    public const int MaxFrameRate = 500;
+
     void SyncFrameRate(EngineContext ctx)
     {
-        int fps = ctx.time.targetFrameRate;
-        appliedFps = fps > 0 ? fps : 60;
+        int fps = options.FrameRate switch
+        {
+            null => ctx.time.targetFrameRate,
+            0 => displayRate ??= RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor()),
+            var chosen => chosen.Value,
+        };
+        appliedFps = fps > 0 ? Math.Min(fps, MaxFrameRate) : 60;
     }
 
     // Input ----------------------------------------------------------------------------------------
@@ -206,7 +260,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         int before = s.events.Count;
 
         ReadTouches(s, mouse, height);
-        if (WindowEventHook.Installed) QueueWindowEvents(s, height);
+        if (Input != InputPath.PerFrame) QueueWindowEvents(s, height);
         else if (s.touches.Count > 0) QueueTouch(s, s.touches[0]);
         else QueueStateChanges(s, mouse, height);
         s.scrollDelta = RL.Raylib.GetMouseWheelMoveV();
@@ -378,13 +432,16 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
         WriteCaptures(ctx);
+        // EndDrawing's work without EndDrawing: it also takes raylib's own screenshot and GIF recording on
+        // F12 / Ctrl+F12 into the working directory, and the game has its own photo and clip.
+        RL.Rlgl.DrawRenderBatchActive();
         if (PresentLate)
         {
             GlFrame.Flush();
-            RL.Raylib.PollInputEvents();
             swapPending = true;
         }
-        else RL.Raylib.EndDrawing();
+        else RL.Raylib.SwapScreenBuffer();
+        RL.Raylib.PollInputEvents();
         double end = frameWatch.Elapsed.TotalMilliseconds;
         stats.Add(end, end - drawStart);
     }
@@ -461,6 +518,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         GpuCache.FreeAll();
         renderer.Dispose();
         WindowEventHook.Uninstall();
+        WindowsMessageHook.Uninstall();
         RL.Raylib.CloseWindow();
     }
 }

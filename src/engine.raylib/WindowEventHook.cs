@@ -8,6 +8,17 @@ namespace Festival.Engine;
 /// <summary>What the window library reported, in window coordinates (y down), in the order it came.</summary>
 internal readonly record struct WindowEvent(InputEventKind Kind, double X, double Y, int Button, int Key, int CodePoint);
 
+/// <summary>How the window reads the mouse and the keyboard.</summary>
+public enum InputPath
+{
+    /// <summary>Every event in order, from the window library's callbacks (X11).</summary>
+    WindowCallbacks,
+    /// <summary>Every event in order, from the window's messages (Windows).</summary>
+    WindowMessages,
+    /// <summary>raylib's state once per frame: a click shorter than a frame may be missed.</summary>
+    PerFrame,
+}
+
 /// <summary>
 /// Every mouse, key and text event of the window, in order. raylib reads the mouse as one state per
 /// frame, so a press and a release that both come between two frames leave no trace there. The window
@@ -21,7 +32,9 @@ internal readonly record struct WindowEvent(InputEventKind Kind, double X, doubl
 /// position, cursor enter, scroll, key, character, character with modifiers, drop), those raylib fills
 /// pointing into the native library, those it leaves empty empty. When nothing there has that shape
 /// (another build of the library), nothing is changed and the platform reads raylib's per-frame state.
-/// The hook is process-wide because the window is: raylib holds one window per process.
+/// The hook is process-wide because the window is: raylib holds one window per process. It is tried on
+/// X11 only: on Windows raylib's window handle is the system's window (see <see cref="WindowsMessageHook"/>),
+/// on macOS a Cocoa window, neither of them the library's record.
 /// </remarks>
 internal static unsafe class WindowEventHook
 {
@@ -44,6 +57,7 @@ internal static unsafe class WindowEventHook
     public static bool Install()
     {
         if (record is not null) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
         var window = (nint*)RL.Raylib.GetWindowHandle();
         if (window is null || !NativeRange(out var lo, out var hi)) return false;
         for (int i = 0; i + Slots <= SearchSlots; i++)
@@ -78,6 +92,12 @@ internal static unsafe class WindowEventHook
         record = null;
         pending.Clear();
     }
+
+    /// <summary>Queues one event (the other ordered paths use the same queue).</summary>
+    internal static void Add(WindowEvent e) => pending.Add(e);
+
+    /// <summary>Empties the queue (an ordered path taken down).</summary>
+    internal static void Clear() => pending.Clear();
 
     /// <summary>Moves the events since the last call into <paramref name="into"/>.</summary>
     public static void Drain(List<WindowEvent> into)

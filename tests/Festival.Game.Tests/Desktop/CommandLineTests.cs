@@ -71,6 +71,14 @@ public class CommandLineTests
         => Assert.Equal(msaa, Options.Parse(args, out _)!.Msaa);
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps", "60" }, 60)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    [InlineData(new[] { "--fps", "500" }, 500)]
+    public void The_frame_rate_follows_the_game_or_the_command_line(string[] args, int? fps)
+        => Assert.Equal(fps, Options.Parse(args, out _)!.Fps);
+
+    [Theory]
     [InlineData("--window", "800")]
     [InlineData("--window", "800x")]
     [InlineData("--window", "10x10")]
@@ -96,6 +104,11 @@ public class CommandLineTests
     [InlineData("--after", "1e9", "--screenshot", "a.png")]
     [InlineData("--msaa", "4")]
     [InlineData("--msaa")]
+    [InlineData("--fps")]
+    [InlineData("--fps", "5")]
+    [InlineData("--fps", "501")]
+    [InlineData("--fps", "-60")]
+    [InlineData("--fps", "60.5")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));

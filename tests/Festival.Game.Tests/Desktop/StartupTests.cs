@@ -86,4 +86,47 @@ public sealed class StartupTests() : ScratchFolder("startup")
         Assert.Equal("", run.Err);
         Assert.False(Directory.Exists(Data));
     }
+
+    static bool HasDisplay => OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [Theory]
+    [InlineData(null, "input: ordered (window library callbacks)")]
+    [InlineData("1", "input: per frame (raylib state)")]
+    public void The_window_reports_its_input_path_and_falls_back_to_the_per_frame_one_with_one_warning(string? perFrame, string expected)
+    {
+        if (!HasDisplay) return; // the drawing tests run under an X display (tools/test.sh)
+        var run = Run(new Dictionary<string, string?> { ["FESTIVAL_PER_FRAME_INPUT"] = perFrame },
+            "--scene", "menu", "--frames", "5", "--frame-stats", "--offline", "--data", Data);
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+        Assert.Contains(expected, Lines(run.Out).Select(l => l.Trim().Split(';')[0]));
+        var warnings = Lines(File.ReadAllText(LogPath)).Count(l => l.Contains("Reading the mouse once per frame"));
+        Assert.Equal(perFrame is null ? 0 : 1, warnings);
+    }
+
+    [Fact]
+    public void A_driver_without_OpenGL_3_3_is_named_in_one_line_before_any_window_and_exits_1()
+    {
+        if (!HasDisplay) return;
+        // Mesa's drivers report the version this asks for: an old driver, as far as the game can tell.
+        var run = Run(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" }, "--scene", "menu", "--data", Data);
+        Assert.True(run.Code == 1, $"exit {run.Code}: {run.Err}");
+        var line = Assert.Single(Lines(run.Err));
+        Assert.Equal("festival: cannot open a window: the graphics driver offers OpenGL 3.0, not 3.3; the game needs OpenGL 3.3 (a graphics driver, or Mesa's software renderer: the libgl1 and libgl1-mesa-dri packages)", line);
+        Assert.Contains(line["festival: ".Length..], File.ReadAllText(LogPath));
+    }
+
+    [Fact]
+    public void The_native_window_library_s_warnings_reach_the_log_and_not_standard_output()
+    {
+        if (!HasDisplay) return;
+        // Without a sound card raylib warns that no playback device opened, and ALSA lists what it tried.
+        var run = Run(new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent" },
+            "--scene", "menu", "--frames", "3", "--quiet", "--data", Data);
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+        Assert.Equal("", run.Out);
+        Assert.Equal("", run.Err);
+        var log = File.ReadAllText(LogPath);
+        Assert.DoesNotContain("ALSA lib", log);
+        Assert.All(Lines(log).Where(l => l.Contains("raylib:")), l => Assert.Matches(@"\[(warn|error)\] raylib: ", l));
+    }
 }

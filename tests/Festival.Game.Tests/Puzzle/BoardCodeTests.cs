@@ -229,7 +229,7 @@ public class BoardCodeTests : ContextTest
 
     /// <summary>The solver's report without its time, which differs from run to run, and with the level's label.</summary>
     static string Steady(string report, int level)
-        => Regex.Replace(report, @"time \d+ ms", "time _ ms").Replace($"level {level}:", "level _:", StringComparison.Ordinal);
+        => Regex.Replace(report, @"time \d+(\.\d)? ms", "time _ ms").Replace($"level {level}:", "level _:", StringComparison.Ordinal);
 
     [Fact]
     public void Solving_every_shipped_level_by_its_code_prints_what_solving_its_file_prints()
