@@ -41,8 +41,8 @@ public partial class MenuSceneUI : Component
         Wire(crackers, () => SceneManager.LoadScene(UConst.SCENE_FIRECRACKER));
         Wire(klotskiBtn, () => SceneManager.LoadScene(UConst.SCENE_KLOTSKI));
         Wire(infoBtn, ShowInfoPanel);
-        Wire(privacyBtn, () => Main.Instance.OpenPrivacy());
-        Wire(userABtn, () => Main.Instance.OpenUserAgreement());
+        Wire(privacyBtn, () => Main.Instance.ShowPrivacy());
+        Wire(userABtn, () => Main.Instance.ShowUserAgreement());
         Wire(closeInfoBtn, HideInfoPanel);
         Wire(rateBtn, () => rateUsPanel?.Show());
         Wire(quitBtn, AskQuit);

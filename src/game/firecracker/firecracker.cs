@@ -213,20 +213,44 @@ public partial class firecracker : Component
 
     protected override void FixedUpdate()
     {
-        if (!IsWaiting) return;
+        if (!IsWaiting) { heldFrom = null; return; }
         _t += Time.FixedDeltaTime;
-        if (Input.GetMouseButton(0)) TouchAtPointer();
+        if (!Input.GetMouseButton(0)) { heldFrom = null; return; }
+        // A held pointer lights every string it passed over since the last step, not only where it is now.
+        var now = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+        foreach (var p in PointerPath(heldFrom ?? now, now, PathSpacing, MaxPathPoints))
+            if (TouchAt(p)) break;
+        heldFrom = now;
+    }
+
+    /// <summary>Screen pixels between the points tested along a swipe.</summary>
+    public const float PathSpacing = 6f;
+    /// <summary>The most points tested along one step's stretch of a swipe (a jump across the screen is spread over them).</summary>
+    public const int MaxPathPoints = 96;
+
+    // Where the held pointer was at the last fixed step.
+    Vector2? heldFrom;
+
+    /// <summary>Points from <paramref name="from"/> to <paramref name="to"/> at most <paramref name="spacing"/> apart (at most <paramref name="max"/>), ending at <paramref name="to"/>.</summary>
+    public static IEnumerable<Vector2> PointerPath(Vector2 from, Vector2 to, float spacing, int max)
+    {
+        float length = Vector2.Distance(from, to);
+        int n = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(spacing, 0.01f)), 1, Math.Max(1, max));
+        for (int k = 1; k <= n; k++) yield return Vector2.Lerp(from, to, k / (float)n);
     }
 
     /// <summary>Lights the string when the pointer is on one of its elements.</summary>
-    void TouchAtPointer()
+    void TouchAtPointer() => TouchAt(new Vector2(Input.MousePosition.X, Input.MousePosition.Y));
+
+    bool TouchAt(Vector2 screenPoint)
     {
-        if (numberOfSegments < 1 || Camera.main is not { } cam) return;
-        ray = cam.ScreenPointToRay(Input.MousePosition);
-        if (!Physics.Raycast(ray, out hit) || hit.Collider is not { } touched || !IsElement(touched.GameObject)) return;
+        if (numberOfSegments < 1 || Camera.main is not { } cam) return false;
+        ray = cam.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray, out hit) || hit.Collider is not { } touched || !IsElement(touched.GameObject)) return false;
         detonate();
         foreach (var element in instantArr!)
             if (element != null && element.GetComponent<SphereCollider>() is { } c) Destroy(c);
+        return true;
     }
 
     bool IsElement(GameObject go)

@@ -1,11 +1,22 @@
 using Festival.Engine;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Services;
 
-/// <summary>The privacy policy, user agreement and age notice, opened in the system's browser.</summary>
+/// <summary>
+/// The privacy policy, user agreement and age notice. The game carries its own two documents, read in the
+/// game in its language (<see cref="ShowPrivacy"/>, <see cref="ShowUserAgreement"/>); the addresses below
+/// are the channels' pages, opened in the system's browser.
+/// </summary>
 public partial class Main
 {
+    /// <summary>The game's own privacy policy: what it keeps, where (the data and photo folders of this run), and what it sends.</summary>
+    public void ShowPrivacy() => UIManager.Instance.ShowDocument("doc_privacy_title", "doc_privacy_body", Paths.UserData, PhotoFolder.Planned());
+
+    /// <summary>The game's own user agreement.</summary>
+    public void ShowUserAgreement() => UIManager.Instance.ShowDocument("doc_agreement_title", "doc_agreement_body");
+
     public string privacyUrlChina = "https://festival-game.example/privacy-zh.html";
     public string privacyUrlOverseas = "https://festival-game.example/privacy-en.html";
     public string userAgreementUrl = "https://festival-game.example/agreement-zh.html";

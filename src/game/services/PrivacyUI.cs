@@ -66,8 +66,8 @@ public partial class PrivacyUI : BasePanelUI
     void RegisterLinks()
     {
         if (hyperText is null || hyperText.entries.Count > 0) return;
-        hyperText.OnClick(PrivacyPhrase, hyperColor, _ => Main.Instance.OpenChinesePrivacy());
-        hyperText.OnClick(AgreementPhrase, hyperColor, _ => Main.Instance.OpenUserAgreement());
+        hyperText.OnClick(PrivacyPhrase, hyperColor, _ => Main.Instance.ShowPrivacy());
+        hyperText.OnClick(AgreementPhrase, hyperColor, _ => Main.Instance.ShowUserAgreement());
     }
 
     public void OnOKBtnClick()

@@ -65,6 +65,18 @@ public partial class UIManager : Singleton<UIManager>
         canvasScaler.GetComponent<UICanvasScaler>()?.SetCanvasScaler();
     }
 
+    /// <summary>The panel the game's own documents are read in, made the first time one is shown.</summary>
+    public DocumentPanel? documentPanel;
+
+    /// <summary>Shows the document under <paramref name="titleKey"/> and <paramref name="bodyKey"/> over everything else.</summary>
+    public DocumentPanel? ShowDocument(string titleKey, string bodyKey, params object[] args)
+    {
+        if (rootCanvas is null) { Log.Error("UIManager has no canvas for the document."); return null; }
+        documentPanel ??= DocumentPanel.Build(rootCanvas.Transform);
+        documentPanel.ShowDocument(titleKey, bodyKey, args);
+        return documentPanel;
+    }
+
     public void ShowOneBtnBox(string content, string? btnText, BasePanelUI.BtnEventCallBack? callBack)
     {
         if (messageBoxUI is null) { Log.Error("UIManager has no message box."); return; }

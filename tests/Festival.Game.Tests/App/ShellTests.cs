@@ -123,19 +123,28 @@ public partial class ShellTests
     }
 
     [Theory]
-    [InlineData(EChannelType.GooglePlay, false, "https://festival-game.example/privacy-en.html")]
-    [InlineData(EChannelType.TapTap, true, "https://festival-game.example/privacy-zh.html")]
-    [InlineData(EChannelType.HYKB, true, "https://festival-game.example/privacy-zh.html")]
-    public void Agreement_button_and_privacy_document_follow_the_channel(EChannelType channel, bool agreementShown, string privacy)
+    [InlineData(EChannelType.GooglePlay, false)]
+    [InlineData(EChannelType.TapTap, true)]
+    [InlineData(EChannelType.HYKB, true)]
+    public void Agreement_button_follows_the_channel_and_both_documents_are_read_in_the_game(EChannelType channel, bool agreementShown)
     {
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: _ => ConfiguredMain(channel));
         var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
         Assert.Equal(agreementShown, ui.userABtn!.GameObject.ActiveSelf);
+        var loc = Localization.Instance;
         app.ClickOn(ui.privacyBtn!);
-        Assert.Equal([privacy], app.Platform.OpenedUrls);
+        var doc = UIManager.Instance.documentPanel!;
+        Assert.True(doc.rootRect!.GameObject.ActiveInHierarchy);
+        Assert.Equal(loc.GetString("doc_privacy_title"), doc.title!.Value);
+        // It names the folders of this run.
+        Assert.Contains(app.DataFolder, doc.body!.Value, StringComparison.Ordinal);
+        Assert.Empty(app.Platform.OpenedUrls);
+        app.PressKey(KeyCode.Escape);
+        Assert.False(doc.rootRect.GameObject.ActiveInHierarchy);
         if (!agreementShown) return;
         app.ClickOn(ui.userABtn);
-        Assert.Equal("https://festival-game.example/agreement-zh.html", app.Platform.OpenedUrls[^1]);
+        Assert.Equal(loc.GetString("doc_agreement_title"), doc.title.Value);
+        Assert.Empty(app.Platform.OpenedUrls);
     }
 
     [Fact]

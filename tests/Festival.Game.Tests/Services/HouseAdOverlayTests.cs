@@ -95,6 +95,33 @@ public class HouseAdOverlayTests
         Assert.Equal(1, hits);
     }
 
+    [Fact]
+    public void The_keys_start_on_close_and_an_enter_never_opens_the_store_page()
+    {
+        using var app = TestApp.Empty(frameTime: 0.1f);
+        var (ads, o) = Rig(SystemLanguage.English, Title(EGameType.TeaGarden));
+        ads.Interstitial.LoadInterstitialAd("i", null);
+        app.Step(5);
+        ads.Interstitial.Show("i");
+        app.Step();
+        // Before Close shows, Enter presses nothing.
+        Assert.False(o.closeButton!.GameObject.ActiveSelf);
+        app.PressKey(KeyCode.Return);
+        Assert.Empty(app.Platform.OpenedUrls);
+        Assert.NotEqual(o.getButton, FocusNavigator.Current.Focused);
+        app.StepSeconds(4f);
+        Assert.True(o.closeButton.GameObject.ActiveSelf);
+        Assert.Same(o.closeButton, FocusNavigator.Current.Focused);
+        // Tab reaches "Get"; without it, Enter closes the advert.
+        app.PressKey(KeyCode.Tab);
+        Assert.Same(o.getButton, FocusNavigator.Current.Focused);
+        app.PressKey(KeyCode.Tab);
+        Assert.Same(o.closeButton, FocusNavigator.Current.Focused);
+        app.PressKey(KeyCode.Return);
+        Assert.Empty(app.Platform.OpenedUrls);
+        Assert.False(o.closeButton.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("灯谜会", "灯")]
     [InlineData("kite", "K")]

@@ -42,6 +42,22 @@ public class PrivacyTests
         return new Vector2(world.X, world.Y);
     }
 
+    /// <summary>The title of the game's own document shown now, or null.</summary>
+    static string? ShownDocument()
+        => UIManager.Instance.documentPanel is { rootRect: { } r } d && r.GameObject.ActiveInHierarchy ? d.title!.Value : null;
+
+    static string Title(string key) => Localization.Instance.GetString(key);
+
+    /// <summary>Asserts the document under <paramref name="titleKey"/> is shown, no address was opened, and closes it.</summary>
+    static void AssertDocumentShownThenClose(TestApp app, string titleKey)
+    {
+        Assert.Equal(Title(titleKey), ShownDocument());
+        Assert.Empty(app.Platform.OpenedUrls);
+        app.Step(); // laid out on the screen
+        app.ClickOn(UIManager.Instance.documentPanel!.closeBtn!);
+        Assert.Null(ShownDocument());
+    }
+
     static void ClickPhrase(TestApp app, PrivacyUI panel, string phrase, int offset = 2)
     {
         var text = panel.hyperText!;
@@ -62,25 +78,28 @@ public class PrivacyTests
         panel.ShowPrivacyUI("", "", null, null);
         app.Step();
 
+        // The game's own documents, in the panel's language, read in the game: no placeholder address opens.
         ClickPhrase(app, panel, privacy);
-        Assert.Equal([ChinesePrivacy], app.Platform.OpenedUrls);
+        AssertDocumentShownThenClose(app, "doc_privacy_title");
         ClickPhrase(app, panel, agreement, offset: agreement.Length - 1);
-        Assert.Equal([ChinesePrivacy, Agreement], app.Platform.OpenedUrls);
+        AssertDocumentShownThenClose(app, "doc_agreement_title");
         var plain = PointOf(panel.hyperText!, 1);
         app.Click(plain.X, plain.Y);
-        Assert.Equal(2, app.Platform.OpenedUrls.Count);
+        Assert.Null(ShownDocument());
+        Assert.Empty(app.Platform.OpenedUrls);
         Assert.True(panel.IsShow());
     }
 
     [Fact]
-    public void The_privacy_link_opens_the_chinese_document_even_on_a_google_play_build()
+    public void The_privacy_link_shows_the_games_own_policy_on_a_google_play_build_too()
     {
         using var app = TestApp.Empty();
         var panel = Panel(app, "Chinese", EChannelType.GooglePlay);
         panel.ShowPrivacyUI("", "", null, null);
         app.Step();
         ClickPhrase(app, panel, PrivacyUI.privacyStr);
-        Assert.Equal([ChinesePrivacy], app.Platform.OpenedUrls);
+        Assert.Equal("隐私政策", ShownDocument());
+        AssertDocumentShownThenClose(app, "doc_privacy_title");
     }
 
     [Fact]
@@ -98,7 +117,7 @@ public class PrivacyTests
         app.Step();
         Assert.Equal(2, panel.hyperText.Regions.Count);
         ClickPhrase(app, panel, PrivacyUI.userAgreementStr);
-        Assert.Equal([Agreement], app.Platform.OpenedUrls);
+        AssertDocumentShownThenClose(app, "doc_agreement_title");
     }
 
     [Fact]
@@ -191,7 +210,8 @@ public class PrivacyTests
         Assert.StartsWith("Welcome to Festival!", panel.privacyText!.Value);
         Assert.Equal("Agree", panel.okText!.Value);
         ClickPhrase(app, panel, "User Agreement");
-        Assert.Equal([Agreement], app.Platform.OpenedUrls);
+        Assert.Equal("User Agreement", ShownDocument());
+        AssertDocumentShownThenClose(app, "doc_agreement_title");
     }
 
     [Theory]

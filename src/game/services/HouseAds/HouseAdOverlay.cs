@@ -102,7 +102,9 @@ public partial class HouseAdOverlay : Component, IHouseAdView
         (closeButton, closeText) = UIFactory.Button("Close", root, "", new Vector2(220, 84), Vector2.Zero, primary: false);
         ((RectTransform)closeButton.Transform).Place(new Vector2(1, 1), new Vector2(-40, -26), new Vector2(220, 84));
         closeButton.OnClick.AddListener(() => service?.Close());
-        Selectable.Mark(FocusRole.Back, closeButton);
+        // Close is the advert's main control: the keys start on it, so an Enter meant for the game behind
+        // never opens a store page.
+        Selectable.Mark(FocusRole.Main | FocusRole.Back, closeButton);
 
         root.GameObject.SetActive(false);
     }
@@ -214,6 +216,8 @@ public partial class HouseAdOverlay : Component, IHouseAdView
         var ad = showing!;
         if (countdownText is not null) countdownText.Value = CountdownLabel(ad, language);
         if (closeButton is not null) closeButton.GameObject.SetActive(ad.CanClose);
+        // Until Close shows, the keys have nothing to press; "Get" is reached with Tab or the arrows after.
+        if (getButton is not null) getButton.Focusable = ad.CanClose;
         if (closeText is not null)
             closeText.Value = ad.IsRewarded && !ad.RewardEarned ? Say(language, "跳过", "跳過", "Skip") : Say(language, "关闭", "關閉", "Close");
     }

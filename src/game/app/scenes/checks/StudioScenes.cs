@@ -11,7 +11,7 @@ namespace Festival.Game.App;
 /// consent gate switched on), "menu-info" (the menu's about panel with the studio's links), "rateus"
 /// (the rating panel), "adtip" (the video tip), "adspanel" (the paging promotion pictures), "infopanel"
 /// (rate and share), "messageads" (the small promotion card) and "messageadstween" (the promotion
-/// banner sliding in).
+/// banner sliding in), "privacy-policy" and "user-agreement" (the game's own documents).
 /// </summary>
 public static partial class StudioScenes
 {
@@ -23,6 +23,8 @@ public static partial class StudioScenes
     public const string InfoPanelScene = "infopanel";
     public const string MessageAdsScene = "messageads";
     public const string MessageAdsTweenScene = "messageadstween";
+    public const string PrivacyPolicyScene = "privacy-policy";
+    public const string UserAgreementScene = "user-agreement";
 
     public static void Register()
     {
@@ -45,6 +47,8 @@ public static partial class StudioScenes
             canvas.GameObject.GetComponentInChildren<StudioLinks>(true)?.infoPanel?.Show()));
         SceneManager.Register(MessageAdsScene, () => OverMenu(_ =>
             MessageAdsUI.Build(UIManager.Instance.rootCanvas!.Transform, [EGameType.LanternRiddles, EGameType.DragonBoatRace, EGameType.TeaGarden]).Show()));
+        SceneManager.Register(PrivacyPolicyScene, () => OverMenu(_ => Main.Instance.ShowPrivacy()));
+        SceneManager.Register(UserAgreementScene, () => OverMenu(_ => Main.Instance.ShowUserAgreement()));
         SceneManager.Register(MessageAdsTweenScene, () => OverMenu(_ => MessageAdsTweenUI.Build(UIManager.Instance.rootCanvas!.Transform).Show()));
     }
 

@@ -1,6 +1,6 @@
 using Festival.Engine;
 
-namespace Festival.Game.Fireworks;
+namespace Festival.Game.Kit;
 
 /// <summary>
 /// Where photos go: a Festival folder in the user's pictures folder (on Linux the XDG_PICTURES_DIR of
@@ -13,15 +13,22 @@ public static class PhotoFolder
     /// <summary>The user-dirs file is a few lines; a larger one is not read.</summary>
     public const int MaxUserDirsBytes = 64 * 1024;
 
+    /// <summary>Where this run's photos go, without making the folder (the documents name it).</summary>
+    public static string Planned() => PicturesFolder() is { } pictures ? Path.Combine(pictures, SubFolder) : Paths.UserData;
+
+    static string? PicturesFolder()
+    {
+        if (Paths.UserDataChosen) return null;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            ? Existing(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), home)
+            : XdgPictures(Environment.GetEnvironmentVariable, home, PhotoFiles.ReadText, Directory.Exists);
+    }
+
     /// <summary>The folder for this run's photos (made when missing); the data folder when no pictures folder can be used.</summary>
     public static string Current()
     {
-        if (Paths.UserDataChosen) return Paths.UserData;
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var pictures = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            ? Existing(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), home)
-            : XdgPictures(Environment.GetEnvironmentVariable, home, PhotoFiles.ReadText, Directory.Exists);
-        if (pictures is null) return Paths.UserData;
+        if (PicturesFolder() is not { } pictures) return Paths.UserData;
         var folder = Path.Combine(pictures, SubFolder);
         try
         {
@@ -71,7 +78,7 @@ public static class PhotoFolder
 }
 
 /// <summary>The photo code's own file access: one read, and the test for a name already taken.</summary>
-static class PhotoFiles
+public static class PhotoFiles
 {
     /// <summary>A small text file's contents, or null when it is missing, too large or unreadable.</summary>
     public static string? ReadText(string path)
