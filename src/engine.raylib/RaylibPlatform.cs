@@ -95,6 +95,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         var input = options.PerFrameInput ? InputPath.PerFrame : OrderedInput();
         if (input == InputPath.PerFrame)
             NativeLog.Write(LogLevel.Warning, "Reading the mouse once per frame: a click shorter than a frame may be missed");
+        if (options.Position is { } at && OnSomeDisplay(at.X, at.Y, options.Width, options.Height)) RL.Raylib.SetWindowPosition(at.X, at.Y);
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
         return new RaylibPlatform(options)
@@ -103,6 +104,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             Multisampling = msaa,
             PresentLate = GlRenderer.IsSoftware(renderer) && GlFrame.CanFlush,
             Input = input,
+            PauseInBackground = options.PauseInBackground,
         };
     }
 
@@ -113,6 +115,37 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             return WindowsMessageHook.Install((nint)RL.Raylib.GetWindowHandle()) ? InputPath.WindowMessages : InputPath.PerFrame;
         return WindowEventHook.Install() ? InputPath.WindowCallbacks : InputPath.PerFrame;
     }
+
+    /// <summary>
+    /// Whether a window at <paramref name="x"/>, <paramref name="y"/> would show at least a title bar's
+    /// worth of itself on one of the displays there are now (a display unplugged since leaves it centred).
+    /// </summary>
+    static bool OnSomeDisplay(int x, int y, int width, int height)
+    {
+        const int Visible = 48;
+        for (int m = 0; m < RL.Raylib.GetMonitorCount(); m++)
+        {
+            var p = RL.Raylib.GetMonitorPosition(m);
+            int left = (int)p.X, top = (int)p.Y, right = left + RL.Raylib.GetMonitorWidth(m), bottom = top + RL.Raylib.GetMonitorHeight(m);
+            if (x + Math.Min(width, Visible) > left && x + Visible < right + width - Visible && y >= top - Visible / 2 && y + Visible < bottom) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where the window is now and how big (not full screen: its size before it went full screen).</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            bool full = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
+            if (full && lastWindowed is { } before) return before with { Fullscreen = true };
+            var p = RL.Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, ScreenWidth, ScreenHeight, full);
+        }
+    }
+
+    // The window's place while it was last not full screen, read once a frame.
+    WindowPlacement? lastWindowed;
 
     /// <summary>The file name of raylib's native library on this system.</summary>
     static string LibraryFile =>
@@ -218,6 +251,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         frameClock.Restart();
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
+            if (InBackground())
+            {
+                // Nothing runs, nothing sounds; the window still answers its system.
+                RL.Raylib.PollInputEvents();
+                RL.Raylib.WaitTime(1.0 / 20);
+                frameClock.Restart();
+                continue;
+            }
             SyncFrameRate(app.Context);
             float elapsed = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
@@ -232,6 +273,33 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(options.FrameRate == 0 ? " (the display's, vsync)" : "")}");
         }
     }
+
+    bool hadFocus, paused;
+
+    /// <summary>
+    /// Whether the game is paused for being in the background (see <see cref="WindowOptions.PauseInBackground"/>),
+    /// switching the sound with it. A window that never had the focus (an X server without a window
+    /// manager) never counts as in the background for losing it.
+    /// </summary>
+    bool InBackground()
+    {
+        if (!PauseInBackground || autoShotPath is not null) return SetPaused(false);
+        bool focused = RL.Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        return SetPaused(RL.Raylib.IsWindowMinimized() || (hadFocus && !focused));
+    }
+
+    bool SetPaused(bool value)
+    {
+        if (value == paused) return value;
+        paused = value;
+        RaylibAudioDevice.Instance.SetPaused(value);
+        NativeLog.Write(LogLevel.Info, value ? "In the background: the game is paused and silent" : "In front again: the game goes on");
+        return value;
+    }
+
+    /// <summary>Pause and mute while in the background; starts as the window options say.</summary>
+    public bool PauseInBackground { get; set; }
 
     /// <summary>The display's refresh rate, read once (0 when the system does not say).</summary>
     int? displayRate;
@@ -255,6 +323,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void PollInput(InputState s)
     {
         frameWatch.Restart();
+        if (options.HoldFrameFile is { } hold && File.Exists(hold)) HoldFrame(hold);
         int height = RL.Raylib.GetScreenHeight();
         var mouse = RL.Raylib.GetMousePosition();
         int before = s.events.Count;
@@ -266,12 +335,29 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         s.scrollDelta = RL.Raylib.GetMouseWheelMoveV();
         ReadPad(s);
 
+        if (options.TraceInput)
+        {
+            foreach (var e in s.events.Skip(before))
+                if (e.Kind != InputEventKind.PointerMove) Console.WriteLine(FormattableString.Invariant($"input {frameNumber}: {e.Kind} {(e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp ? e.Key : e.Kind == InputEventKind.Text ? e.Text : e.Button)}"));
+            frameNumber++;
+        }
+
         // The full-screen key works in every scene.
         foreach (var e in s.events.Skip(before))
             if (e.Kind == InputEventKind.KeyDown && e.Key == KeyCode.F11) RL.Raylib.ToggleBorderlessWindowed();
     }
 
     readonly List<WindowEvent> windowEvents = new();
+    int frameNumber;
+
+    /// <summary>Waits (at most a minute) while <paramref name="hold"/> exists, then takes in what the window got meanwhile.</summary>
+    static void HoldFrame(string hold)
+    {
+        File.WriteAllText(hold + ".held", "");
+        var waited = Stopwatch.StartNew();
+        while (File.Exists(hold) && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(10);
+        RL.Raylib.PollInputEvents();
+    }
 
     void QueueWindowEvents(InputState s, int height)
     {
@@ -420,6 +506,17 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void Render(EngineContext ctx)
     {
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
+        // A minimised window shows nothing: the game goes on, the drawing waits.
+        if (RL.Raylib.IsWindowMinimized())
+        {
+            RL.Raylib.PollInputEvents();
+            return;
+        }
+        if (!RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) && !RL.Raylib.IsWindowFullscreen())
+        {
+            var p = RL.Raylib.GetWindowPosition();
+            lastWindowed = new WindowPlacement((int)p.X, (int)p.Y, ScreenWidth, ScreenHeight, false);
+        }
         if (swapPending)
         {
             RL.Raylib.SwapScreenBuffer();
