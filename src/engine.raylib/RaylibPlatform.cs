@@ -9,7 +9,7 @@ namespace Festival.Engine;
 /// The desktop: one raylib window (raylib wants the main thread and one window per process), the main
 /// loop at the target frame rate, mouse/keyboard/touch input, the world pass and screen captures.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IDisposable
+public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IWindowSettings, IDisposable
 {
     readonly WindowOptions options;
     readonly WorldRenderer renderer;
@@ -47,6 +47,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     RaylibPlatform(WindowOptions options)
     {
         this.options = options;
+        frameRate = options.FrameRate;
         renderer = new WorldRenderer();
         GpuCache.Ready = true;
         GpuCache.GreyShader = renderer.GreyShader;
@@ -270,7 +271,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
             Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
-            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(options.FrameRate == 0 ? " (the display's, vsync)" : "")}");
+            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(frameRate == 0 ? " (the display's, vsync)" : "")}");
         }
     }
 
@@ -301,6 +302,30 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     /// <summary>Pause and mute while in the background; starts as the window options say.</summary>
     public bool PauseInBackground { get; set; }
 
+    // Frames a second as chosen (null: the game's own target); starts as the window options say.
+    int? frameRate;
+
+    public bool FullScreen
+    {
+        get => RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+        set { if (value != FullScreen) RL.Raylib.ToggleBorderlessWindowed(); }
+    }
+
+    public int FrameRate
+    {
+        get => frameRate ?? GameFrameRate;
+        set
+        {
+            frameRate = value == GameFrameRate ? null : Math.Clamp(value, 0, MaxFrameRate);
+            displayRate = null;
+            if (value == 0) RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+            else RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The game's own frame rate (its target when nothing else is chosen).</summary>
+    const int GameFrameRate = 30;
+
     /// <summary>The display's refresh rate, read once (0 when the system does not say).</summary>
     int? displayRate;
 
@@ -309,7 +334,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     void SyncFrameRate(EngineContext ctx)
     {
-        int fps = options.FrameRate switch
+        int fps = frameRate switch
         {
             null => ctx.time.targetFrameRate,
             0 => displayRate ??= RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor()),
