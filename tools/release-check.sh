@@ -3,7 +3,9 @@
 # its tarball into an empty folder and, from there, without the SDK or this checkout: starts it without
 # a display (one line, exit 1), and takes screenshots of the menu, a puzzle level, the fireworks show
 # and a burning firecracker string under Xvfb. Then the trimmed self-contained single file (the kind
-# the Windows and macOS builds are), copied alone to an empty folder, takes one screenshot too.
+# the Windows and macOS builds are), copied alone to an empty folder, takes one screenshot too. Last,
+# the Windows build runs under wine on the same Xvfb: the menu and a puzzle level, and a click on the
+# menu's puzzle card that opens the puzzle.
 # A screenshot fails when the picture is nearly flat, the run fails, or it logs an error the development
 # build does not log in the same scene. One line per check; the last line counts them:
 #   release checks: N passed, N failed
@@ -29,6 +31,9 @@ command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v zip >/dev/null 2>&1 || need+=(zip)
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v xmllint >/dev/null 2>&1 || need+=(libxml2-utils)
+[ -x /usr/lib/wine/wine64 ] || need+=(wine64)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v import >/dev/null 2>&1 || need+=(imagemagick)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   SUDO=""
   [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && SUDO="sudo"
@@ -95,7 +100,8 @@ dev="$root/src/desktop/bin/Release/net10.0/festival"
 [ -x "$dev" ] || dotnet build src/desktop -c Release >/dev/null
 
 # Lines that count as errors, with numbers blanked so that counts and times do not matter.
-error_lines() { grep -E '^\[error\]|Exception|couldn.t be called|Reflection-based|DllNotFound|Unable to load|the game stopped' "$1" | sed 's/[0-9]\{1,\}/#/g' | sort -u; }
+# (A Windows build ends its lines with CR LF.)
+error_lines() { tr -d '\r' <"$1" | grep -E '^\[error\]|Exception|couldn.t be called|Reflection-based|DllNotFound|Unable to load|the game stopped' | sed 's/[0-9]\{1,\}/#/g' | sort -u; }
 
 # shot NAME BINARY SCENE AFTER: a screenshot by BINARY, checked for content and for new error lines.
 shot() {
@@ -143,6 +149,58 @@ if dotnet publish src/desktop -c Release -r linux-x64 --self-contained -p:Publis
 else
   fail "the trimmed single-file publish failed:"
   grep -E ': error ' "$work/single.txt" | sort -u | head -n 20 | sed 's/^/    /'
+fi
+
+# 5. The Windows build under wine (Debian's wine64), on the same Xvfb. Wine 8 cannot start the release's
+# ReadyToRun single file: the runtime maps the precompiled System.Private.CoreLib out of the bundle
+# and wine refuses the mapping ("Failed to load System.Private.CoreLib.dll (error code 0x80070057)").
+# So the single file is published here without ReadyToRun, otherwise as the release makes it (trimmed,
+# self-contained, raylib's Windows library inside), and copied alone to an empty folder.
+wine=/usr/lib/wine/wine64
+if [ -x "$wine" ]; then
+  started=$SECONDS
+  if dotnet publish src/desktop -c Release -r win-x64 --self-contained -p:PublishAot=false -p:PublishSingleFile=true \
+    -p:IncludeNativeLibrariesForSelfExtract=true -p:PublishTrimmed=true -p:PublishReadyToRun=false -p:DebugType=none \
+    ${RELEASE_PUBLISH_ARGS:-} -o "$work/win" >"$work/win.txt" 2>&1; then
+    pass "win-x64 single file published ($((SECONDS - started)) s, $(stat -c %s "$work/win/festival.exe") bytes)"
+    mkdir -p "$work/win-alone"
+    cp "$work/win/festival.exe" "$work/win-alone/"
+    # A prefix of its own; no Gecko or Mono installer, no sound driver (there is no card to find).
+    export WINEPREFIX="$work/wine" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winealsa.drv=d"
+    started=$SECONDS
+    "$wine" wineboot -i >"$work/wineboot.txt" 2>&1
+    if version=$("$wine" "$work/win-alone/festival.exe" --version 2>"$work/win-version.err") && [ -n "$version" ]; then
+      pass "under wine ($("$wine" --version 2>/dev/null), prefix made in $((SECONDS - started)) s): $version"
+      printf '#!/bin/sh\nexec "%s" "%s" "$@"\n' "$wine" "$work/win-alone/festival.exe" >"$work/festival-wine"
+      chmod +x "$work/festival-wine"
+      shot wine-menu "$work/festival-wine" menu 2
+      shot wine-puzzle "$work/festival-wine" klotski-hint 2
+      # A click on the puzzle card, through the window's messages as a player's would come.
+      "$work/festival-wine" --scene menu --window 1280x720 --seed 1 --seconds 14 --frame-stats --data "$work/data-wine-click" >"$work/wine-click.log" 2>&1 &
+      game_pid=$!
+      sleep 8
+      import -window root -depth 8 "PNG24:$work/wine-click-before.png"
+      # raylib centres the window on the 1920x1080 screen; 880,300 in it is the puzzle card's upper left.
+      xdotool mousemove 1200 480 click 1
+      sleep 3
+      import -window root -depth 8 "PNG24:$work/wine-click-after.png"
+      wait "$game_pid"
+      if look=$(python3 tools/release/picture-check.py --changed-at 1200,480 "$work/wine-click-before.png" "$work/wine-click-after.png"); then
+        pass "wine-click: $look; $(grep -o 'input: [^;]*' "$work/wine-click.log")"
+      else
+        fail "wine-click: $look"
+        tail -n 20 "$work/wine-click.log" | sed 's/^/    /'
+      fi
+    else
+      fail "the win-x64 single file does not start under wine:"
+      sed 's/^/    /' "$work/win-version.err" | head -n 10
+    fi
+  else
+    fail "the win-x64 single-file publish failed:"
+    grep -E ': error ' "$work/win.txt" | sort -u | head -n 20 | sed 's/^/    /'
+  fi
+else
+  fail "wine64 is not installed (apt-get install -y wine64): the Windows build was not run"
 fi
 
 mkdir -p "${RELEASE_SHOTS:-$work/kept}"

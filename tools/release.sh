@@ -94,6 +94,7 @@ linux() {
     install -m 644 "$png" "$pkg/share/icons/hicolor/${size}x${size}/apps/$id.png"
   done
   install -m 755 tools/release/install.sh "$pkg/install.sh"
+  install -m 644 LICENSE THIRD-PARTY-NOTICES.txt "$pkg/"
   validate_linux_package "$pkg"
   tar -C "$work" -czf "$out/$name.tar.gz" "$name"
   archives+=("$out/$name.tar.gz")
@@ -103,7 +104,8 @@ windows() {
   publish win-x64 "$work/win-x64" "${single_file[@]}" -p:ApplicationIcon="$work/icons/festival.ico"
   local name="festival-$version-win-x64"
   rm -f "$out/$name.zip"
-  (cd "$work/win-x64" && zip -q -X "$out/$name.zip" festival.exe)
+  cp LICENSE THIRD-PARTY-NOTICES.txt "$work/win-x64/"
+  (cd "$work/win-x64" && zip -q -X "$out/$name.zip" festival.exe LICENSE THIRD-PARTY-NOTICES.txt)
   archives+=("$out/$name.zip")
 }
 
@@ -114,7 +116,18 @@ macos() {
   mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
   install -m 755 "$work/$rid/festival" "$app/Contents/MacOS/festival"
   install -m 644 "$work/icons/festival.icns" "$app/Contents/Resources/festival.icns"
-  sed "s/@VERSION@/$version/g" tools/release/Info.plist >"$app/Contents/Info.plist"
+  install -m 644 LICENSE THIRD-PARTY-NOTICES.txt "$app/Contents/Resources/"
+  # The oldest macOS that runs it is the newest that any piece needs: the program and raylib's library.
+  local raylib_version dylib minos
+  raylib_version=$(sed -n 's/.*PackageVersion Include="Raylib-cs" Version="\([^"]*\)".*/\1/p' Directory.Packages.props)
+  dylib="${NUGET_PACKAGES:-$HOME/.nuget/packages}/raylib-cs/$raylib_version/runtimes/$rid/native/libraylib.dylib"
+  if ! minos=$(python3 tools/release/macho-minos.py "$work/$rid/festival" "$dylib"); then
+    echo "release.sh: cannot read the minimum macOS version of $rid's festival and $dylib" >&2
+    problems=$((problems + 1))
+    minos=15.0
+  fi
+  echo "$rid: needs macOS $minos"
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_MACOS@/$minos/g" tools/release/Info.plist >"$app/Contents/Info.plist"
   if command -v xmllint >/dev/null 2>&1 && ! xmllint --noout "$app/Contents/Info.plist"; then
     echo "release.sh: Info.plist is not well-formed XML" >&2
     problems=$((problems + 1))

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test: the headless ones and the drawing ones (those need an X server, so the whole run
-# goes under xvfb-run when there is no display). Installs xvfb on a fresh Debian machine.
+# goes under xvfb-run when there is no display). Installs xvfb and xdotool on a fresh Debian machine.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -8,6 +8,8 @@ need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 dpkg -s libgl1 >/dev/null 2>&1 || need_pkgs+=(libgl1)
 dpkg -s libgl1-mesa-dri >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
+# The real-window input test presses keys and clicks with xdotool.
+command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
 if [ ${#need_pkgs[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && SUDO="sudo"
   echo "installing ${need_pkgs[*]}" >&2

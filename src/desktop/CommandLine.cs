@@ -110,20 +110,31 @@ public static class CommandLine
 
     static int RunWindow(Options o, RunLog log)
     {
-        var size = o.Window ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        // The context comes first: the window opens where the last one closed (the preferences say).
+        var context = Context(o, log);
+        var stored = WindowPlacement.Parse(Prefs.GetString(PrefKeys.WindowPlace));
+        int storedFps = Prefs.GetInt(PrefKeys.FrameRate, -1);
+        var size = o.Window ?? (stored is { } s ? (s.Width, s.Height) : (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight));
         var window = new WindowOptions
         {
             Width = size.Width,
             Height = size.Height,
-            Fullscreen = o.Fullscreen,
+            // A size on the command line opens a fresh window, centred; otherwise the stored place.
+            Position = o.Window is null && stored is { } at ? (at.X, at.Y) : null,
+            Fullscreen = o.Fullscreen || (o.Window is null && stored is { Fullscreen: true }),
             Offline = o.Offline,
             Locale = Locale(o),
             FrameStats = o.FrameStats,
             Multisampling = o.Msaa,
-            FrameRate = o.Fps,
+            FrameRate = o.Fps ?? (storedFps is 0 or (>= Options.MinFrameRate and <= RaylibPlatform.MaxFrameRate) ? storedFps : null),
             Log = log.Write,
+            // Scripted runs (a number of frames or seconds, a screenshot) run to their end whatever the focus does.
+            PauseInBackground = Prefs.GetInt(PrefKeys.PauseInBackground, 1) == 1 && o.Frames is null && o.Seconds is null && o.Screenshot is null,
             // A test switch: the per-frame input path, as on a system where the ordered one cannot be set up.
             PerFrameInput = Environment.GetEnvironmentVariable("FESTIVAL_PER_FRAME_INPUT") == "1",
+            // Test switches of the real-window input test: hold a frame while a file exists, print the input.
+            HoldFrameFile = Environment.GetEnvironmentVariable("FESTIVAL_HOLD_FRAME") is { Length: > 0 } hold ? hold : null,
+            TraceInput = Environment.GetEnvironmentVariable("FESTIVAL_TRACE_INPUT") == "1",
             Icons = [.. WindowIconSizes.Select(side => (side, GameIcon.Pixels(side)))],
         };
         RaylibPlatform? platform;
@@ -142,7 +153,7 @@ public static class CommandLine
         }
         using (platform)
         {
-            var app = new EngineApp(platform, Context(o, log));
+            var app = new EngineApp(platform, context);
             platform.OpenAudio();
             if (o.Screenshot is not null) platform.ScreenshotAndQuit(o.Screenshot, o.After);
             int frame = 0;
@@ -150,6 +161,8 @@ public static class CommandLine
             if (o.Frames is { } maxFrames) stop = () => ++frame >= maxFrames;
             else if (o.Seconds is { } maxSeconds) stop = () => Time.TimeAsDouble >= maxSeconds;
             platform.Run(app, o.Scene, stop);
+            // Runs that take a picture or set their own size leave the player's window where it was.
+            if (o.Screenshot is null && o.Window is null) Prefs.SetString(PrefKeys.WindowPlace, platform.Placement.ToString());
             app.Shutdown();
             platform.CloseAudio();
             if (o.Screenshot is not null && !platform.AutoShotWritten)

@@ -50,6 +50,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         return open;
     }
 
+    /// <summary>Stops the speakers where they are, or lets them go on (a window in the background).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!open) return;
+        if (paused) Raylib.PauseAudioStream(stream);
+        else Raylib.ResumeAudioStream(stream);
+    }
+
     public void Close()
     {
         if (!open) return;

@@ -9,7 +9,7 @@ namespace Festival.Engine;
 /// The desktop: one raylib window (raylib wants the main thread and one window per process), the main
 /// loop at the target frame rate, mouse/keyboard/touch input, the world pass and screen captures.
 /// </summary>
-public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IDisposable
+public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboard, IWindowSettings, IDisposable
 {
     readonly WindowOptions options;
     readonly WorldRenderer renderer;
@@ -47,6 +47,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     RaylibPlatform(WindowOptions options)
     {
         this.options = options;
+        frameRate = options.FrameRate;
         renderer = new WorldRenderer();
         GpuCache.Ready = true;
         GpuCache.GreyShader = renderer.GreyShader;
@@ -95,6 +96,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         var input = options.PerFrameInput ? InputPath.PerFrame : OrderedInput();
         if (input == InputPath.PerFrame)
             NativeLog.Write(LogLevel.Warning, "Reading the mouse once per frame: a click shorter than a frame may be missed");
+        if (options.Position is { } at && OnSomeDisplay(at.X, at.Y, options.Width, options.Height)) RL.Raylib.SetWindowPosition(at.X, at.Y);
         if (options.Fullscreen) RL.Raylib.ToggleBorderlessWindowed();
         error = "";
         return new RaylibPlatform(options)
@@ -103,6 +105,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             Multisampling = msaa,
             PresentLate = GlRenderer.IsSoftware(renderer) && GlFrame.CanFlush,
             Input = input,
+            PauseInBackground = options.PauseInBackground,
         };
     }
 
@@ -113,6 +116,37 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             return WindowsMessageHook.Install((nint)RL.Raylib.GetWindowHandle()) ? InputPath.WindowMessages : InputPath.PerFrame;
         return WindowEventHook.Install() ? InputPath.WindowCallbacks : InputPath.PerFrame;
     }
+
+    /// <summary>
+    /// Whether a window at <paramref name="x"/>, <paramref name="y"/> would show at least a title bar's
+    /// worth of itself on one of the displays there are now (a display unplugged since leaves it centred).
+    /// </summary>
+    static bool OnSomeDisplay(int x, int y, int width, int height)
+    {
+        const int Visible = 48;
+        for (int m = 0; m < RL.Raylib.GetMonitorCount(); m++)
+        {
+            var p = RL.Raylib.GetMonitorPosition(m);
+            int left = (int)p.X, top = (int)p.Y, right = left + RL.Raylib.GetMonitorWidth(m), bottom = top + RL.Raylib.GetMonitorHeight(m);
+            if (x + Math.Min(width, Visible) > left && x + Visible < right + width - Visible && y >= top - Visible / 2 && y + Visible < bottom) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where the window is now and how big (not full screen: its size before it went full screen).</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            bool full = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
+            if (full && lastWindowed is { } before) return before with { Fullscreen = true };
+            var p = RL.Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, ScreenWidth, ScreenHeight, full);
+        }
+    }
+
+    // The window's place while it was last not full screen, read once a frame.
+    WindowPlacement? lastWindowed;
 
     /// <summary>The file name of raylib's native library on this system.</summary>
     static string LibraryFile =>
@@ -218,6 +252,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         frameClock.Restart();
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
+            if (InBackground())
+            {
+                // Nothing runs, nothing sounds; the window still answers its system.
+                RL.Raylib.PollInputEvents();
+                RL.Raylib.WaitTime(1.0 / 20);
+                frameClock.Restart();
+                continue;
+            }
             SyncFrameRate(app.Context);
             float elapsed = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
@@ -229,9 +271,60 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
             Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
-            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(options.FrameRate == 0 ? " (the display's, vsync)" : "")}");
+            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(frameRate == 0 ? " (the display's, vsync)" : "")}");
         }
     }
+
+    bool hadFocus, paused;
+
+    /// <summary>
+    /// Whether the game is paused for being in the background (see <see cref="WindowOptions.PauseInBackground"/>),
+    /// switching the sound with it. A window that never had the focus (an X server without a window
+    /// manager) never counts as in the background for losing it.
+    /// </summary>
+    bool InBackground()
+    {
+        if (!PauseInBackground || autoShotPath is not null) return SetPaused(false);
+        bool focused = RL.Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        return SetPaused(RL.Raylib.IsWindowMinimized() || (hadFocus && !focused));
+    }
+
+    bool SetPaused(bool value)
+    {
+        if (value == paused) return value;
+        paused = value;
+        RaylibAudioDevice.Instance.SetPaused(value);
+        NativeLog.Write(LogLevel.Info, value ? "In the background: the game is paused and silent" : "In front again: the game goes on");
+        return value;
+    }
+
+    /// <summary>Pause and mute while in the background; starts as the window options say.</summary>
+    public bool PauseInBackground { get; set; }
+
+    // Frames a second as chosen (null: the game's own target); starts as the window options say.
+    int? frameRate;
+
+    public bool FullScreen
+    {
+        get => RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode);
+        set { if (value != FullScreen) RL.Raylib.ToggleBorderlessWindowed(); }
+    }
+
+    public int FrameRate
+    {
+        get => frameRate ?? GameFrameRate;
+        set
+        {
+            frameRate = value == GameFrameRate ? null : Math.Clamp(value, 0, MaxFrameRate);
+            displayRate = null;
+            if (value == 0) RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+            else RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>The game's own frame rate (its target when nothing else is chosen).</summary>
+    const int GameFrameRate = 30;
 
     /// <summary>The display's refresh rate, read once (0 when the system does not say).</summary>
     int? displayRate;
@@ -241,7 +334,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     void SyncFrameRate(EngineContext ctx)
     {
-        int fps = options.FrameRate switch
+        int fps = frameRate switch
         {
             null => ctx.time.targetFrameRate,
             0 => displayRate ??= RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor()),
@@ -255,6 +348,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void PollInput(InputState s)
     {
         frameWatch.Restart();
+        if (options.HoldFrameFile is { } hold && File.Exists(hold)) HoldFrame(hold);
         int height = RL.Raylib.GetScreenHeight();
         var mouse = RL.Raylib.GetMousePosition();
         int before = s.events.Count;
@@ -266,12 +360,29 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         s.scrollDelta = RL.Raylib.GetMouseWheelMoveV();
         ReadPad(s);
 
+        if (options.TraceInput)
+        {
+            foreach (var e in s.events.Skip(before))
+                if (e.Kind != InputEventKind.PointerMove) Console.WriteLine(FormattableString.Invariant($"input {frameNumber}: {e.Kind} {(e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp ? e.Key : e.Kind == InputEventKind.Text ? e.Text : e.Button)}"));
+            frameNumber++;
+        }
+
         // The full-screen key works in every scene.
         foreach (var e in s.events.Skip(before))
             if (e.Kind == InputEventKind.KeyDown && e.Key == KeyCode.F11) RL.Raylib.ToggleBorderlessWindowed();
     }
 
     readonly List<WindowEvent> windowEvents = new();
+    int frameNumber;
+
+    /// <summary>Waits (at most a minute) while <paramref name="hold"/> exists, then takes in what the window got meanwhile.</summary>
+    static void HoldFrame(string hold)
+    {
+        File.WriteAllText(hold + ".held", "");
+        var waited = Stopwatch.StartNew();
+        while (File.Exists(hold) && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(10);
+        RL.Raylib.PollInputEvents();
+    }
 
     void QueueWindowEvents(InputState s, int height)
     {
@@ -420,6 +531,17 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public void Render(EngineContext ctx)
     {
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
+        // A minimised window shows nothing: the game goes on, the drawing waits.
+        if (RL.Raylib.IsWindowMinimized())
+        {
+            RL.Raylib.PollInputEvents();
+            return;
+        }
+        if (!RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) && !RL.Raylib.IsWindowFullscreen())
+        {
+            var p = RL.Raylib.GetWindowPosition();
+            lastWindowed = new WindowPlacement((int)p.X, (int)p.Y, ScreenWidth, ScreenHeight, false);
+        }
         if (swapPending)
         {
             RL.Raylib.SwapScreenBuffer();

@@ -2,6 +2,9 @@
 """Says whether PNG pictures show something: a picture that is (nearly) one flat colour fails.
 
 usage: picture-check.py FILE...   prints one line per file; exit status 1 when any is flat or unreadable.
+       picture-check.py --changed-at X,Y BEFORE AFTER
+                                  whether a click at X,Y changed the screen: the spot is bright in BEFORE
+                                  (a card or a button), clearly different in AFTER, and AFTER is not flat.
 Reads 8-bit greyscale, RGB and RGBA PNGs (what the game writes) with nothing but the standard library.
 """
 import struct
@@ -70,6 +73,25 @@ def check(path):
     flat = spread < MIN_SPREAD or len(colours) < MIN_COLOURS
     return flat, f"{width}x{height}, brightness {mean:.0f} ± {spread:.1f}, {len(colours)} colours"
 
+
+def brightness(path, x, y):
+    width, height, channels, rows = decode(path)
+    px = rows[y][x * channels:x * channels + min(3, channels)]
+    return sum(px) / len(px)
+
+
+if len(sys.argv) == 5 and sys.argv[1] == "--changed-at":
+    x, y = (int(v) for v in sys.argv[2].split(","))
+    before, after = sys.argv[3], sys.argv[4]
+    try:
+        b, a = brightness(before, x, y), brightness(after, x, y)
+        flat, summary = check(after)
+    except (OSError, ValueError, IndexError, zlib.error) as e:
+        print(f"unreadable: {e}")
+        sys.exit(1)
+    changed = b >= 150 and abs(a - b) >= 60 and not flat
+    print(f"at {x},{y} brightness {b:.0f} before, {a:.0f} after{'' if changed else ' (no change that a click makes)'}; after: {summary}")
+    sys.exit(0 if changed else 1)
 
 status = 0
 for path in sys.argv[1:]:

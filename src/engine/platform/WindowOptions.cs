@@ -30,4 +30,37 @@ public sealed class WindowOptions
     /// refresh rate), another number is kept by the main loop.
     /// </summary>
     public int? FrameRate;
+    /// <summary>
+    /// Test switch: while this file exists when a frame starts, the frame waits (creating the file's name
+    /// with ".held" added, so a test knows), then reads everything that came meanwhile as one frame's input.
+    /// </summary>
+    public string? HoldFrameFile;
+    /// <summary>Test switch: print every input event the window hands the game to standard output, one a line.</summary>
+    public bool TraceInput;
+    /// <summary>
+    /// Pause the game and its sound while the window is minimised or, once it has had the focus, has lost
+    /// it; the game goes on where it stopped when the window is back in front.
+    /// </summary>
+    public bool PauseInBackground;
+    /// <summary>Where the window's top left corner goes, in screen units; kept only when a display shows it.</summary>
+    public (int X, int Y)? Position;
+}
+
+/// <summary>Where the window was and how big when it closed, for the next start to open it there.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    /// <summary>The stored form: "x y width height fullscreen(0/1)".</summary>
+    public override string ToString() => FormattableString.Invariant($"{X} {Y} {Width} {Height} {(Fullscreen ? 1 : 0)}");
+
+    /// <summary>Reads <see cref="ToString"/>'s form; null for anything else (a damaged value opens the default window).</summary>
+    public static WindowPlacement? Parse(string? text)
+    {
+        var parts = (text ?? "").Split(' ');
+        if (parts.Length != 5) return null;
+        var n = new int[5];
+        for (int i = 0; i < 5; i++)
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out n[i])) return null;
+        if (n[2] is < 64 or > 16384 || n[3] is < 64 or > 16384 || n[4] is not (0 or 1) || Math.Abs(n[0]) > 100_000 || Math.Abs(n[1]) > 100_000) return null;
+        return new WindowPlacement(n[0], n[1], n[2], n[3], n[4] == 1);
+    }
 }

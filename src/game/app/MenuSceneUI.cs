@@ -15,6 +15,9 @@ public partial class MenuSceneUI : Component
     /// <summary>The About panel's button for the panel listing the keys and gamepad buttons.</summary>
     public Button? keysBtn;
     public KeysPanel? keysPanel;
+    /// <summary>The menu's button for the display settings (frame rate, full screen, volumes, background pause).</summary>
+    public Button? displayBtn;
+    public DisplayPanel? displayPanel;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
@@ -47,6 +50,7 @@ public partial class MenuSceneUI : Component
         Wire(rateBtn, () => rateUsPanel?.Show());
         Wire(quitBtn, AskQuit);
         Wire(keysBtn, () => keysPanel?.Show());
+        Wire(displayBtn, () => displayPanel?.Show());
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
         Selectable.Mark(FocusRole.Main, crackers);
         Selectable.Mark(FocusRole.Back, closeInfoBtn, quitBtn);

@@ -62,6 +62,12 @@ public static class PrefKeys
     public const string ShowPrivacy = "showPrivacy";             // int, 0
     public const string TipPanel = "TipPanel";                   // string
     public const string CurGameName = "CurGameName";             // string
+    // The desktop window (src/desktop): where it was and how big when it closed, "x y width height
+    // fullscreen(0/1)" (string, "": centred at the default size); frames a second (int, -1: the game's
+    // own 30; 0 the display's rate with vsync; 60)
+    public const string WindowPlace = "windowPlace";             // string, ""
+    public const string FrameRate = "frameRate";                 // int, -1
+    public const string PauseInBackground = "pauseInBackground"; // int, 1 (pause and mute when minimised or not in front)
 
     /// <summary>How a saved value of <paramref name="key"/> meets the one another copy of the game saved (see the remarks above).</summary>
     public static PrefMerge MergeOf(string key) => key switch

@@ -11,7 +11,8 @@ namespace Festival.Game.App;
 /// consent gate switched on), "menu-info" (the menu's about panel with the studio's links), "rateus"
 /// (the rating panel), "adtip" (the video tip), "adspanel" (the paging promotion pictures), "infopanel"
 /// (rate and share), "messageads" (the small promotion card) and "messageadstween" (the promotion
-/// banner sliding in), "privacy-policy" and "user-agreement" (the game's own documents).
+/// banner sliding in), "privacy-policy" and "user-agreement" (the game's own documents) and "display"
+/// (the display settings).
 /// </summary>
 public static partial class StudioScenes
 {
@@ -25,6 +26,7 @@ public static partial class StudioScenes
     public const string MessageAdsTweenScene = "messageadstween";
     public const string PrivacyPolicyScene = "privacy-policy";
     public const string UserAgreementScene = "user-agreement";
+    public const string DisplayScene = "display";
 
     public static void Register()
     {
@@ -36,6 +38,7 @@ public static partial class StudioScenes
             menu?.ShowInfoPanel();
             menu?.rateUsPanel?.Show();
         }));
+        SceneManager.Register(DisplayScene, () => OverMenu(canvas => Menu(canvas)?.displayPanel?.Show()));
         SceneManager.Register(AdTip, () =>
         {
             // Built with the scene (it hides itself at start), shown on the first frame.
