@@ -163,7 +163,7 @@ public class SafeFileTests : IDisposable
         using (var first = SafeFile.TryLock(lockPath))
         {
             Assert.NotNull(first);
-                Assert.Null(SafeFile.TryLock(lockPath));
+            Assert.Null(SafeFile.TryLock(lockPath));
             // A lock taken the way the store of an earlier build takes it counts as held too.
             Assert.Throws<IOException>(() => new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
         }
