@@ -207,7 +207,7 @@ public sealed class PrefsStore : IDisposable
     {
         if (path is null) { changed.Clear(); return true; }
         LockTries++;
-        using var held = SafeFile.TryLock(path + ".lock");
+        using var held = SafeFile.TryLock(path + ".lock", Log.Warning);
         if (held is null) return false;
         Save();
         return true;
