@@ -165,7 +165,9 @@ public static partial class SafeFile
         if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null) return Kind.Missing;
         if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) return Kind.Link;
         if (info.Attributes.HasFlag(FileAttributes.Directory)) return Kind.Directory;
-        return info.Exists ? (OperatingSystem.IsWindows() ? Kind.Regular : Kind.Other) : Kind.Missing;
+        // Where the type cannot be learned (no statx in an old C library), a file is taken as regular:
+        // reads still keep to their cap and never wait.
+        return info.Exists ? Kind.Regular : Kind.Missing;
     }
 
     static string Describe(Kind kind) => kind switch
