@@ -22,7 +22,8 @@ public static class SolveCommand
                festival solve --code CODE [--max-states N]
           without --level, every level of the file is solved; a board code (festival code)
           is solved as level 1 of a file of its own
-          --max-states N      the most positions one search may list (default: 2000000,
+          --max-states N      the most positions one search may list, never more than the
+                              machine's memory holds (said on stderr) (default: 2000000,
                               fewer on large boards, so that memory stays near 200 MB)
         exit status: 0 every level solved or shown unsolvable, 2 bad arguments or level file,
                      3 a level too large to solve within the budget of positions
@@ -105,16 +106,23 @@ public static class SolveCommand
             if (LevelCheck.FindProblem(level) is { } problem) return Fail(stderr, $"level {level.mLevel} of {source}: {problem}");
 
         bool overBudget = false;
-        foreach (var level in chosen) overBudget |= !Print(level, maxStates, stdout);
+        foreach (var level in chosen) overBudget |= !Print(level, maxStates, stdout, stderr);
         return overBudget ? ExitOverBudget : CommandLine.ExitOk;
     }
 
     /// <returns>false when the level was too large to solve within the budget</returns>
-    static bool Print(LevelConfig level, int? maxStates, TextWriter stdout)
+    static bool Print(LevelConfig level, int? maxStates, TextWriter stdout, TextWriter stderr)
     {
         var board = ByteBoard.FromLevel(level);
         int winId = ByteBoard.WinId(level.mBlocks);
         int budget = maxStates ?? PuzzleSolver.DefaultMaxStates(level.mTotalRows, level.mTotalColumns);
+        int cap = MemoryCap(level.mTotalRows, level.mTotalColumns, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+        if (budget > cap)
+        {
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"festival solve: --max-states {budget} is more than this machine's memory holds for a board of {level.mTotalRows}x{level.mTotalColumns} ({GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20} MB available); level {level.mLevel} lists at most {cap} positions"));
+            budget = cap;
+        }
         var clock = Stopwatch.StartNew();
         var solver = new PuzzleSolver(level.mTotalRows, level.mTotalColumns, winId, new Vector2Int(LevelCheck.WinRow, LevelCheck.WinColumn), board,
             budget, CancellationToken.None);
@@ -147,6 +155,19 @@ public static class SolveCommand
         PuzzleSolver.Direction.eUp => "up",
         _ => "down",
     };
+
+    /// <summary>
+    /// What one listed position is reckoned to cost: its cells, a quarter more while the store grows, and
+    /// its share of the tables (measured on a 12x12 board: about its cells and 20 bytes, peaks included).
+    /// </summary>
+    public static long BytesPerPosition(int cells) => cells * 5L / 4 + 32;
+
+    /// <summary>
+    /// The most positions a search may list on this board within four fifths of <paramref name="availableBytes"/>
+    /// (the memory the process may use: the machine's, a container's or a heap limit's).
+    /// </summary>
+    public static int MemoryCap(int rows, int columns, long availableBytes)
+        => (int)Math.Clamp(availableBytes / 5 * 4 / BytesPerPosition(rows * columns), 1_000, int.MaxValue);
 
     /// <summary>Level files larger than this are refused (the built-in ones are a few hundred kilobytes).</summary>
     public const int MaxFileBytes = 16 << 20;

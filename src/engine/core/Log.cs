@@ -24,6 +24,46 @@ public static class Log
 
     public static void ClearCapture() => EngineContext.Current.logCapture.Clear();
 
+    /// <summary>How many characters of text from outside the game (a server's answer, a file's name) a line shows.</summary>
+    public const int OutsideMax = 300;
+
+    /// <summary>
+    /// Text from outside the game made fit for the log or the screen: control characters (a line break, an
+    /// escape) written as <c>\xNN</c> or <c>\uNNNN</c>, and cut to <paramref name="max"/> characters with
+    /// a note of how many more there were.
+    /// </summary>
+    public static string Outside(string? text, int max = OutsideMax)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var shown = new StringBuilder(Math.Min(text.Length, max) + 16);
+        int used = 0;
+        for (; used < text.Length && shown.Length < max; used++) AppendEscaped(shown, text[used], keepLineBreaks: false);
+        if (used < text.Length) shown.Append("… (").Append(text.Length - used).Append(" more characters)");
+        return shown.ToString();
+    }
+
+    /// <summary>A line with its control characters escaped, line breaks kept (what the log file writes).</summary>
+    internal static string EscapeControls(string line)
+    {
+        foreach (var c in line)
+            if (IsControl(c) && c != '\n')
+            {
+                var sb = new StringBuilder(line.Length + 16);
+                foreach (var ch in line) AppendEscaped(sb, ch, keepLineBreaks: true);
+                return sb.ToString();
+            }
+        return line;
+    }
+
+    static bool IsControl(char c) => c < ' ' || c is >= '\u007F' and <= '\u009F' || c is '\u2028' or '\u2029';
+
+    static void AppendEscaped(StringBuilder sb, char c, bool keepLineBreaks)
+    {
+        if (!IsControl(c) || (keepLineBreaks && c == '\n')) sb.Append(c);
+        else if (c <= '\u00FF') sb.Append("\\x").Append(((int)c).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        else sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

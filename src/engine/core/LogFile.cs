@@ -57,7 +57,8 @@ public sealed class LogFile : IDisposable
     /// <summary>Writes one line, stamped with the time of day; safe from any thread.</summary>
     public void WriteLine(string text)
     {
-        var line = clock().ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text;
+        // No control character reaches the file (a terminal showing it would act on an escape).
+        var line = clock().ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + Log.EscapeControls(text);
         lock (gate)
         {
             if (full) return;

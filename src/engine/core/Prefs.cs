@@ -111,17 +111,7 @@ public sealed class PrefsStore : IDisposable
         // Off the frame (at exit, or when asked): a lock held elsewhere is waited for, up to a second.
         for (int attempt = 0; changed.Count > 0; attempt++)
         {
-            bool saved;
-            try
-            {
-                saved = TrySave();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Fail(lastNow, e.Message);
-                return;
-            }
-            if (saved) { Recovered(); return; }
+            if (SaveOnce(lastNow) != false) return;
             if (attempt >= FlushLockAttempts) { Fail(lastNow, $"its lock file {path}.lock is held by another process"); return; }
             sleep(5);
         }
@@ -141,7 +131,8 @@ public sealed class PrefsStore : IDisposable
 
     public void Dispose() => Flush();
 
-    void Attempt(double now)
+    /// <summary>One try: true when saved, false when another process holds the lock, null when the save failed (reported).</summary>
+    bool? SaveOnce(double now)
     {
         bool saved;
         try
@@ -151,9 +142,15 @@ public sealed class PrefsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Fail(now, e.Message);
-            return;
+            return null;
         }
-        if (saved) { Recovered(); return; }
+        if (saved) Recovered();
+        return saved;
+    }
+
+    void Attempt(double now)
+    {
+        if (SaveOnce(now) != false) return;
         // Another copy of the game is saving: try again next frame, and only after a while call it a failure.
         // Once saving is failing, each try that finds the lock held waits longer for the next (the backoff).
         busySince ??= now;
@@ -207,7 +204,7 @@ public sealed class PrefsStore : IDisposable
     {
         if (path is null) { changed.Clear(); return true; }
         LockTries++;
-        using var held = SafeFile.TryLock(path + ".lock");
+        using var held = SafeFile.TryLock(path + ".lock", Log.Warning);
         if (held is null) return false;
         Save();
         return true;

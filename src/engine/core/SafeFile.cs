@@ -113,11 +113,17 @@ public static partial class SafeFile
 
     /// <summary>
     /// Takes the lock file <paramref name="path"/> without waiting: the open file holding the lock, or null
-    /// when another process holds it. The file is created when missing; a link, a folder or anything else
-    /// not a regular file at the name is refused, and never followed.
+    /// when another process holds it. The file is created when missing. A link (dangling or not), a pipe or
+    /// a socket at the name is never followed or opened: the name is removed (it holds nothing a lock file
+    /// needs), said to <paramref name="report"/>, and a lock file made in its place; a folder there is refused.
     /// </summary>
-    public static FileStream? TryLock(string path)
+    public static FileStream? TryLock(string path, Action<string>? report = null)
     {
+        if (KindOf(path) is (Kind.Link or Kind.Pipe or Kind.Socket or Kind.Device) and var planted)
+        {
+            File.Delete(path); // removes the name itself, never what a link points at
+            report?.Invoke($"The lock file {path} was {Describe(planted)}; it was removed and a lock file made in its place.");
+        }
         if (KindOf(path) == Kind.Missing)
         {
             try
@@ -159,7 +165,9 @@ public static partial class SafeFile
         if (!info.Exists && !Directory.Exists(path) && info.LinkTarget is null) return Kind.Missing;
         if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) return Kind.Link;
         if (info.Attributes.HasFlag(FileAttributes.Directory)) return Kind.Directory;
-        return info.Exists ? (OperatingSystem.IsWindows() ? Kind.Regular : Kind.Other) : Kind.Missing;
+        // Where the type cannot be learned (no statx in an old C library), a file is taken as regular:
+        // reads still keep to their cap and never wait.
+        return info.Exists ? Kind.Regular : Kind.Missing;
     }
 
     static string Describe(Kind kind) => kind switch

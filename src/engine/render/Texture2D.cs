@@ -128,12 +128,12 @@ public sealed class Texture2D : Texture
     /// <summary>PNG bytes: RGB for <see cref="TextureFormat.RGB24"/>, RGBA otherwise.</summary>
     public byte[] EncodeToPNG() => PngCodec.Encode(width, height, pixels, Format == TextureFormat.RGBA32);
 
-    /// <summary>Writes the picture as a PNG file, creating its folder when needed.</summary>
+    /// <summary>Writes the picture as a PNG file, creating its folder when needed (whole or not at all, never through a link).</summary>
     public void SavePng(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, EncodeToPNG());
+        SafeFile.WriteAll(path, EncodeToPNG());
     }
 
     /// <summary>Replaces size and pixels with a decoded PNG; false (and unchanged) when the data is not a PNG we read.</summary>

@@ -18,9 +18,7 @@ public static partial class Util
         if (tex is null || string.IsNullOrEmpty(pngPath)) return;
         try
         {
-            using var file = new FileStream(pngPath, FileMode.Create, FileAccess.Write);
-            file.Write(tex.EncodeToPNG());
-            file.Flush();
+            SafeFile.WriteAll(pngPath, tex.EncodeToPNG());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -193,13 +193,15 @@ public static partial class Util
 
     // Digests -----------------------------------------------------------------------------------
 
-    /// <summary>MD5 of a file as 32 lower-case hex digits; on any error, logs it and returns "".</summary>
+    /// <summary>The largest file <see cref="GetMD5HashFromFile"/> reads.</summary>
+    public const long MaxDigestBytes = 256L << 20;
+
+    /// <summary>MD5 of a regular file as 32 lower-case hex digits; on any error (a pipe, a device, too large), logs it and returns "".</summary>
     public static string GetMD5HashFromFile(string filePath)
     {
         try
         {
-            using var stream = File.OpenRead(filePath);
-            return Convert.ToHexStringLower(MD5.HashData(stream));
+            return Convert.ToHexStringLower(MD5.HashData(SafeFile.ReadBytes(filePath, MaxDigestBytes)));
         }
         catch (Exception e)
         {

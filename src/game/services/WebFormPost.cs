@@ -27,8 +27,11 @@ public sealed class WebFormPost : IAwaitable
     /// <summary>Empty for a 2xx answer; otherwise what went wrong, for the log.</summary>
     public string error = "";
 
-    /// <summary>The answer's body; empty when no answer came.</summary>
+    /// <summary>The answer's body; empty when no answer came. The server's text: log or show <see cref="Printable"/>.</summary>
     public string text = "";
+
+    /// <summary>The body as the log or the screen may show it (escaped, cut to a few hundred characters).</summary>
+    public string Printable => Log.Outside(text);
 
     /// <summary>The request gave up waiting for the answer.</summary>
     public bool timedOut;
@@ -89,8 +92,9 @@ public sealed class WebFormPost : IAwaitable
             text = body;
             responseCode = (int)answer.StatusCode;
             if (!answer.IsSuccessStatusCode)
-                error = $"HTTP/{answer.Version} {responseCode} {answer.ReasonPhrase}".TrimEnd() +
-                        (responseCode is >= 300 and < 400 ? $" (a redirect to {answer.Headers.Location}, not followed)" : "");
+                // The status line and the redirect target are the server's words: escaped and cut before they are shown.
+                error = $"HTTP/{answer.Version} {responseCode} {Log.Outside(answer.ReasonPhrase)}".TrimEnd() +
+                        (responseCode is >= 300 and < 400 ? $" (a redirect to {Log.Outside(answer.Headers.Location?.OriginalString)}, not followed)" : "");
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
@@ -99,11 +103,11 @@ public sealed class WebFormPost : IAwaitable
         }
         catch (HttpRequestException e)
         {
-            Fail($"could not reach {uri}: " + (e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message));
+            Fail($"could not reach {uri}: " + Log.Outside(e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message));
         }
         catch (Exception e) // whatever went wrong, the routine waiting on this must hear of it
         {
-            Fail(e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message);
+            Fail(Log.Outside(e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message));
         }
         finally
         {

@@ -108,7 +108,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
 
         inFlight = Math.Max(0, inFlight - 1);
         ui.HideLoading();
-        var body = Redact(post.text);
+        var body = Log.Outside(Redact(post.text));
         if (post.responseCode != 200) Refused(post, body);
         else Granted(post, body);
         Log.Info(post.error);
@@ -144,8 +144,9 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
     {
         Log.Info("兑换失败： " + body);
         var error = Read(post.text, StudioJson.Default.GCErrorData);
-        if (error is not null) Log.Info("errordData message : " + Redact(error.message));
-        var tip = !string.IsNullOrWhiteSpace(error?.message) ? error!.message
+        if (error is not null) Log.Info("errordData message : " + Log.Outside(Redact(error.message)));
+        // The service's own words, shown as a tip: escaped and cut like anything else from outside.
+        var tip = !string.IsNullOrWhiteSpace(error?.message) ? Log.Outside(error!.message, 120)
             : post.timedOut ? Localization.Instance.GetString("gift_timeout")
             : post.responseCode == 0 && !post.refused ? Localization.Instance.GetString("gift_netError")
             : Localization.Instance.GetString("gift_failed");
@@ -163,7 +164,7 @@ public partial class GiftCodeManager : Singleton<GiftCodeManager>
             UIManager.Instance.ShowFlyTip(Localization.Instance.GetString("gift_failed"), 2f);
             return;
         }
-        Log.Info("兑换成功：" + Redact(data.content.name) + " 数量" + data.content.number.ToString(CultureInfo.InvariantCulture));
+        Log.Info("兑换成功：" + Log.Outside(Redact(data.content.name)) + " 数量" + data.content.number.ToString(CultureInfo.InvariantCulture));
         giftCodeCallback?.Invoke(data);
     }
 

@@ -30,12 +30,21 @@ public static class GameFonts
         return new Font("Noto Sans CJK SC", face, FindSystemFont);
     }
 
+    /// <summary>A system font collection larger than this is passed over (the CJK collections are about 20 MB).</summary>
+    const long MaxSystemFontBytes = 64L << 20;
+
     static FontFile? FindSystemFont()
     {
         foreach (var path in SystemCollections)
         {
             if (!File.Exists(path)) continue;
-            var data = File.ReadAllBytes(path);
+            byte[] data;
+            try { data = SafeFile.ReadBytes(path, MaxSystemFontBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"System font {path} is passed over: {e.Message}");
+                continue;
+            }
             int index = FontFile.FaceNames(data).FindIndex(n => n == "Noto Sans CJK SC");
             // A damaged file is passed over (with its warning) for the next place a font may be.
             if (FontFile.Load(path, data, Math.Max(0, index)) is { } face) return face;

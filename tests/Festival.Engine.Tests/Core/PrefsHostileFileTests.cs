@@ -80,7 +80,7 @@ public class PrefsHostileFileTests : IDisposable
     }
 
     [Fact]
-    public void A_lock_file_planted_as_a_dangling_link_creates_nothing_at_its_target()
+    public void A_lock_file_planted_as_a_dangling_link_creates_nothing_at_its_target_and_saving_goes_on()
     {
         var target = Path.Combine(folder, "planted");
         File.CreateSymbolicLink(FilePath + ".lock", target);
@@ -88,8 +88,9 @@ public class PrefsHostileFileTests : IDisposable
         Prefs.SetInt("easy", 2);
         app.Step();
         Assert.False(File.Exists(target));
-        Assert.False(File.Exists(FilePath));
-        Assert.Contains("lock file", Assert.Single(app.LogLines, l => l.Level == LogLevel.Error).Message);
+        Assert.Equal(2, new PrefsStore(folder).GetInt("easy", 0));
+        Assert.Contains("lock file", Assert.Single(app.LogLines, l => l.Level == LogLevel.Warning).Message);
+        Assert.DoesNotContain(app.LogLines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

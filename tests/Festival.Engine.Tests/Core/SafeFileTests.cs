@@ -139,19 +139,31 @@ public class SafeFileTests : IDisposable
     [Theory]
     [InlineData("dangling link")]
     [InlineData("link to a file")]
+    [InlineData("pipe")]
     [InlineData("folder")]
-    public void A_lock_file_that_is_not_a_regular_file_is_refused_and_nothing_is_created(string what)
+    public void A_lock_file_that_is_not_a_regular_file_is_never_followed(string what)
     {
         var lockPath = P("prefs.json.lock");
         var target = P("target");
-        if (what == "folder") Directory.CreateDirectory(lockPath);
-        else
+        switch (what)
         {
-            if (what == "link to a file") File.WriteAllText(target, "keep");
-            File.CreateSymbolicLink(lockPath, target);
+            case "folder": Directory.CreateDirectory(lockPath); break;
+            case "pipe": MakeFifo(lockPath); break;
+            case "link to a file":
+                File.WriteAllText(target, "keep");
+                File.CreateSymbolicLink(lockPath, target);
+                break;
+            default: File.CreateSymbolicLink(lockPath, target); break;
         }
-        var e = Assert.IsAssignableFrom<IOException>(Record.Exception(() => SafeFile.TryLock(lockPath)?.Dispose()));
-        Assert.Contains("lock file", e.Message);
+        if (what == "folder")
+        {
+            var e = Assert.IsAssignableFrom<IOException>(Record.Exception(() => SafeFile.TryLock(lockPath)?.Dispose()));
+            Assert.Contains("lock file", e.Message);
+            return;
+        }
+        // The planted name is replaced by a lock file of our own; what it pointed at is untouched.
+        using (var held = Bounded.Run(() => SafeFile.TryLock(lockPath))) Assert.NotNull(held);
+        Assert.Equal(SafeFile.Kind.Regular, SafeFile.KindOf(lockPath));
         if (what == "dangling link") Assert.False(File.Exists(target));
         if (what == "link to a file") Assert.Equal("keep", File.ReadAllText(target));
     }

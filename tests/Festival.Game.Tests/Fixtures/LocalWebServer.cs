@@ -20,6 +20,8 @@ public sealed class LocalWebServer : IDisposable
     readonly Task loop;
 
     public int Status = 200;
+    /// <summary>The words after the status code on the answer's first line.</summary>
+    public string Reason = "Test";
     public string Body = "";
     public bool Silent;
     /// <summary>Sent as the answer's Location header when set (a redirect).</summary>
@@ -110,8 +112,8 @@ public sealed class LocalWebServer : IDisposable
                 if (Hold is { } hold) await hold.WaitAsync(stop.Token);
                 var payload = Encoding.UTF8.GetBytes(Body);
                 var location = Location is null ? "" : $"Location: {Location}\r\n";
-                var answer = $"HTTP/1.1 {Status} Test\r\n{location}Content-Type: application/json; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), stop.Token);
+                var answer = $"HTTP/1.1 {Status} {Reason}\r\n{location}Content-Type: application/json; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.Latin1.GetBytes(answer), stop.Token);
                 await stream.WriteAsync(payload, stop.Token);
             }
             catch (Exception) { } // the client went away or the server is stopping

@@ -199,6 +199,41 @@ public class EditorTests
         Assert.Equal(3, e.Grid.mCurrentLevel);
     }
 
+    /// <summary>What the record file can be that a save must neither follow, wait on nor replace.</summary>
+    [Theory]
+    [InlineData("link to /dev/zero", "a device")]
+    [InlineData("pipe", "a pipe")]
+    [InlineData("link to a file elsewhere", "a link")]
+    [InlineData("write-protected", "write-protected")]
+    public void A_record_file_that_is_not_a_plain_file_of_ours_is_left_alone_and_the_reason_shown(string what, string named)
+    {
+        using var e = new Editor();
+        var elsewhere = Path.Combine(e.App.DataFolder, "elsewhere.txt");
+        switch (what)
+        {
+            case "link to /dev/zero": File.CreateSymbolicLink(e.RecordPath, "/dev/zero"); break;
+            case "pipe": System.Diagnostics.Process.Start("mkfifo", [e.RecordPath]).WaitForExit(); break;
+            case "link to a file elsewhere":
+                File.WriteAllText(elsewhere, "theirs");
+                File.CreateSymbolicLink(e.RecordPath, elsewhere);
+                break;
+            default:
+                File.WriteAllText(e.RecordPath, "earlier");
+                File.SetAttributes(e.RecordPath, FileAttributes.ReadOnly);
+                break;
+        }
+        e.Tap(0, 0);
+        e.Grid.OnClickGenerateConfig();   // read without waiting: a pipe is refused, not read
+
+        Assert.Equal(1, e.Grid.mCurrentLevel);
+        if (what == "link to a file elsewhere") Assert.Equal("theirs", File.ReadAllText(elsewhere));
+        if (what == "write-protected") Assert.Equal("earlier", File.ReadAllText(e.RecordPath));
+        Assert.Empty(Directory.GetFiles(e.App.DataFolder, "*.tmp"));
+        var error = Assert.Single(e.App.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("level record not written", StringComparison.Ordinal));
+        Assert.Contains(named, error.Message);
+        if (what == "write-protected") File.SetAttributes(e.RecordPath, FileAttributes.Normal);
+    }
+
     [Fact]
     public void Command_line_sets_the_editor_grid_and_first_number()
     {

@@ -168,34 +168,55 @@ public class SolveCommandTests
         return new LevelConfig(EditorOptions.MaxSide, EditorOptions.MaxSide, 1, blocks.ToArray());
     }
 
+    /// <summary>Runs the built <c>festival</c> with a 256 MB heap cap; its exit code, output and errors.</summary>
+    static async Task<(int, string, string)> RunInCappedHeap(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Without the budget the search grows until the heap cap stops it with an out-of-memory abort.
+        psi.Environment["DOTNET_GCHeapHardLimit"] = "0x10000000";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("festival solve did not end within 120 s");
+        }
+        await p.WaitForExitAsync();
+        return (p.ExitCode, await stdout, await stderr);
+    }
+
     [Fact]
     public async Task The_largest_editor_grid_ends_over_budget_with_exit_code_3_in_a_capped_heap()
     {
         var path = LevelFile(LargestGrid());
         try
         {
-            var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "festival.exe" : "festival"))
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { "solve", "--file", path }) psi.ArgumentList.Add(a);
-            // Without the budget the search grows until the heap cap stops it with an out-of-memory abort.
-            psi.Environment["DOTNET_GCHeapHardLimit"] = "0x10000000";
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("festival solve did not end within 120 s");
-            }
-            await p.WaitForExitAsync();
-            string output = await stdout, errors = await stderr;
-            Assert.True(p.ExitCode == SolveCommand.ExitOverBudget, $"exit {p.ExitCode}: {errors}");
+            var (code, output, errors) = await RunInCappedHeap("solve", "--file", path);
+            Assert.True(code == SolveCommand.ExitOverBudget, $"exit {code}: {errors}");
             int budget = PuzzleSolver.DefaultMaxStates(EditorOptions.MaxSide, EditorOptions.MaxSide);
             Assert.Matches($@"^level 1: too large to solve within the budget of {budget} positions states {budget} time \d+\.\d ms\r?\n$", output);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public async Task A_budget_beyond_the_memory_is_cut_to_what_it_holds_and_said_so()
+    {
+        var path = LevelFile(LargestGrid());
+        try
+        {
+            var (code, output, errors) = await RunInCappedHeap("solve", "--file", path, "--max-states", "2147483647");
+            Assert.True(code == SolveCommand.ExitOverBudget, $"exit {code}: {errors}");
+            int cap = SolveCommand.MemoryCap(EditorOptions.MaxSide, EditorOptions.MaxSide, 256L << 20);
+            Assert.Contains($"--max-states 2147483647 is more than this machine's memory holds for a board of 12x12 (256 MB available); level 1 lists at most {cap} positions", errors);
+            Assert.Contains($"too large to solve within the budget of {cap} positions", output);
         }
         finally { File.Delete(path); }
     }

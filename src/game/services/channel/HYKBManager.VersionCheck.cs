@@ -62,7 +62,7 @@ public partial class HYKBManager
 
         Log.Info(request.error);
         Log.Info(request.responseCode.ToString(CultureInfo.InvariantCulture));
-        Log.Info(request.text);
+        Log.Info(request.Printable);
         if (request.error.Length > 0) Log.Warning("版本检查失败，直接进游戏: " + request.error);
 
         var data = ReadCheckUpdateData(request.text);
