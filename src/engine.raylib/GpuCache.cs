@@ -54,6 +54,13 @@ public static unsafe class GpuCache
     static RL.Texture2D Picture(Texture2D t)
     {
         var g = t.gpu as GpuTexture;
+        // Pixels let go after their upload: the window's copy is the picture until it is painted again.
+        if (!t.IsReadable)
+        {
+            if (g is null) return White;
+            ApplySampling(g, t);
+            return g.Texture;
+        }
         if (g is null)
         {
             g = new GpuTexture { Version = t.Version - 1 };
@@ -85,6 +92,7 @@ public static unsafe class GpuCache
             }
             g.Version = t.Version;
         }
+        t.Uploaded();
         ApplySampling(g, t);
         return g.Texture;
     }

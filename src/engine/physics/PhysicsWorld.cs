@@ -47,6 +47,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     int substeps = 15;
     (int solver, int relax) iterations = (2, 0);
     bool reportedNonFinite;
+    int frozenCount;
+    readonly List<Rigidbody> thawed = new();
     bool allowSleeping = true;
     Vector3 gravity = new(0f, -9.81f, 0f);
 
@@ -103,6 +105,22 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Bodies held still by <see cref="Rigidbody.IsFrozen"/>.</summary>
+    public int FrozenCount => frozenCount;
+
+    /// <summary>Bodies the last step simulated: awake, neither frozen nor static.</summary>
+    public int AwakeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var rb in bodies) if (rb.body!.IsActive && rb.body.MotionType != MotionType.Static) n++;
+            return n;
+        }
+    }
+
+    internal void FrozenChanged(bool frozen) => frozenCount += frozen ? 1 : -1;
+
     bool UseThreads => Threading == PhysicsThreading.MultiThreaded
                        || (Threading == PhysicsThreading.Auto && bodies.Count >= MultiThreadThreshold);
 
@@ -137,9 +155,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
         jb.SetMassInertia(rb.Mass);
-        if (rb.IsKinematic) jb.MotionType = MotionType.Kinematic;
         jb.Velocity = rb.Velocity; // the velocity kept while it had no simulated body
         jb.AngularVelocity = rb.AngularVelocity;
+        if (rb.MotionType != MotionType.Dynamic) jb.MotionType = rb.MotionType; // static (frozen) clears the velocity
+        if (rb.IsFrozen) frozenCount++;
         rb.body = jb;
         rb.root = t.Root;
         rb.syncedPosition = new Vector3(float.NaN); // first step takes the pose from the transform
@@ -164,6 +183,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             DetachShape(c);
             QueueCollider(c); // becomes static, unless it is going too
         }
+        if (rb.IsFrozen) frozenCount--;
         Jitter.Remove(rb.body);
         rb.body = null;
         SwapRemove(bodies, rb.index, static (b, i) => b.index = i);
@@ -404,6 +424,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             if (threads) Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
             FinishMoves();
             WriteBack();
+            if (frozenCount > 0) ThawTouched();
         }
         catch (Exception e)
         {
@@ -489,8 +510,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (rb.moveTarget is null && rb.rotateTarget is null) continue;
             var jb = rb.body!;
-            if (rb.moveTarget is { } p) { jb.Position = p; jb.Velocity = JVector.Zero; }
-            if (rb.rotateTarget is { } q) { jb.Orientation = q; jb.AngularVelocity = JVector.Zero; }
+            if (rb.moveTarget is { } p) { jb.Position = p; jb.Data.Velocity = JVector.Zero; }
+            if (rb.rotateTarget is { } q) { jb.Orientation = q; jb.Data.AngularVelocity = JVector.Zero; }
             rb.moveTarget = null;
             rb.rotateTarget = null;
         }
@@ -507,8 +528,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             {
                 if (!reportedNonFinite) Log.Error($"Physics: body on \"{rb.Name}\" left the finite range; it is put back at rest.");
                 reportedNonFinite = true;
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
+                jb.Data.Velocity = JVector.Zero;
+                jb.Data.AngularVelocity = JVector.Zero;
                 if (IsFinite(rb.syncedPosition)) jb.Position = rb.syncedPosition;
                 jb.Orientation = rb.syncedRotation;
             }
@@ -524,6 +545,29 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             rb.syncedRotation = node.Rotation;
         }
         poses.Begin(writing: false);
+    }
+
+    /// <summary>Frozen bodies that a moving body reached in this step join the simulation again.</summary>
+    void ThawTouched()
+    {
+        thawed.Clear();
+        foreach (var rb in bodies)
+        {
+            if (!rb.IsFrozen) continue;
+            foreach (var contact in rb.body!.Contacts)
+            {
+                var other = ReferenceEquals(contact.Body1, rb.body) ? contact.Body2 : contact.Body1;
+                if (other.MotionType == MotionType.Static || !other.IsActive) continue;
+                thawed.Add(rb);
+                break;
+            }
+        }
+        foreach (var rb in thawed)
+        {
+            rb.IsFrozen = false;
+            rb.Thawed?.Invoke(rb);
+        }
+        thawed.Clear();
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -568,6 +612,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var j in keptJoints) { j.joint = null; j.builtOwn = j.builtOther = null; j.ignoredPair = null; j.queued = false; }
         foreach (var c in keptColliders) { c.shape = null; c.host = null; c.hostBody = null; c.staticIndex = -1; c.queued = false; c.following = false; }
         foreach (var rb in keptBodies) { rb.KeepVelocity(); rb.body = null; rb.index = -1; rb.colliders.Clear(); }
+        frozenCount = 0;
         foreach (var rb in keptBodies) if (ReferenceEquals(rb.Transform.driver, rb)) rb.Transform.driver = null;
         bodies.Clear(); staticColliders.Clear(); queuedColliders.Clear();
         joints.Clear(); queuedJoints.Clear(); shapeOwners.Clear(); ignoredPairs.Clear();

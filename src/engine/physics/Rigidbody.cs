@@ -16,6 +16,7 @@ public sealed partial class Rigidbody : Component
     [SerializeField] float angularDrag = 0.05f;
     [SerializeField] bool useGravity = true;
     [SerializeField] bool isKinematic;
+    bool frozen;
 
     // Velocity kept while no simulated body exists (a template, or before the object is enabled).
     Vector3 velocity, angularVelocity;
@@ -73,9 +74,34 @@ public sealed partial class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
-            if (body is not null) body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (body is not null && !frozen) body.MotionType = MotionType;
         }
     }
+
+    /// <summary>
+    /// Held still where it is and left out of the simulation, at no cost per step: forces, impulses and
+    /// gravity are dropped, joints to it hold as to a fixed point, and what hits it meets a wall and thaws
+    /// it (<see cref="Thawed"/>). Moving its transform still moves it. Cleared, it starts again from rest.
+    /// </summary>
+    public bool IsFrozen
+    {
+        get => frozen;
+        set
+        {
+            if (frozen == value) return;
+            frozen = value;
+            if (body is null) return;
+            body.MotionType = MotionType;
+            if (value) ClearInput();
+            else body.SetActivationState(true);
+            world!.FrozenChanged(value);
+        }
+    }
+
+    /// <summary>Called once when a moving body touches this frozen one, just after the step thawed it.</summary>
+    public Action<Rigidbody>? Thawed { get; set; }
+
+    internal MotionType MotionType => frozen ? MotionType.Static : isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 Velocity
@@ -84,7 +110,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             velocity = value;
-            if (body is not null) body.Velocity = value;
+            if (body is not null && !frozen) body.Velocity = value;
         }
     }
 
@@ -95,7 +121,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             angularVelocity = value;
-            if (body is not null) body.AngularVelocity = value;
+            if (body is not null && !frozen) body.AngularVelocity = value;
         }
     }
 

@@ -13,6 +13,31 @@ public sealed class Texture2D : Texture
 
     public TextureFormat Format { get; private set; }
 
+    /// <summary>
+    /// When false, the pixels are let go once the window holds its copy of them, so that a large picture
+    /// lives once, on the graphics side. Reading them afterwards throws; writing a whole picture again
+    /// (<see cref="Reinitialize"/>, <see cref="SetPixels32"/>, <see cref="Fill"/>) makes them readable
+    /// until the next upload. Headless, nothing is uploaded and the pixels stay.
+    /// </summary>
+    public bool KeepPixelsAfterUpload { get; set; } = true;
+
+    /// <summary>Whether the pixels are in memory (false once let go after an upload).</summary>
+    public bool IsReadable => pixels.Length == width * height;
+
+    /// <summary>The window has its copy of the pixels.</summary>
+    internal void Uploaded()
+    {
+        if (!KeepPixelsAfterUpload) pixels = [];
+    }
+
+    Color32[] Readable => IsReadable ? pixels
+        : throw new InvalidOperationException($"{Name}: its pixels were let go after upload (KeepPixelsAfterUpload is off); paint it again to read it.");
+
+    void EnsurePixels()
+    {
+        if (!IsReadable) pixels = new Color32[width * height];
+    }
+
     public override int Width => width;
     public override int Height => height;
 
@@ -37,6 +62,7 @@ public sealed class Texture2D : Texture
 
     public void Fill(Color color)
     {
+        EnsurePixels();
         Color32 c = color;
         if (Format == TextureFormat.RGB24) c.A = 255;
         Array.Fill(pixels, c);
@@ -54,35 +80,38 @@ public sealed class Texture2D : Texture
         Version++;
     }
 
-    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    public Color GetPixel(int x, int y) => Readable[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
 
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        pixels[y * width + x] = Normalise(color);
+        Readable[y * width + x] = Normalise(color);
     }
 
     /// <summary>All pixels, row by row from the bottom.</summary>
     public Color[] GetPixels()
     {
-        var result = new Color[pixels.Length];
-        for (int i = 0; i < pixels.Length; i++) result[i] = pixels[i];
+        var source = Readable;
+        var result = new Color[source.Length];
+        for (int i = 0; i < source.Length; i++) result[i] = source[i];
         return result;
     }
 
-    public Color32[] GetPixels32() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels32() => (Color32[])Readable.Clone();
 
     /// <summary>Read-only view of the pixel buffer (bottom row first), without a copy.</summary>
-    public ReadOnlySpan<Color32> Pixels => pixels;
+    public ReadOnlySpan<Color32> Pixels => Readable;
 
     public void SetPixels(Color[] colors)
     {
+        EnsurePixels();
         if (colors.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} pixels for {width}x{height}, got {colors.Length}.", nameof(colors));
         for (int i = 0; i < colors.Length; i++) pixels[i] = Normalise(colors[i]);
     }
 
     public void SetPixels32(ReadOnlySpan<Color32> colors)
     {
+        EnsurePixels();
         if (colors.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} pixels for {width}x{height}, got {colors.Length}.", nameof(colors));
         colors.CopyTo(pixels);
         if (Format == TextureFormat.RGB24)
@@ -105,6 +134,7 @@ public sealed class Texture2D : Texture
     /// </summary>
     public void ReadPixels(int x, int y, int blockWidth, int blockHeight, int destX, int destY)
     {
+        EnsurePixels();
         var source = RenderTexture.Active;
         if (source is null)
         {
@@ -126,7 +156,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>PNG bytes: RGB for <see cref="TextureFormat.RGB24"/>, RGBA otherwise.</summary>
-    public byte[] EncodeToPNG() => PngCodec.Encode(width, height, pixels, Format == TextureFormat.RGBA32);
+    public byte[] EncodeToPNG() => PngCodec.Encode(width, height, Readable, Format == TextureFormat.RGBA32);
 
     /// <summary>Writes the picture as a PNG file, creating its folder when needed (whole or not at all, never through a link).</summary>
     public void SavePng(string path)

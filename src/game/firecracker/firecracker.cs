@@ -50,6 +50,20 @@ public partial class firecracker : Component
     bool lit;
     double ignitionTime;
 
+    /// <summary>
+    /// How many unburnt elements above the burning one move with the burn. The kicks of the blasts fade
+    /// out along the chain well within this many; further up the string is frozen where it hangs until
+    /// the burn comes this near, and a lit string wholly out of the camera's view is frozen whole until
+    /// it comes into view. Either thaws at once when something moving touches it.
+    /// </summary>
+    public const int AwakeAbove = 40;
+
+    // Elements from this index down move (while the string is in view); above it they are frozen.
+    int awakeFrom;
+    bool inView = true;
+    bool touched;
+    bool freezing;
+
     /// <summary>Waiting for a touch or its key (manual strings only).</summary>
     public bool IsWaiting => built && manualDetonation && !lit;
 
@@ -187,6 +201,7 @@ public partial class firecracker : Component
         ignitionTime = Time.TimeAsDouble;
         if (swingJoints)
         {
+            StartFreezing();
             StartCoroutine(destroyHJRB());
             StartCoroutine(swing());
         }
@@ -201,6 +216,76 @@ public partial class firecracker : Component
             StartCoroutine(sfxTopper());
         }
         if (selfDestruction) destroyObject();
+    }
+
+    /// <summary>Freezes the unburnt string above the burn's reach, and the whole string while it is out of view.</summary>
+    void StartFreezing()
+    {
+        if (instantArr is null) return;
+        freezing = true;
+        awakeFrom = Math.Max(0, instantArr.Length - 1 - AwakeAbove);
+        inView = InView();
+        foreach (var element in instantArr)
+            if (element != null && element.GetComponent<Rigidbody>() is { } body) body.Thawed = Touched;
+        ApplyFreezing();
+    }
+
+    void Touched(Rigidbody _)
+    {
+        if (touched) return;
+        touched = true;
+        ApplyFreezing();
+    }
+
+    bool Frozen(int index) => freezing && !touched && (!inView || index < awakeFrom);
+
+    void ApplyFreezing()
+    {
+        if (instantArr is null) return;
+        for (int k = 0; k < instantArr.Length; k++)
+            if (instantArr[k] is { } element && element != null && element.GetComponent<Rigidbody>() is { } body)
+                body.IsFrozen = Frozen(k);
+    }
+
+    /// <summary>The burn has moved one element up: the next one above its reach starts moving.</summary>
+    void BurnMovedTo(int index)
+    {
+        if (!freezing || instantArr is null) return;
+        int from = Math.Max(0, index - AwakeAbove), was = awakeFrom;
+        if (from >= was) return;
+        awakeFrom = from;
+        for (int k = from; k < was; k++)
+            if (instantArr[k] is { } element && element != null && element.GetComponent<Rigidbody>() is { } body)
+                body.IsFrozen = Frozen(k);
+    }
+
+    /// <summary>
+    /// Whether any part of the string may show in the camera's view: every few elements and the last one,
+    /// against the view widened by a tenth on each side (between samples the chain is close to straight).
+    /// </summary>
+    bool InView()
+    {
+        if (instantArr is not { Length: > 0 } parts || Camera.main is not { } cam) return true;
+        int step = Math.Max(1, parts.Length / 25);
+        for (int k = 0; k < parts.Length; k += step)
+            if (Shows(cam, parts[k])) return true;
+        return Shows(cam, parts[^1]);
+    }
+
+    static bool Shows(Camera cam, GameObject? part)
+    {
+        if (part is null || !part) return false;
+        var v = cam.WorldToViewportPoint(part.Transform.Position);
+        return v.Z > 0f && v.X > -0.1f && v.X < 1.1f && v.Y > -0.1f && v.Y < 1.1f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!freezing || touched) return;
+        bool now = InView();
+        if (now == inView) return;
+        inView = now;
+        ApplyFreezing();
     }
 
     protected override void Update()
@@ -321,6 +406,7 @@ public partial class firecracker : Component
             k++;
             yield return At(_detonationDelay + blastInterval * k);
             i--;
+            BurnMovedTo(i);
         }
         yield return null;
     }

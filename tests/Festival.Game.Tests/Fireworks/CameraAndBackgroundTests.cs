@@ -139,6 +139,34 @@ public class CameraAndBackgroundTests
         Assert.Equal(((int)MathF.Round(960 * scale), (int)MathF.Round(540 * scale)), (t.Width, t.Height));
     }
 
+    [Fact]
+    public void The_view_on_show_is_painted_again_for_a_window_that_wants_another_size_and_lets_its_pixels_go()
+    {
+        using var app = TestApp.Empty(1280, 720);
+        var camObj = new GameObject("Main Camera");
+        camObj.AddComponent<Camera>();
+        var sky = camObj.AddComponent<SkyImage>();
+        var shown = NightBackgrounds.Make("river");
+        var other = NightBackgrounds.Make("village");
+        sky.Texture = shown;
+        Assert.False(shown.KeepPixelsAfterUpload);
+        app.Step();
+        Assert.Equal((1440, 810), (shown.Width, shown.Height));
+
+        app.Platform.ScreenWidth = 1920;
+        app.Platform.ScreenHeight = 1080;
+        app.Step();
+        Assert.Equal((1920, 1080), (shown.Width, shown.Height));
+        Assert.True(shown.IsReadable);
+        Assert.Same(shown, sky.Texture);
+        // Not on show: painted when it is shown.
+        Assert.Equal((1440, 810), (other.Width, other.Height));
+        Assert.False(NightBackgrounds.FitWindow(shown));
+        Assert.False(NightBackgrounds.FitWindow(Texture2D.Filled(2, 2, Color.Black)));
+        Assert.True(NightBackgrounds.FitWindow(other));
+        Assert.Equal((1920, 1080), (other.Width, other.Height));
+    }
+
     [Theory]
     [InlineData("temple")]
     [InlineData("mountains")]

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Festival.Engine;
 using Festival.Game.Kit;
 
@@ -7,8 +7,9 @@ namespace Festival.Game.Fireworks;
 /// <summary>
 /// The night views behind the fireworks, painted in code: a city skyline, a river town, mountains, a
 /// temple, a harbour bridge and a village, laid out on a 960 × 540 design and painted at the window's
-/// resolution (so a large window shows smooth edges, not a small picture blown up). Each is painted once
-/// per process and size and handed out as a new picture per scene context.
+/// resolution (so a large window shows smooth edges, not a small picture blown up). Each picture is
+/// painted straight into its texture and, once the window has it, lives there alone (the texture lets
+/// its pixels go); <see cref="FitWindow"/> paints it again when the window needs another size.
 /// </summary>
 public static class NightBackgrounds
 {
@@ -23,7 +24,10 @@ public static class NightBackgrounds
     /// <summary>The largest scale painted: a 2880 × 1620 picture covers a 4K window well enough.</summary>
     public const float MaxScale = 3f;
 
-    static readonly ConcurrentDictionary<(string, float), Lazy<(Color32[] pixels, int w, int h)>> painted = new();
+    // What each picture shows and the scale it was painted at, for painting it again at another size.
+    static readonly ConditionalWeakTable<Texture2D, Painted> painted = new();
+
+    sealed record Painted(string Name, float Scale);
 
     /// <summary>
     /// Device pixels per design unit for a window: enough for the picture to cover it (as the sky fits
@@ -41,11 +45,32 @@ public static class NightBackgrounds
     /// <summary>A new picture of the view <paramref name="name"/> at <paramref name="scale"/>; a plain night sky for an unknown name.</summary>
     public static Texture2D Make(string name, float scale)
     {
-        var (pixels, w, h) = painted.GetOrAdd((name, scale), k => new(() => Paint(k.Item1, k.Item2))).Value;
-        var t = new Texture2D(w, h, TextureFormat.RGB24) { Name = "Night " + name };
-        t.SetPixels32(pixels);
-        t.Apply();
+        var t = new Texture2D(1, 1, TextureFormat.RGB24) { Name = "Night " + name, KeepPixelsAfterUpload = false };
+        PaintInto(t, name, scale);
         return t;
+    }
+
+    /// <summary>
+    /// Paints <paramref name="picture"/> (one of these views) again when the current window wants it at
+    /// another scale; true when it did. A window resized across a quarter step of scale repaints only the
+    /// picture on show; the others follow when they are shown.
+    /// </summary>
+    public static bool FitWindow(Texture2D? picture)
+    {
+        if (picture is null || !painted.TryGetValue(picture, out var was)) return false;
+        float scale = ScaleFor(Screen.Width, Screen.Height);
+        if (scale == was.Scale) return false;
+        PaintInto(picture, was.Name, scale);
+        return true;
+    }
+
+    static void PaintInto(Texture2D t, string name, float scale)
+    {
+        var p = Paint(name, scale);
+        t.Reinitialize(p.PW, p.PH);
+        t.SetPixels(p.Px);
+        t.Apply();
+        painted.AddOrUpdate(t, new Painted(name, scale));
     }
 
     public static Texture2D[] MakeAll() => MakeAll(ScaleFor(Screen.Width, Screen.Height));
@@ -74,7 +99,7 @@ public static class NightBackgrounds
         return t;
     }
 
-    static (Color32[], int, int) Paint(string name, float scale)
+    static NightPainter Paint(string name, float scale)
     {
         var p = new NightPainter(Width, Height, name.GetHashCode(StringComparison.Ordinal) & 0xFFFF, scale);
         switch (name)
@@ -90,9 +115,7 @@ public static class NightBackgrounds
                 p.Stars(500, 0.1f);
                 break;
         }
-        var result = new Color32[p.Px.Length];
-        for (int i = 0; i < result.Length; i++) result[i] = p.Px[i];
-        return (result, p.PW, p.PH);
+        return p;
     }
 
     static readonly Color Ink = Fx.Hex("#05060E");

@@ -13,4 +13,7 @@ public partial class SkyImage : Component
             if (GetComponent<Camera>() is { } cam) cam.backgroundTexture = value;
         }
     }
+
+    // A night view on show is painted again when the window comes to want another size of it.
+    protected override void LateUpdate() => NightBackgrounds.FitWindow(Texture);
 }
