@@ -52,6 +52,9 @@ public static class PrefKeys
     public const string ShowPrivacy = "showPrivacy";             // int, 0
     public const string TipPanel = "TipPanel";                   // string
     public const string CurGameName = "CurGameName";             // string
+    // Comfort
+    public const string ReduceFlashing = "comfort_flash";        // int, 0 (1 on): one flash a second at most, softer lights
+    public const string ReduceMotion = "comfort_motion";         // int, -1 (follow the desktop; 0 off, 1 on): no shakes
 
     public const int SoundOpen = 1;
     public const int SoundMute = 2;
