@@ -15,6 +15,8 @@ public partial class MenuSceneUI : Component
     /// <summary>The About panel's button for the panel listing the keys and gamepad buttons.</summary>
     public Button? keysBtn;
     public KeysPanel? keysPanel;
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
@@ -47,6 +49,7 @@ public partial class MenuSceneUI : Component
         Wire(rateBtn, () => rateUsPanel?.Show());
         Wire(quitBtn, AskQuit);
         Wire(keysBtn, () => keysPanel?.Show());
+        Wire(comfortBtn, () => comfortPanel?.Show());
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
         Selectable.Mark(FocusRole.Main, crackers);
         Selectable.Mark(FocusRole.Back, closeInfoBtn, quitBtn);
