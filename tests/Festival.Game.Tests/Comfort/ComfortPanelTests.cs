@@ -31,6 +31,35 @@ public class ComfortPanelTests
         Assert.False(panel.IsShow());
     }
 
+    [Fact]
+    public void A_rebound_key_survives_a_restart_and_a_damaged_entry_keeps_the_usual_keys()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "festival-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.Null(KeyBindings.Current.Bind(UIAction.Press, KeyCode.E));
+                Assert.Equal(UIAction.Back, KeyBindings.Current.Bind(UIAction.Press, PadButton.B, swap: true));
+            }
+            using (TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.Equal([KeyCode.E], KeyBindings.Current.KeysOf(UIAction.Press));
+                Assert.Equal([PadButton.A], KeyBindings.Current.PadsOf(UIAction.Back));
+                Prefs.SetString(PrefKeys.Keys, "Press=E,E|\ngarbage");
+            }
+            using (var app = TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.True(KeyBindings.Current.IsDefault);
+                Assert.True(app.LoggedContaining("key bindings could not be read"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Chinese")]
