@@ -98,22 +98,17 @@ public sealed class FocusNavigator
         bool typing = typingNow || wasTyping;
         wasTyping = typingNow;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetPadDown(PadButton.B)) { Show(); PressRole(FocusRole.Back); return; }
-        if (Input.GetPadDown(PadButton.Start)) { Show(); PressRole(FocusRole.Settings); return; }
-        if (Input.GetKeyDown(KeyCode.Tab)) { Show(); Step(shift ? -1 : 1); return; }
+        var keys = KeyBindings.Current;
+        if (keys.KeyDown(UIAction.Back, typing) || keys.PadDown(UIAction.Back)) { Show(); PressRole(FocusRole.Back); return; }
+        if (keys.PadDown(UIAction.Settings) || keys.KeyDown(UIAction.Settings, typing)) { Show(); PressRole(FocusRole.Settings); return; }
+        if (keys.KeyDown(UIAction.Next, typing) || keys.PadDown(UIAction.Next)) { Show(); Step(shift ? -1 : 1); return; }
 
         NavDirection? dir = null;
-        if (!typing)
-        {
-            if (Input.GetKeyDown(KeyCode.UpArrow)) dir = NavDirection.Up;
-            else if (Input.GetKeyDown(KeyCode.DownArrow)) dir = NavDirection.Down;
-            else if (Input.GetKeyDown(KeyCode.LeftArrow)) dir = NavDirection.Left;
-            else if (Input.GetKeyDown(KeyCode.RightArrow)) dir = NavDirection.Right;
-        }
-        if (Input.GetPadDown(PadButton.Up)) dir = NavDirection.Up;
-        else if (Input.GetPadDown(PadButton.Down)) dir = NavDirection.Down;
-        else if (Input.GetPadDown(PadButton.Left)) dir = NavDirection.Left;
-        else if (Input.GetPadDown(PadButton.Right)) dir = NavDirection.Right;
+        foreach (var (action, way) in Directions)
+            if (keys.KeyDown(action, typing)) { dir = way; break; }
+        // The pad wins over the keys when both are pressed.
+        foreach (var (action, way) in Directions)
+            if (keys.PadDown(action)) { dir = way; break; }
         dir = Repeat(dir, typing);
         if (dir is { } d)
         {
@@ -123,7 +118,7 @@ public sealed class FocusNavigator
             return;
         }
 
-        bool submit = Input.GetPadDown(PadButton.A) || (!typing && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)));
+        bool submit = keys.PadDown(UIAction.Press) || keys.KeyDown(UIAction.Press, typing);
         if (submit && Focused is not null)
         {
             Show();
@@ -155,13 +150,15 @@ public sealed class FocusNavigator
         return d;
     }
 
-    static bool Held(NavDirection d, bool typing) => d switch
+    static readonly (UIAction Action, NavDirection Direction)[] Directions =
+        [(UIAction.Up, NavDirection.Up), (UIAction.Down, NavDirection.Down), (UIAction.Left, NavDirection.Left), (UIAction.Right, NavDirection.Right)];
+
+    static bool Held(NavDirection d, bool typing)
     {
-        NavDirection.Up => Input.GetPad(PadButton.Up) || (!typing && Input.GetKey(KeyCode.UpArrow)),
-        NavDirection.Down => Input.GetPad(PadButton.Down) || (!typing && Input.GetKey(KeyCode.DownArrow)),
-        NavDirection.Left => Input.GetPad(PadButton.Left) || (!typing && Input.GetKey(KeyCode.LeftArrow)),
-        _ => Input.GetPad(PadButton.Right) || (!typing && Input.GetKey(KeyCode.RightArrow)),
-    };
+        var action = Directions.First(x => x.Direction == d).Action;
+        var keys = KeyBindings.Current;
+        return keys.PadHeld(action) || keys.KeyHeld(action, typing);
+    }
 
     /// <summary>Presses the top-most reachable control with <paramref name="role"/>.</summary>
     void PressRole(FocusRole role)

@@ -40,6 +40,7 @@ public static class AppObjects
         if (!Exists<SoundManager>()) new GameObject("SoundManager").AddComponent<SoundManager>();
         if (!Exists<UIManager>()) UIManager.Create();
         if (!Exists<SDKManagerV2>()) ServiceSetup.CreateAdManager();
+        StoredKeys.Attach();
     }
 
     static bool Exists<T>() where T : Singleton<T>, new()

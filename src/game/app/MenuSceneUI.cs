@@ -18,6 +18,8 @@ public partial class MenuSceneUI : Component
     /// <summary>The menu's button for the display settings (frame rate, full screen, volumes, background pause).</summary>
     public Button? displayBtn;
     public DisplayPanel? displayPanel;
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
@@ -51,6 +53,7 @@ public partial class MenuSceneUI : Component
         Wire(quitBtn, AskQuit);
         Wire(keysBtn, () => keysPanel?.Show());
         Wire(displayBtn, () => displayPanel?.Show());
+        Wire(comfortBtn, () => comfortPanel?.Show());
         if (Main.Instance.channelType == EChannelType.GooglePlay) userABtn?.GameObject.SetActive(false);
         Selectable.Mark(FocusRole.Main, crackers);
         Selectable.Mark(FocusRole.Back, closeInfoBtn, quitBtn);

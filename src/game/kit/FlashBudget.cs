@@ -26,7 +26,7 @@ public sealed class FlashBudget
     static readonly ConditionalWeakTable<EngineContext, FlashBudget> PerContext = [];
 
     /// <summary>The budget of the running game.</summary>
-    public static FlashBudget Current => PerContext.GetValue(EngineContext.Current, _ => new FlashBudget());
+    public static FlashBudget Current => PerContext.GetValue(EngineContext.Current, _ => new FlashBudget { Gentle = Prefs.GetInt(PrefKeys.ReduceFlashing, 0) == 1 });
 
     /// <summary>Flashes allowed in any second in normal play.</summary>
     public const int Limit = FlashMeter.MaxPerSecond;

@@ -69,6 +69,12 @@ public static class PrefKeys
     public const string FrameRate = "frameRate";                 // int, -1
     public const string PauseInBackground = "pauseInBackground"; // int, 1 (pause and mute when minimised or not in front)
 
+    // Comfort
+    public const string ReduceFlashing = "comfort_flash";        // int, 0 (1 on): one flash a second at most, softer lights
+    public const string ReduceMotion = "comfort_motion";         // int, -1 (follow the desktop; 0 off, 1 on): no shakes
+    // Keys: the interface actions' keys and gamepad buttons, one "Action=Key,Key|Button" line each (KeyBindings.Save)
+    public const string Keys = "keys";                           // string, "" (the usual keys)
+
     /// <summary>How a saved value of <paramref name="key"/> meets the one another copy of the game saved (see the remarks above).</summary>
     public static PrefMerge MergeOf(string key) => key switch
     {

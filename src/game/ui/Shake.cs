@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.UI;
 
@@ -37,6 +38,8 @@ public partial class Shake : Component
 
     public void Begin(float size)
     {
+        // With reduced motion the tip alone says it.
+        if (Comfort.ReduceMotion) return;
         if (!IsShaking) home = Position;
         amplitude = size;
         left = Seconds;

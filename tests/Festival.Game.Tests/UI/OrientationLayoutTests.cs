@@ -126,7 +126,7 @@ public class OrientationLayoutTests
     [Theory]
     [InlineData("LangChinese", "LangChineseTraditional", "LangEnglish")]
     [InlineData("Sound", "Music")]
-    [InlineData("Display", "Info", "Quit")]
+    [InlineData("Comfort", "Display", "Info", "Quit")]
     [InlineData("Privacy", "Agreement")]
     public void An_upright_menu_row_stands_centred_on_one_line(params string[] names)
     {

@@ -50,12 +50,15 @@ public static partial class MenuScene
         (ui.userABtn, ui.userAText) = LinkButton(root, "Agreement", "btn_agreement", BottomLeft, new Vector2(480, 60));
         layout.Upright(ui.userABtn, Place.At(BottomCentre, 150, 70, new Vector2(280, 64)));
         (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
-        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 0, 180, new Vector2(200, 84)));
         (ui.quitBtn, _) = SceneKit.SmallButton("Quit", root, "btn_quit", new Vector2(200, 84), BottomRight, new Vector2(-360, 18));
+        // Landscape: the small buttons in a row from the bottom right; upright: one centred row of four.
         (ui.displayBtn, _) = SceneKit.SmallButton("Display", root, "btn_display", new Vector2(200, 84), BottomRight, new Vector2(-580, 18));
-        layout.Upright(ui.displayBtn, Place.At(BottomCentre, -230, 180, new Vector2(200, 84)));
+        (ui.comfortBtn, _) = SceneKit.SmallButton("Comfort", root, "btn_comfort", new Vector2(200, 84), BottomRight, new Vector2(-800, 18));
+        layout.Upright(ui.comfortBtn, Place.At(BottomCentre, -345, 180, new Vector2(200, 84)));
+        layout.Upright(ui.displayBtn, Place.At(BottomCentre, -115, 180, new Vector2(200, 84)));
+        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 115, 180, new Vector2(200, 84)));
+        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 345, 180, new Vector2(200, 84)));
         ui.displayPanel = DisplayPanel.Build(root);
-        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 230, 180, new Vector2(200, 84)));
 
         LanguageButtons(root, layout);
         // The switches' corners sit so their middles line up with the languages' (70 from the top).
@@ -63,6 +66,7 @@ public static partial class MenuScene
         layout.Upright(SoundSwitch(root, "Music", "btn_music", true, new Vector2(-170, -32)), Place.At(TopCentre, 125, -175, new Vector2(230, 76)));
 
         BuildInfoPanel(root, ui, layout);
+        ui.comfortPanel = ComfortPanel.Build(root);
     }
 
     /// <summary>A mode card at <paramref name="x"/> in the landscape row; upright a wide card at <paramref name="uprightY"/>, its picture on the left and its name on the right.</summary>

@@ -18,6 +18,8 @@ public static partial class StudioScenes
 {
     public const string Privacy = "privacy";
     public const string MenuInfo = "menu-info";
+    /// <summary>The menu's comfort panel open.</summary>
+    public const string ComfortScene = "comfort";
     public const string RateUs = "rateus";
     public const string AdTip = "adtip";
     public const string AdsPanelScene = "adspanel";
@@ -32,6 +34,7 @@ public static partial class StudioScenes
     {
         SceneManager.Register(Privacy, () => OverMenu(null, askConsent: true));
         SceneManager.Register(MenuInfo, () => OverMenu(canvas => Menu(canvas)?.ShowInfoPanel()));
+        SceneManager.Register(ComfortScene, () => OverMenu(canvas => Menu(canvas)?.comfortPanel?.Show()));
         SceneManager.Register(RateUs, () => OverMenu(canvas =>
         {
             var menu = Menu(canvas);

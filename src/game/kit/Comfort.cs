@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Festival.Engine;
+
+namespace Festival.Game.Kit;
+
+/// <summary>
+/// The comfort settings, stored with the preferences: reduce flashing (the <see cref="FlashBudget"/> goes
+/// gentle: one flash a second at most, softer lights) and reduce motion (no shakes; the desktop's own
+/// choice decides until the player sets it).
+/// </summary>
+public static class Comfort
+{
+    /// <summary>Reduce flashing; off unless set.</summary>
+    public static bool ReduceFlashing
+    {
+        get => Prefs.GetInt(PrefKeys.ReduceFlashing, 0) == 1;
+        set
+        {
+            Prefs.SetInt(PrefKeys.ReduceFlashing, value ? 1 : 0);
+            FlashBudget.Current.Gentle = value;
+        }
+    }
+
+    /// <summary>Reduce motion: the player's choice, or the desktop's while the player has made none.</summary>
+    public static bool ReduceMotion
+    {
+        get
+        {
+            int stored = Prefs.GetInt(PrefKeys.ReduceMotion, -1);
+            return Decide(stored, stored is 0 or 1 || DesktopMotion.AnimationsOff);
+        }
+        set => Prefs.SetInt(PrefKeys.ReduceMotion, value ? 1 : 0);
+    }
+
+    /// <summary>The stored choice (1 on, 0 off, anything else none) over the desktop's.</summary>
+    public static bool Decide(int stored, bool desktopOff) => stored switch
+    {
+        1 => true,
+        0 => false,
+        _ => desktopOff,
+    };
+}
+
+/// <summary>
+/// Whether the desktop asks for fewer animations. On Linux it asks GNOME's settings
+/// (<c>gsettings get org.gnome.desktop.interface enable-animations</c>), started directly, not through a
+/// shell, and given a second to answer; anything else, a missing program, a slow or odd answer, reads as
+/// "animations on". Asked once a run.
+/// </summary>
+public static class DesktopMotion
+{
+    /// <summary>How long the desktop is given to answer.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
+
+    static readonly Lazy<bool> Answer = new(() => Read(AskGnome));
+
+    public static bool AnimationsOff => Answer.Value;
+
+    /// <summary>Reads gsettings' answer: "false" (a bare word, or quoted) means animations are off.</summary>
+    public static bool Read(Func<string?> ask)
+    {
+        string? said;
+        try { said = ask(); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException or PlatformNotSupportedException)
+        {
+            Log.Info($"Desktop motion setting not read: {e.Message}");
+            return false;
+        }
+        return said?.Trim().Trim('\'', '"').Equals("false", StringComparison.OrdinalIgnoreCase) == true;
+    }
+
+    static string? AskGnome()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var start = new ProcessStartInfo("gsettings")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (var a in new[] { "get", "org.gnome.desktop.interface", "enable-animations" }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start);
+        if (p is null) return null;
+        var read = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            Log.Info("Desktop motion setting: gsettings did not answer in time.");
+            return null;
+        }
+        return p.ExitCode == 0 && read.Wait(Timeout) ? read.Result : null;
+    }
+}

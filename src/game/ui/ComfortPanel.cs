@@ -1,0 +1,59 @@
+using System.Numerics;
+using Festival.Engine;
+using Festival.Game.Kit;
+
+namespace Festival.Game.UI;
+
+/// <summary>
+/// "Comfort": reduce flashing and reduce motion, each a row with a switch that says what it is set to;
+/// the choices are stored at once (see <see cref="Kit.Comfort"/>).
+/// </summary>
+public partial class ComfortPanel : BasePanelUI
+{
+    public Button? flashBtn, motionBtn;
+    public Text? flashState, motionState;
+
+    public static ComfortPanel Build(Transform canvas)
+    {
+        var (panel, parts) = UIFactory.CardPanel<ComfortPanel>("ComfortPanel", canvas, new Vector2(1000, 560), fitInCanvas: true);
+        var (root, card) = parts;
+        parts.Title("comfort_title", UIStyle.TitleSize, new Vector2(800, 80), new Vector2(0, 200));
+        (panel.flashBtn, panel.flashState) = Row(card, "Flash", "comfort_flash", "comfort_flash_note", 60);
+        (panel.motionBtn, panel.motionState) = Row(card, "Motion", "comfort_motion", "comfort_motion_note", -120);
+        panel.closeBtn = parts.CloseCross(80, new Vector2(455, 235));
+        panel.rootRect = root;
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    // A setting's name and a line about it on the left, its switch on the right.
+    static (Button, Text) Row(Transform card, string name, string key, string noteKey, float y)
+    {
+        var label = SceneKit.LocalizedLabel(name + "Label", card, key, 40, UIStyle.Gold, new Vector2(600, 60), new Vector2(-150, y + 30));
+        label.Alignment = TextAnchor.MiddleLeft;
+        var note = SceneKit.LocalizedLabel(name + "Note", card, noteKey, 28, UIStyle.Cream, new Vector2(600, 70), new Vector2(-150, y - 35));
+        note.Alignment = TextAnchor.MiddleLeft;
+        return UIFactory.Button(name + "Switch", card, "", new Vector2(220, 84), new Vector2(300, y));
+    }
+
+    public override void BtnEvent()
+    {
+        base.BtnEvent();
+        flashBtn?.OnClick.AddListener(() => { Kit.Comfort.ReduceFlashing = !Kit.Comfort.ReduceFlashing; Refresh(); });
+        motionBtn?.OnClick.AddListener(() => { Kit.Comfort.ReduceMotion = !Kit.Comfort.ReduceMotion; Refresh(); });
+    }
+
+    public override void Show()
+    {
+        Refresh();
+        base.Show();
+    }
+
+    /// <summary>Writes each switch's state in the current language.</summary>
+    public void Refresh()
+    {
+        var l = Localization.Instance;
+        if (flashState is not null) flashState.Value = l.GetString(Kit.Comfort.ReduceFlashing ? "comfort_on" : "comfort_off");
+        if (motionState is not null) motionState.Value = l.GetString(Kit.Comfort.ReduceMotion ? "comfort_on" : "comfort_off");
+    }
+}

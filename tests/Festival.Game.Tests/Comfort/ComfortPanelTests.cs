@@ -1,0 +1,74 @@
+using Festival.Engine;
+using Festival.Engine.Testing;
+using Festival.Game.App;
+using Festival.Game.Kit;
+using Festival.Game.UI;
+
+namespace Festival.Game.Tests.Comfort;
+
+public class ComfortPanelTests
+{
+    static ComfortPanelTests() => GameBoot.Register();
+
+    [Fact]
+    public void The_menu_opens_the_comfort_panel_and_its_switches_store_the_choices()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU);
+        app.Step(3);
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        app.ClickOn(ui.comfortBtn!);
+        var panel = ui.comfortPanel!;
+        Assert.True(panel.IsShow());
+        Assert.Equal(Localization.Instance.GetString("comfort_off"), panel.flashState!.Value);
+        app.ClickOn(panel.flashBtn!);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.ReduceFlashing, 0));
+        Assert.True(FlashBudget.Current.Gentle);
+        Assert.Equal(Localization.Instance.GetString("comfort_on"), panel.flashState.Value);
+        bool before = Kit.Comfort.ReduceMotion;
+        app.ClickOn(panel.motionBtn!);
+        Assert.Equal(before ? 0 : 1, Prefs.GetInt(PrefKeys.ReduceMotion, -1));
+        app.ClickOn(panel.closeBtn!);
+        Assert.False(panel.IsShow());
+    }
+
+    [Fact]
+    public void A_rebound_key_survives_a_restart_and_a_damaged_entry_keeps_the_usual_keys()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "festival-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.Null(KeyBindings.Current.Bind(UIAction.Press, KeyCode.E));
+                Assert.Equal(UIAction.Back, KeyBindings.Current.Bind(UIAction.Press, PadButton.B, swap: true));
+            }
+            using (TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.Equal([KeyCode.E], KeyBindings.Current.KeysOf(UIAction.Press));
+                Assert.Equal([PadButton.A], KeyBindings.Current.PadsOf(UIAction.Back));
+                Prefs.SetString(PrefKeys.Keys, "Press=E,E|\ngarbage");
+            }
+            using (var app = TestApp.Start(UConst.SCENE_MENU, dataFolder: folder))
+            {
+                Assert.True(KeyBindings.Current.IsDefault);
+                Assert.True(app.LoggedContaining("key bindings could not be read"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    [InlineData("ChineseT")]
+    public void Every_comfort_text_is_in_every_language(string file)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "../../../../../src/game/assets/Languages", file + ".txt"));
+        var table = LanguageFile.Parse(text, file, out _);
+        foreach (var key in new[] { "btn_comfort", "comfort_title", "comfort_flash", "comfort_flash_note", "comfort_motion", "comfort_motion_note", "comfort_on", "comfort_off" })
+            Assert.True(table.ContainsKey(key), $"{file} lacks {key}");
+    }
+}
