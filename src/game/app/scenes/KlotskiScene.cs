@@ -63,13 +63,16 @@ public static class KlotskiScene
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
         UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
+        bar.Redo.OnClick.AddListener(grid.OnClickRedo);
+        ui.undoBtn = bar.Undo;
+        ui.redoBtn = bar.Redo;
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
         // Upright, the board fits between the top corners and the instructions over the actions.
         var framing = grid.framing = grid.GameObject.AddComponent<BoardFraming>();
         framing.view = cam;
         framing.layout = layout;
         framing.above = [(RectTransform)bar.Back.Transform, bar.Banner];
-        framing.below = [bar.Goal.RectTransform, (RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Reset.Transform];
+        framing.below = [bar.Goal.RectTransform, (RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Redo.Transform, (RectTransform)bar.Reset.Transform];
 
         // The result object stays at the origin: its display lives in the world, its screen on the canvas.
         var result = new GameObject("KlotskiResultUI").AddComponent<KlotskiResultUI>();

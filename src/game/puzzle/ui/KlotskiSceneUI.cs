@@ -20,6 +20,9 @@ public partial class KlotskiSceneUI : Component
     public Button? backMainBtn;
     public Text? backMainText;
     public Button? hintBtn;
+    /// <summary>The play bar's undo and redo, dimmed while there is nothing to take back or make again.</summary>
+    public Button? undoBtn;
+    public Button? redoBtn;
     public LevelToggleBtn? easyBtn;
     public LevelToggleBtn? normalBtn;
     public LevelToggleBtn? hardBtn;
@@ -69,12 +72,29 @@ public partial class KlotskiSceneUI : Component
     /// The H key is the Hint button's key: the same question and the same video first, while a level is
     /// played with no dialog, notice or result screen over it.
     /// </summary>
+    /// <summary>
+    /// Ctrl+Z (or Backspace, or the gamepad's X) undoes and Ctrl+Y (or Ctrl+Shift+Z, or Y) redoes, on the
+    /// same terms.
+    /// </summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.H) && CanAskForHint) OnHintBtn();
+        if (mGridGenerator is { } grid)
+        {
+            if (undoBtn is not null) undoBtn.Interactable = grid.CanUndo;
+            if (redoBtn is not null) redoBtn.Interactable = grid.CanRedo;
+        }
+        if (!CanPlay) return;
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (Input.GetKeyDown(KeyCode.H)) OnHintBtn();
+        else if ((ctrl && Input.GetKeyDown(KeyCode.Y)) || (ctrl && shift && Input.GetKeyDown(KeyCode.Z)) || Input.GetPadDown(PadButton.Y))
+            mGridGenerator!.OnClickRedo();
+        else if ((ctrl && Input.GetKeyDown(KeyCode.Z)) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetPadDown(PadButton.X))
+            mGridGenerator!.OnClickUndo();
     }
 
-    bool CanAskForHint => playUIRoot is not null && playUIRoot.ActiveInHierarchy
+    /// <summary>A level is played with no dialog, notice or result screen over it.</summary>
+    bool CanPlay => playUIRoot is not null && playUIRoot.ActiveInHierarchy
         && tipPanel?.uiRoot is not { ActiveSelf: true }
         && mGridGenerator is { IsThinking: false, mCurrentLevelElements: not null };
 

@@ -206,7 +206,7 @@ public static class KlotskiScreens
     // Play bar -----------------------------------------------------------------------------------
 
     /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
-    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Reset, Text Goal);
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Redo, Button Reset, Text Goal);
 
     public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
@@ -234,11 +234,14 @@ public static class KlotskiScreens
         side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
         var (hint, _) = LocalizedButton("Hint", side, "k_hint", new Vector2(300, 120), new Vector2(0, 170));
         ui.hintBtn = hint;
-        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(300, 110), new Vector2(0, 10), primary: false);
+        // Undo and redo share the middle place, side by side.
+        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(146, 110), new Vector2(-77, 10), primary: false);
+        var (redo, _) = LocalizedButton("Redo", side, "k_redo", new Vector2(146, 110), new Vector2(77, 10), primary: false);
         var (reset, _) = LocalizedButton("Reset", side, "k_reset", new Vector2(300, 110), new Vector2(0, -140), primary: false);
         layout.Add(side, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1040, 140));
         layout.Add((RectTransform)hint.Transform, new Vector2(0.5f), new Vector2(-345, 0), new Vector2(320, 120));
-        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(-81, 0), new Vector2(156, 120));
+        layout.Add((RectTransform)redo.Transform, new Vector2(0.5f), new Vector2(81, 0), new Vector2(156, 120));
         layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
 
         var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
@@ -247,7 +250,7 @@ public static class KlotskiScreens
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
         root.GameObject.SetActive(false);
-        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, reset, goal);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, redo, reset, goal);
     }
 
     // Result -------------------------------------------------------------------------------------
