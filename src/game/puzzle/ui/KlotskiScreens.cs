@@ -230,6 +230,14 @@ public static class KlotskiScreens
         counter.grid = ui.mGridGenerator;
         counter.text = count;
 
+        // The coach's distance: under the count; upright, in the top corner across from it.
+        var togo = UIFactory.Label("ToGo", root, "", 32, UIStyle.GoldLight);
+        togo.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, 40), new Vector2(400, 44), new Vector2(0.5f));
+        layout.Add(togo.RectTransform, new Vector2(0, 1), new Vector2(230, -168), new Vector2(400, 56));
+        var coach = root.GameObject.AddComponent<CoachLabel>();
+        coach.grid = ui.mGridGenerator;
+        coach.text = togo;
+
         var side = UIFactory.Rect("Actions", root);
         side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
         var (hint, _) = LocalizedButton("Hint", side, "k_hint", new Vector2(300, 120), new Vector2(0, 170));
@@ -245,7 +253,7 @@ public static class KlotskiScreens
         layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
 
         var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
-        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
+        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -84), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
