@@ -125,7 +125,7 @@ public class RedoTests
     {
         using var h = Board();
         var seen = TwoMoves(h);
-        h.App.PressKey(KeyCode.H);
+        for (int i = 0; i < 3; i++) h.App.PressKey(KeyCode.H);
         Assert.True(h.UI.tipPanel!.uiRoot!.ActiveSelf);
         Send(h, Chord(KeyCode.LeftControl, KeyCode.Z));
         AssertAt(h, seen[2]);

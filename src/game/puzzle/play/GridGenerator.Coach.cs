@@ -19,7 +19,9 @@ public enum CoachState
 
 /// <summary>
 /// The coach: after every move (and undo or redo) a search from the new position runs off the frame
-/// loop and tells how many unit moves it is from solved. A move made while one runs cancels it.
+/// loop and tells how many unit moves it is from solved. A move made while one runs cancels it. Its line
+/// also teaches: the first hint press marks the block to move, the second shows which way, and only the
+/// third asks for the full hint.
 /// </summary>
 public partial class GridGenerator
 {
@@ -32,6 +34,57 @@ public partial class GridGenerator
 
     /// <summary>What the coach knows of the current position.</summary>
     public CoachState Coach { get; private set; }
+
+    /// <summary>The coach's shortest line from the current position (entry 0 is the position itself), once known.</summary>
+    List<PuzzleSolver.ByteBoardState> coachLine = new();
+
+    /// <summary>
+    /// Hint presses on this position before the full hint: 1 marks the block to move, 2 adds the way it
+    /// goes. Shown once the coach knows the line; a move starts again from none.
+    /// </summary>
+    public int TeachPresses { get; private set; }
+
+    /// <summary>
+    /// One hint press: true when it was one of the two free ones (the block, then its way), false when the
+    /// full hint is next (the coach has no line to teach from, or both were shown already, or hint mode is on).
+    /// </summary>
+    public bool TeachHint()
+    {
+        if (inHint || TeachPresses >= 2 || mBlocks.Count == 0) return false;
+        if (Coach is CoachState.OverBudget or CoachState.Unsolvable or CoachState.None) return false;
+        TeachPresses++;
+        ShowTeach();
+        return true;
+    }
+
+    /// <summary>The first step of the coach's line, once known and the board is not won.</summary>
+    public PuzzleSolver.ByteBoardState? CoachStep => Coach == CoachState.Known && coachLine.Count > 1 ? coachLine[1] : null;
+
+    void ShowTeach()
+    {
+        if (inHint) return;
+        HideAllHintBlocks();
+        HideAllHintIndicators();
+        if (TeachPresses == 0 || CoachStep is not { } step || mGridPositions is null) return;
+        int index = step.mBlockIdMoved - 1;
+        if (index < 0 || index >= mBlocks.Count) return;
+        var block = mBlocks[index];
+        if (index < mBlockerHint.Count)
+        {
+            // The ghost on the block itself marks it.
+            var ghost = mBlockerHint[index];
+            ghost.Transform.Position = mGridPositions[(int)block.mBlockIndex.Y, (int)block.mBlockIndex.X];
+            ghost.SetActive(true);
+        }
+        int d = (int)step.mDirection;
+        if (TeachPresses >= 2 && d >= 0 && d < mHintIndicators.Count)
+        {
+            var arrow = mHintIndicators[d];
+            arrow.Transform.Position = block.Transform.Position;
+            arrow.GetComponent<HintArrow>()?.FitTo(block.GetBlockType());
+            arrow.SetActive(true);
+        }
+    }
 
     /// <summary>Unit moves from the current position to the exit, when <see cref="Coach"/> is <see cref="CoachState.Known"/>.</summary>
     public int Distance { get; private set; }
@@ -52,6 +105,12 @@ public partial class GridGenerator
         {
             StopCoach();
             coachedState = state;
+            coachLine = new();
+            if (TeachPresses > 0)
+            {
+                TeachPresses = 0;
+                ShowTeach();
+            }
             Coach = CoachState.Thinking;
             coachJob = SolverJob.Start(mTotalRows, mTotalColumns, GetWinId(), WinPosition, GetBoardByteState(), coachMaxStates);
             return;
@@ -71,7 +130,9 @@ public partial class GridGenerator
         int units = 0;
         for (int i = 1; i < steps.Count; i++) units += steps[i].UnitStepMoved;
         Distance = units;
+        coachLine = steps;
         Coach = CoachState.Known;
+        ShowTeach();
     }
 
     void StopCoach()

@@ -98,12 +98,17 @@ public partial class KlotskiSceneUI : Component
         && tipPanel?.uiRoot is not { ActiveSelf: true }
         && mGridGenerator is { IsThinking: false, mCurrentLevelElements: not null };
 
-    /// <summary>Each hint worked out costs one rewarded video, asked for by the button and the H key alike; the reward computes it.</summary>
+    /// <summary>
+    /// The hint in three presses, by the button and the H key alike: the block to move, then its way (both
+    /// free, from the coach's line), then the full hint, which costs one rewarded video whose reward computes it.
+    /// </summary>
     void OnHintBtn()
     {
         Log.Info("提示按钮点击");
         GridGenerator.PlayClick();
         var loc = Localization.Instance;
+        // The play bar's instructions say what a free press shows (GoalLine).
+        if (mGridGenerator is { } grid && grid.TeachHint()) return;
         tipPanel?.ShowMessageTwoBtn(loc.GetString("game_Tip"), loc.GetString("btn_ads"), loc.GetString("btn_close"),
             () => Adverts.Manager.ShowRewardVideo(() =>
             {

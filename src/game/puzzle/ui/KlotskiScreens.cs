@@ -252,7 +252,11 @@ public static class KlotskiScreens
         layout.Add((RectTransform)redo.Transform, new Vector2(0.5f), new Vector2(81, 0), new Vector2(156, 120));
         layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
 
-        var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
+        // The instructions, or while a free hint press is shown, what it teaches.
+        var goal = UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f));
+        var goalLine = root.GameObject.AddComponent<GoalLine>();
+        goalLine.grid = ui.mGridGenerator;
+        goalLine.text = goal;
         goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -84), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
         // Upright, the instructions stand over the actions, under the board.
