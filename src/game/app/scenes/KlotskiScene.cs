@@ -66,12 +66,14 @@ public static class KlotskiScene
         bar.Redo.OnClick.AddListener(grid.OnClickRedo);
         ui.undoBtn = bar.Undo;
         ui.redoBtn = bar.Redo;
+        bar.BestLine.OnClick.AddListener(grid.OnClickBestLine);
+        ui.bestLineBtn = bar.BestLine;
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
         // Upright, the board fits between the top corners and the instructions over the actions.
         var framing = grid.framing = grid.GameObject.AddComponent<BoardFraming>();
         framing.view = cam;
         framing.layout = layout;
-        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner];
+        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner, (RectTransform)bar.BestLine.Transform];
         framing.below = [bar.Goal.RectTransform, (RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Redo.Transform, (RectTransform)bar.Reset.Transform];
 
         // The result object stays at the origin: its display lives in the world, its screen on the canvas.

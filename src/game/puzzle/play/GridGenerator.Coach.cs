@@ -35,6 +35,44 @@ public partial class GridGenerator
     /// <summary>What the coach knows of the current position.</summary>
     public CoachState Coach { get; private set; }
 
+    // The distance the coach found for each history entry it saw, by the entry itself (redo puts back the
+    // same entries, so what was known stays known).
+    readonly Dictionary<Vector2Int[], int> distances = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The last history entry from which the player was still on a shortest path (its moves so far plus its
+    /// distance make the start's distance), or -1 when the coach does not know the start's distance yet.
+    /// </summary>
+    public int BestLineIndex()
+    {
+        if (mAllPreviousStates.Count == 0 || !distances.TryGetValue(mAllPreviousStates[0], out int par)) return -1;
+        for (int i = mAllPreviousStates.Count - 1; i >= 0; i--)
+            if (distances.TryGetValue(mAllPreviousStates[i], out int d) && mMovesAtState[i] + d == par) return i;
+        return -1;
+    }
+
+    /// <summary>The player has left the shortest path and there is a known place on it to go back to.</summary>
+    public bool CanGoBackToBestLine => BestLineIndex() is int i && i >= 0 && i < mAllPreviousStates.Count - 1;
+
+    /// <summary>
+    /// "Back to the best line": takes moves back (as undo does, so redo can make them again) to the last
+    /// position from which the player was still on a shortest path.
+    /// </summary>
+    public void OnClickBestLine()
+    {
+        PlayClick();
+        int target = BestLineIndex();
+        if (target < 0 || target >= mAllPreviousStates.Count - 1) return;
+        while (mAllPreviousStates.Count - 1 > target)
+        {
+            mRedoStates.Add((mAllPreviousStates[^1], mMovesAtState[^1]));
+            mAllPreviousStates.RemoveAt(mAllPreviousStates.Count - 1);
+            mMovesAtState.RemoveAt(mMovesAtState.Count - 1);
+        }
+        PlaceBlocks(mAllPreviousStates[^1]);
+        FollowHint();
+    }
+
     /// <summary>The coach's shortest line from the current position (entry 0 is the position itself), once known.</summary>
     List<PuzzleSolver.ByteBoardState> coachLine = new();
 
@@ -95,6 +133,7 @@ public partial class GridGenerator
     {
         if (mBlocks.Count == 0 || mAllPreviousStates.Count == 0)
         {
+            distances.Clear();
             StopCoach();
             Coach = CoachState.None;
             coachedState = null;
@@ -130,6 +169,7 @@ public partial class GridGenerator
         int units = 0;
         for (int i = 1; i < steps.Count; i++) units += steps[i].UnitStepMoved;
         Distance = units;
+        if (coachedState is not null) distances[coachedState] = units;
         coachLine = steps;
         Coach = CoachState.Known;
         ShowTeach();

@@ -241,6 +241,7 @@ public partial class GridGenerator : Component
         mAllPreviousStates.Clear();
         mMovesAtState.Clear();
         mRedoStates.Clear();
+        distances.Clear();
         SaveStateForUndo(GetCurrentBoardState());
     }
 

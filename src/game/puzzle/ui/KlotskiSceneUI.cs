@@ -23,6 +23,8 @@ public partial class KlotskiSceneUI : Component
     /// <summary>The play bar's undo and redo, dimmed while there is nothing to take back or make again.</summary>
     public Button? undoBtn;
     public Button? redoBtn;
+    /// <summary>Back to the best line, live only once the player has left the shortest path.</summary>
+    public Button? bestLineBtn;
     public LevelToggleBtn? easyBtn;
     public LevelToggleBtn? normalBtn;
     public LevelToggleBtn? hardBtn;
@@ -73,8 +75,8 @@ public partial class KlotskiSceneUI : Component
     /// played with no dialog, notice or result screen over it.
     /// </summary>
     /// <summary>
-    /// Ctrl+Z (or Backspace, or the gamepad's X) undoes and Ctrl+Y (or Ctrl+Shift+Z, or Y) redoes, on the
-    /// same terms.
+    /// Ctrl+Z (or Backspace, or the gamepad's X) undoes and Ctrl+Y (or Ctrl+Shift+Z, or Y) redoes, and B
+    /// (or Select) goes back to the best line, on the same terms.
     /// </summary>
     protected override void Update()
     {
@@ -82,6 +84,7 @@ public partial class KlotskiSceneUI : Component
         {
             if (undoBtn is not null) undoBtn.Interactable = grid.CanUndo;
             if (redoBtn is not null) redoBtn.Interactable = grid.CanRedo;
+            if (bestLineBtn is not null) bestLineBtn.Interactable = grid.CanGoBackToBestLine;
         }
         if (!CanPlay) return;
         bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
@@ -91,6 +94,8 @@ public partial class KlotskiSceneUI : Component
             mGridGenerator!.OnClickRedo();
         else if ((ctrl && Input.GetKeyDown(KeyCode.Z)) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetPadDown(PadButton.X))
             mGridGenerator!.OnClickUndo();
+        else if ((!ctrl && Input.GetKeyDown(KeyCode.B)) || Input.GetPadDown(PadButton.Select))
+            mGridGenerator!.OnClickBestLine();
     }
 
     /// <summary>A level is played with no dialog, notice or result screen over it.</summary>

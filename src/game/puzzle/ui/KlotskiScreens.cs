@@ -206,7 +206,7 @@ public static class KlotskiScreens
     // Play bar -----------------------------------------------------------------------------------
 
     /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
-    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Redo, Button Reset, Text Goal);
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Button Hint, Button Undo, Button Redo, Button Reset, Text Goal, Button BestLine);
 
     public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
@@ -261,8 +261,11 @@ public static class KlotskiScreens
         goal.LineSpacing = 1.2f;
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
+        // Back to the best line: under the instructions; upright, between the top corners.
+        var (best, _) = CornerButton("BestLine", root, "k_bestline", new Vector2(0, 0.5f), new Vector2(250, -300), new Vector2(300, 90), false);
+        layout.Add((RectTransform)best.Transform, new Vector2(0.5f, 1), new Vector2(-40, -78), new Vector2(210, 90));
         root.GameObject.SetActive(false);
-        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, redo, reset, goal);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, hint, undo, redo, reset, goal, best);
     }
 
     // Result -------------------------------------------------------------------------------------
