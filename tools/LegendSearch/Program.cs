@@ -204,6 +204,10 @@ static IEnumerable<string> Picture(UInt128 key)
     for (int r = 0; r < Rows; r++)
         yield return new string(Enumerable.Range(0, Cols).Select(c => cells[r * Cols + c] switch
         {
-            Empty => '.', Single => 'S', VTop or VBottom => 'V', HLeft or HRight => 'H', _ => 'B',
+            Empty => '.',
+            Single => 'S',
+            VTop or VBottom => 'V',
+            HLeft or HRight => 'H',
+            _ => 'B',
         }).ToArray());
 }
