@@ -290,8 +290,13 @@ public static class KlotskiScreens
         score.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -10), new Vector2(820, 50));
         result.scoreText = score;
         var unlock = UIFactory.Label("Unlock", body, "", 34, UIStyle.Cream);
-        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -80), new Vector2(800, 84));
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -66), new Vector2(800, 64));
         result.unLockText = unlock;
+        // The board's code, to share, with a button that puts it on the clipboard.
+        var code = UIFactory.Label("Code", body, "", 30, UIStyle.GoldLight);
+        code.RectTransform.Place(new Vector2(0.5f), new Vector2(-80, -122), new Vector2(560, 44));
+        result.codeText = code;
+        (result.copyBtn, _) = LocalizedButton("Copy", body, "k_copy", new Vector2(150, 52), new Vector2(290, -122), primary: false);
         (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -205), primary: false);
         (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -205), primary: false);
         (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -205));
