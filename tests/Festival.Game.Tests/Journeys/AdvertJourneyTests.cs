@@ -92,7 +92,7 @@ public class AdvertJourneyTests
         var grid = Player.Find<GridGenerator>();
         p.LetAdvertsLoad();
         p.Click(ks.levelItemList[0]);
-        p.Click(ks.hintBtn!);
+        KlotskiHarness.ClickHintToTheQuestion(p.Click, ks);
         AcceptOffer(p, ks.tipPanel!);
         Assert.NotNull(Player.Ads.Showing);
         Assert.False(grid.inHint);
@@ -204,12 +204,13 @@ public class AdvertJourneyTests
                     var ks = Player.Find<KlotskiSceneUI>();
                     var grid = Player.Find<GridGenerator>();
                     if (!ks.playUIRoot!.ActiveSelf) p.Click(ks.levelItemList[0]);
-                    p.Click(ks.hintBtn!);
+                    KlotskiHarness.ClickHintToTheQuestion(p.Click, ks);
                     AcceptOffer(p, ks.tipPanel!);
                     return () =>
                     {
                         KlotskiHarness.StepUntilThought(p.App, grid);
-                        return $"{grid.inHint} {grid.mHintIndicators.Count(h => h.ActiveSelf)}";
+                        // Hint mode with its steps (the free presses' arrow shows before the video too).
+                        return $"{grid.inHint} {Math.Min(1, grid.mSolutionSequence.Count)}";
                     };
                 }
         }

@@ -32,8 +32,12 @@ public class HintTests
         using var h = Board(Layouts.TwoSteps);
         var single = At(h, 2, 3);
         var tip = h.UI.tipPanel!;
+        // Two free presses first (the block, then its way), then the key asks the button's question;
+        // nothing is worked out before the video has paid out.
+        h.App.PressKey(KeyCode.H);
+        h.App.PressKey(KeyCode.H);
+        Assert.False(tip.uiRoot!.ActiveSelf);
         h.App.Frame(s => s.KeyDown(KeyCode.H));
-        // The key asks the button's question; nothing is worked out before the video has paid out.
         Assert.True(tip.uiRoot!.ActiveSelf);
         Assert.Equal(Localization.Instance.GetString("game_Tip"), tip.contentText!.Value);
         Assert.False(h.Grid.IsThinking);
@@ -111,7 +115,7 @@ public class HintTests
     {
         using var h = Board(Layouts.TwoSteps);
         var tip = h.UI.tipPanel!;
-        h.Click(h.UI.hintBtn!);
+        h.ClickHintToTheQuestion();
         Assert.True(tip.uiRoot!.ActiveSelf);
         Assert.Equal(Localization.Instance.GetString("game_Tip"), tip.contentText!.Value);
         Assert.Equal(Localization.Instance.GetString("btn_ads"), tip.okText!.Value);
@@ -123,7 +127,7 @@ public class HintTests
         Assert.False(h.Grid.inHint);
         Assert.Equal(0, h.Ads.Count("showReward"));
 
-        h.Click(h.UI.hintBtn!);
+        h.ClickHintToTheQuestion();
         int loads = h.Ads.Count("loadReward");
         h.Click(tip.okButton!);
         Assert.False(tip.uiRoot.ActiveSelf);
@@ -139,7 +143,7 @@ public class HintTests
     {
         using var h = Board(Layouts.TwoSteps);
         var before = h.Grid.GetCurrentBoardState();
-        h.Click(h.UI.hintBtn!);
+        h.ClickHintToTheQuestion();
         // The dialog's dimmer covers the board: drag across a block from there.
         var single = At(h, 2, 3);
         h.DragBlock(single, -2, 0);
@@ -155,11 +159,16 @@ public class HintTests
     {
         using var h = Board(Layouts.TwoSteps);
         h.Ads.paysOut = false;
-        h.Click(h.UI.hintBtn!);
+        h.ClickHintToTheQuestion();
         h.Click(h.UI.tipPanel!.okButton!);
         h.App.StepSeconds(0.3f);
         Assert.False(h.Grid.inHint);
-        Assert.All(h.Grid.mHintIndicators, a => Assert.False(a.ActiveSelf));
+        Assert.False(h.Grid.IsThinking);
+        Assert.Empty(h.Grid.mSolutionSequence);
+        // What shows is the two free presses' mark and arrow, on the block itself: no ghost at a destination.
+        var single = h.Grid.GetBlockAtIndex(2, 3)!;
+        Assert.Equal(h.Grid.mGridPositions![3, 2], Assert.Single(h.Grid.mBlockerHint, g => g.ActiveSelf).Transform.Position);
+        Assert.Equal(single.Transform.Position, Assert.Single(h.Grid.mHintIndicators, a => a.ActiveSelf).Transform.Position);
     }
 
     [Fact]

@@ -98,12 +98,23 @@ public sealed class KlotskiHarness : IDisposable
         Click(UI.levelItemList[id - 1]);
     }
 
-    /// <summary>Presses H and takes the video it asks for (the journal network pays out at once); the hint then starts.</summary>
+    /// <summary>
+    /// Presses H three times (the block, its way, then the full hint's question) and takes the video it asks
+    /// for (the journal network pays out at once); the hint then starts.
+    /// </summary>
     public void AskForHintByKey()
     {
-        App.PressKey(KeyCode.H);
+        for (int i = 0; i < 3; i++) App.PressKey(KeyCode.H);
         Click(UI.tipPanel!.okButton!);
     }
+
+    /// <summary>Clicks the Hint button until its question is up: the third press, after the two free ones.</summary>
+    public static void ClickHintToTheQuestion(Action<Component> click, KlotskiSceneUI ui)
+    {
+        for (int i = 0; i < 3 && ui.tipPanel!.uiRoot is not { ActiveSelf: true }; i++) click(ui.hintBtn!);
+    }
+
+    public void ClickHintToTheQuestion() => ClickHintToTheQuestion(Click, UI);
 
     /// <summary>Runs frames until the board has finished working out a hint (its search runs on a worker thread).</summary>
     public void StepUntilThought() => StepUntilThought(App, Grid);

@@ -65,16 +65,22 @@ public static class KlotskiScene
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
         UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
+        bar.Redo.OnClick.AddListener(grid.OnClickRedo);
+        ui.undoBtn = bar.Undo;
+        ui.redoBtn = bar.Redo;
+        bar.BestLine.OnClick.AddListener(grid.OnClickBestLine);
+        ui.bestLineBtn = bar.BestLine;
         bar.Reset.OnClick.AddListener(grid.OnClickReset);
         // Upright, the board fits between the top corners and the instructions over the actions; wide,
         // between the level, moves and instructions on the left and the actions on the right.
         var framing = grid.framing = grid.GameObject.AddComponent<BoardFraming>();
         framing.view = cam;
         framing.layout = layout;
-        RectTransform[] actions = [(RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Reset.Transform];
-        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner, bar.Moves.RectTransform];
+        RectTransform[] actions = [(RectTransform)bar.Hint.Transform, (RectTransform)bar.Undo.Transform, (RectTransform)bar.Redo.Transform, (RectTransform)bar.Reset.Transform];
+        var bestLine = (RectTransform)bar.BestLine.Transform;
+        framing.above = [(RectTransform)bar.Back.Transform, bar.Banner, bar.Moves.RectTransform, bestLine];
         framing.below = [bar.Goal.RectTransform, .. actions];
-        framing.left = [bar.Banner, bar.Moves.RectTransform, bar.Goal.RectTransform];
+        framing.left = [bar.Banner, bar.Moves.RectTransform, bar.Goal.RectTransform, bestLine];
         framing.right = actions;
 
         // The result object stays at the origin: its display lives in the world, its screen on the canvas.

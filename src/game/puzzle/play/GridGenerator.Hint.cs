@@ -101,6 +101,8 @@ public partial class GridGenerator
 
     void DropHintJob()
     {
+        StopCoach();
+        coachedState = null;
         hintJob?.Cancel();
         hintJob = null;
         hintRoutine = null;

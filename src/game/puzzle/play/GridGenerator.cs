@@ -131,12 +131,11 @@ public partial class GridGenerator : Component
     public void OnClickUndo()
     {
         PlayClick();
-        if (mAllPreviousStates.Count < 2) return;
+        if (!CanUndo) return;
+        mRedoStates.Add((mAllPreviousStates[^1], mMovesAtState[^1]));
         mAllPreviousStates.RemoveAt(mAllPreviousStates.Count - 1);
         mMovesAtState.RemoveAt(mMovesAtState.Count - 1);
-        var state = mAllPreviousStates[^1];
-        for (int i = 0; i < mBlocks.Count && i < state.Length; i++)
-            mBlocks[i].PositionBlockByBlockIndex(state[i]);
+        PlaceBlocks(mAllPreviousStates[^1]);
         FollowHint();
     }
 
@@ -242,6 +241,8 @@ public partial class GridGenerator : Component
         }
         mAllPreviousStates.Clear();
         mMovesAtState.Clear();
+        mRedoStates.Clear();
+        distances.Clear();
         SaveStateForUndo(GetCurrentBoardState());
     }
 
@@ -347,6 +348,8 @@ public partial class GridGenerator : Component
     public void SaveStateForUndo(Vector2Int[] curState)
     {
         if (mAllPreviousStates.Count > 0 && IsStatesIdentical(mAllPreviousStates[^1], curState)) return;
+        // A move of the player's own: what undo took back is no longer ahead.
+        mRedoStates.Clear();
         mMovesAtState.Add(MovesTo(curState));
         mAllPreviousStates.Add(curState);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Puzzle;
 
@@ -22,6 +23,11 @@ public partial class KlotskiResultUI : Component
     public Text? levelText;
     /// <summary>Moves, par and best in one line.</summary>
     public Text? scoreText;
+    /// <summary>The cleared board's code, and the button that copies it.</summary>
+    public Text? codeText;
+    public Button? copyBtn;
+    /// <summary>The code shown, or "" for a board without one.</summary>
+    public string boardCode = "";
     /// <summary>Three stars, lit from the left for the stars earned.</summary>
     public List<Text> stars = new();
     public GameObject? uiRoot;
@@ -35,6 +41,9 @@ public partial class KlotskiResultUI : Component
     public int best;
     /// <summary>The cleared level while its par is still being searched; the score completes when it is in.</summary>
     LevelConfig? awaitingPar;
+
+    /// <summary>How long the tip that the code was copied lasts.</summary>
+    public const float CopiedTipSeconds = 2f;
 
     protected override void Start() => BtnEvent();
 
@@ -56,6 +65,13 @@ public partial class KlotskiResultUI : Component
             Log.Info("result ui replay btn click");
             gridGenerator?.StartGame(curLevelType, curLevelId);
             ksUI?.ShowPlayUI(curLevelType, curLevelId);
+        });
+        copyBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            if (boardCode.Length == 0) return;
+            Clipboard.Text = boardCode;
+            UIManager.Instance.ShowFlyTip(Localization.Instance.GetFormatString("k_code_copied", boardCode), CopiedTipSeconds);
         });
         nextBtn?.OnClick.AddListener(() =>
         {
@@ -86,6 +102,9 @@ public partial class KlotskiResultUI : Component
     public void ShowScore(LevelConfig level, int movesMade)
     {
         moves = movesMade;
+        boardCode = BoardCode.Encode(level, out _) ?? "";
+        if (codeText is not null) codeText.Value = boardCode.Length > 0 ? Localization.Instance.GetFormatString("k_code", boardCode) : "";
+        copyBtn?.GameObject.SetActive(boardCode.Length > 0);
         best = LevelScore.RecordMoves(curLevelType, curLevelId, movesMade);
         awaitingPar = level;
         UpdateScore();

@@ -20,6 +20,11 @@ public partial class KlotskiSceneUI : Component
     public Button? backMainBtn;
     public Text? backMainText;
     public Button? hintBtn;
+    /// <summary>The play bar's undo and redo, dimmed while there is nothing to take back or make again.</summary>
+    public Button? undoBtn;
+    public Button? redoBtn;
+    /// <summary>Back to the best line, live only once the player has left the shortest path.</summary>
+    public Button? bestLineBtn;
     public LevelToggleBtn? easyBtn;
     public LevelToggleBtn? normalBtn;
     public LevelToggleBtn? hardBtn;
@@ -69,21 +74,46 @@ public partial class KlotskiSceneUI : Component
     /// The H key is the Hint button's key: the same question and the same video first, while a level is
     /// played with no dialog, notice or result screen over it.
     /// </summary>
+    /// <summary>
+    /// Ctrl+Z (or Backspace, or the gamepad's X) undoes and Ctrl+Y (or Ctrl+Shift+Z, or Y) redoes, and B
+    /// (or Select) goes back to the best line, on the same terms.
+    /// </summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.H) && CanAskForHint) OnHintBtn();
+        if (mGridGenerator is { } grid)
+        {
+            if (undoBtn is not null) undoBtn.Interactable = grid.CanUndo;
+            if (redoBtn is not null) redoBtn.Interactable = grid.CanRedo;
+            if (bestLineBtn is not null) bestLineBtn.Interactable = grid.CanGoBackToBestLine;
+        }
+        if (!CanPlay) return;
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (Input.GetKeyDown(KeyCode.H)) OnHintBtn();
+        else if ((ctrl && Input.GetKeyDown(KeyCode.Y)) || (ctrl && shift && Input.GetKeyDown(KeyCode.Z)) || Input.GetPadDown(PadButton.Y))
+            mGridGenerator!.OnClickRedo();
+        else if ((ctrl && Input.GetKeyDown(KeyCode.Z)) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetPadDown(PadButton.X))
+            mGridGenerator!.OnClickUndo();
+        else if ((!ctrl && Input.GetKeyDown(KeyCode.B)) || Input.GetPadDown(PadButton.Select))
+            mGridGenerator!.OnClickBestLine();
     }
 
-    bool CanAskForHint => playUIRoot is not null && playUIRoot.ActiveInHierarchy
+    /// <summary>A level is played with no dialog, notice or result screen over it.</summary>
+    bool CanPlay => playUIRoot is not null && playUIRoot.ActiveInHierarchy
         && tipPanel?.uiRoot is not { ActiveSelf: true }
         && mGridGenerator is { IsThinking: false, mCurrentLevelElements: not null };
 
-    /// <summary>Each hint worked out costs one rewarded video, asked for by the button and the H key alike; the reward computes it.</summary>
+    /// <summary>
+    /// The hint in three presses, by the button and the H key alike: the block to move, then its way (both
+    /// free, from the coach's line), then the full hint, which costs one rewarded video whose reward computes it.
+    /// </summary>
     void OnHintBtn()
     {
         Log.Info("提示按钮点击");
         GridGenerator.PlayClick();
         var loc = Localization.Instance;
+        // The play bar's instructions say what a free press shows (GoalLine).
+        if (mGridGenerator is { } grid && grid.TeachHint()) return;
         tipPanel?.ShowMessageTwoBtn(loc.GetString("game_Tip"), loc.GetString("btn_ads"), loc.GetString("btn_close"),
             () => Adverts.Manager.ShowRewardVideo(() =>
             {

@@ -206,7 +206,7 @@ public static class KlotskiScreens
     // Play bar -----------------------------------------------------------------------------------
 
     /// <summary>What the play bar holds: the top corners, the actions and the instructions.</summary>
-    public sealed record PlayBarParts(Button Back, RectTransform Banner, Text Moves, Button Hint, Button Undo, Button Reset, Text Goal);
+    public sealed record PlayBarParts(Button Back, RectTransform Banner, Text Moves, Button Hint, Button Undo, Button Redo, Button Reset, Text Goal, Button BestLine);
 
     public static PlayBarParts PlayBar(KlotskiSceneUI ui, Transform canvas, KlotskiLayout layout)
     {
@@ -230,24 +230,42 @@ public static class KlotskiScreens
         counter.grid = ui.mGridGenerator;
         counter.text = count;
 
+        // The coach's distance: under the count; upright, in the top corner across from it.
+        var togo = UIFactory.Label("ToGo", root, "", 32, UIStyle.GoldLight);
+        togo.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, 40), new Vector2(400, 44), new Vector2(0.5f));
+        layout.Add(togo.RectTransform, new Vector2(0, 1), new Vector2(230, -168), new Vector2(400, 56));
+        var coach = root.GameObject.AddComponent<CoachLabel>();
+        coach.grid = ui.mGridGenerator;
+        coach.text = togo;
+
         var side = UIFactory.Rect("Actions", root);
         side.Place(new Vector2(1, 0.5f), new Vector2(-250, -40), new Vector2(320, 520), new Vector2(0.5f));
         var (hint, _) = LocalizedButton("Hint", side, "k_hint", new Vector2(300, 120), new Vector2(0, 170));
         ui.hintBtn = hint;
-        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(300, 110), new Vector2(0, 10), primary: false);
+        // Undo and redo share the middle place, side by side.
+        var (undo, _) = LocalizedButton("Undo", side, "k_undo", new Vector2(146, 110), new Vector2(-77, 10), primary: false);
+        var (redo, _) = LocalizedButton("Redo", side, "k_redo", new Vector2(146, 110), new Vector2(77, 10), primary: false);
         var (reset, _) = LocalizedButton("Reset", side, "k_reset", new Vector2(300, 110), new Vector2(0, -140), primary: false);
         layout.Add(side, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(1040, 140));
         layout.Add((RectTransform)hint.Transform, new Vector2(0.5f), new Vector2(-345, 0), new Vector2(320, 120));
-        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(0, 0), new Vector2(320, 120));
+        layout.Add((RectTransform)undo.Transform, new Vector2(0.5f), new Vector2(-81, 0), new Vector2(156, 120));
+        layout.Add((RectTransform)redo.Transform, new Vector2(0.5f), new Vector2(81, 0), new Vector2(156, 120));
         layout.Add((RectTransform)reset.Transform, new Vector2(0.5f), new Vector2(345, 0), new Vector2(320, 120));
 
-        var goal = Localized(UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f)), "k_goal");
-        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -60), new Vector2(380, 300), new Vector2(0.5f));
+        // The instructions, or while a free hint press is shown, what it teaches.
+        var goal = UIFactory.Label("Goal", root, "", 34, UIStyle.Cream.WithAlpha(0.85f));
+        var goalLine = root.GameObject.AddComponent<GoalLine>();
+        goalLine.grid = ui.mGridGenerator;
+        goalLine.text = goal;
+        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -84), new Vector2(380, 300), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));
+        // Back to the best line: under the instructions; upright, between the top corners.
+        var (best, _) = CornerButton("BestLine", root, "k_bestline", new Vector2(0, 0.5f), new Vector2(250, -300), new Vector2(300, 90), false);
+        layout.Add((RectTransform)best.Transform, new Vector2(0.5f, 1), new Vector2(-40, -78), new Vector2(210, 90));
         root.GameObject.SetActive(false);
-        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, count, hint, undo, reset, goal);
+        return new PlayBarParts(back, (RectTransform)banner.Transform.Parent!, count, hint, undo, redo, reset, goal, best);
     }
 
     // Result -------------------------------------------------------------------------------------
@@ -272,8 +290,13 @@ public static class KlotskiScreens
         score.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -10), new Vector2(820, 50));
         result.scoreText = score;
         var unlock = UIFactory.Label("Unlock", body, "", 34, UIStyle.Cream);
-        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -80), new Vector2(800, 84));
+        unlock.RectTransform.Place(new Vector2(0.5f), new Vector2(0, -66), new Vector2(800, 64));
         result.unLockText = unlock;
+        // The board's code, to share, with a button that puts it on the clipboard.
+        var code = UIFactory.Label("Code", body, "", 30, UIStyle.GoldLight);
+        code.RectTransform.Place(new Vector2(0.5f), new Vector2(-80, -122), new Vector2(560, 44));
+        result.codeText = code;
+        (result.copyBtn, _) = LocalizedButton("Copy", body, "k_copy", new Vector2(150, 52), new Vector2(290, -122), primary: false);
         (result.backBtn, _) = LocalizedButton("Back", body, "k_back", new Vector2(230, 104), new Vector2(-255, -205), primary: false);
         (result.replayBtn, _) = LocalizedButton("Replay", body, "k_replay", new Vector2(230, 104), new Vector2(0, -205), primary: false);
         (result.nextBtn, _) = LocalizedButton("Next", body, "k_next", new Vector2(230, 104), new Vector2(255, -205));
