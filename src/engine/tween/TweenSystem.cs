@@ -7,6 +7,14 @@ public sealed class TweenSystem : IEngineSystem
 
     public int Order => 20;
 
+    float pace = 1f;
+
+    /// <summary>
+    /// How fast tweens that end run against their set durations: above 1 they take less time (reduced
+    /// motion). Endless ones keep their own pace, so a pulse does not quicken.
+    /// </summary>
+    public float Pace { get => pace; set => pace = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 10f) : 1f; }
+
     /// <summary>Tweens that have not ended yet.</summary>
     public int Count
     {
@@ -29,7 +37,8 @@ public sealed class TweenSystem : IEngineSystem
         for (int i = 0; i < count; i++)
         {
             var tween = tweens[i];
-            try { tween.Step(time.deltaTime, time.unscaledDeltaTime, frame); }
+            float k = tween.loops > 0 ? pace : 1f;
+            try { tween.Step(time.deltaTime * k, time.unscaledDeltaTime * k, frame); }
             catch (Exception e) when (!EngineContext.Current.rethrow)
             {
                 // A tween whose property fails would fail every frame: end it and say so once.

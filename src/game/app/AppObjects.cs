@@ -41,6 +41,7 @@ public static class AppObjects
         if (!Exists<UIManager>()) UIManager.Create();
         if (!Exists<SDKManagerV2>()) ServiceSetup.CreateAdManager();
         StoredKeys.Attach();
+        Comfort.ApplyMotion();
     }
 
     static bool Exists<T>() where T : Singleton<T>, new()

@@ -5,8 +5,8 @@ namespace Festival.Game.Kit;
 
 /// <summary>
 /// The comfort settings, stored with the preferences: reduce flashing (the <see cref="FlashBudget"/> goes
-/// gentle: one flash a second at most, softer lights) and reduce motion (no shakes; the desktop's own
-/// choice decides until the player sets it).
+/// gentle: one flash a second at most, softer lights) and reduce motion (no shakes, tweens that end run
+/// <see cref="ReducedMotionPace"/> times faster; the desktop's own choice decides until the player sets it).
 /// </summary>
 public static class Comfort
 {
@@ -29,8 +29,18 @@ public static class Comfort
             int stored = Prefs.GetInt(PrefKeys.ReduceMotion, -1);
             return Decide(stored, stored is 0 or 1 || DesktopMotion.AnimationsOff);
         }
-        set => Prefs.SetInt(PrefKeys.ReduceMotion, value ? 1 : 0);
+        set
+        {
+            Prefs.SetInt(PrefKeys.ReduceMotion, value ? 1 : 0);
+            ApplyMotion();
+        }
     }
+
+    /// <summary>How much faster tweens that end run with reduced motion (panels slide and fade in less time).</summary>
+    public const float ReducedMotionPace = 2.5f;
+
+    /// <summary>Gives this game's tweens the pace reduce motion asks for.</summary>
+    public static void ApplyMotion() => EngineContext.Current.GetSystem<TweenSystem>().Pace = ReduceMotion ? ReducedMotionPace : 1f;
 
     /// <summary>The stored choice (1 on, 0 off, anything else none) over the desktop's.</summary>
     public static bool Decide(int stored, bool desktopOff) => stored switch

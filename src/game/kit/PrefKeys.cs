@@ -71,7 +71,7 @@ public static class PrefKeys
 
     // Comfort
     public const string ReduceFlashing = "comfort_flash";        // int, 0 (1 on): one flash a second at most, softer lights
-    public const string ReduceMotion = "comfort_motion";         // int, -1 (follow the desktop; 0 off, 1 on): no shakes
+    public const string ReduceMotion = "comfort_motion";         // int, -1 (follow the desktop; 0 off, 1 on): no shakes, quicker tweens
     // Keys: the interface actions' keys and gamepad buttons, one "Action=Key,Key|Button" line each (KeyBindings.Save)
     public const string Keys = "keys";                           // string, "" (the usual keys)
 

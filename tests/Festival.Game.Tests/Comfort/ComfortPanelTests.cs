@@ -27,6 +27,7 @@ public class ComfortPanelTests
         bool before = Kit.Comfort.ReduceMotion;
         app.ClickOn(panel.motionBtn!);
         Assert.Equal(before ? 0 : 1, Prefs.GetInt(PrefKeys.ReduceMotion, -1));
+        Assert.Equal(before ? 1f : Kit.Comfort.ReducedMotionPace, EngineContext.Current.GetSystem<TweenSystem>().Pace);
         app.ClickOn(panel.closeBtn!);
         Assert.False(panel.IsShow());
     }
