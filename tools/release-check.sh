@@ -43,7 +43,10 @@ fi
 
 work=$(mktemp -d)
 xvfb_pid=""
+wine_prefix=""
 cleanup() {
+  # Wine's server for this run's prefix stays behind its programs for a while; end it with the run.
+  [ -n "$wine_prefix" ] && [ -x /usr/lib/wine/wineserver64 ] && WINEPREFIX="$wine_prefix" /usr/lib/wine/wineserver64 -k 2>/dev/null
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
   rm -rf "$work"
 }
@@ -166,7 +169,8 @@ if [ -x "$wine" ]; then
     mkdir -p "$work/win-alone"
     cp "$work/win/festival.exe" "$work/win-alone/"
     # A prefix of its own; no Gecko or Mono installer, no sound driver (there is no card to find).
-    export WINEPREFIX="$work/wine" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winealsa.drv=d"
+    wine_prefix="$work/wine"
+    export WINEPREFIX="$wine_prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=;winealsa.drv=d"
     started=$SECONDS
     "$wine" wineboot -i >"$work/wineboot.txt" 2>&1
     if version=$("$wine" "$work/win-alone/festival.exe" --version 2>"$work/win-version.err") && [ -n "$version" ]; then

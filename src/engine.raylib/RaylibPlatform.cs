@@ -250,6 +250,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         app.Context.UIPainter ??= new RaylibUIPainter();
         app.Boot(scene);
         frameClock.Restart();
+        var wall = Stopwatch.StartNew();
+        int framesRun = 0;
         while (!QuitRequested && !RL.Raylib.WindowShouldClose() && !(stop?.Invoke() ?? false))
         {
             if (InBackground())
@@ -264,6 +266,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             float elapsed = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
+            framesRun++;
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
             if (left > 0) RL.Raylib.WaitTime(left);
         }
@@ -271,7 +274,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
             Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
-            Console.WriteLine($"  input: {Describe(Input)}; frame rate {appliedFps}{(frameRate == 0 ? " (the display's, vsync)" : "")}");
+            double reached = framesRun / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  input: {Describe(Input)}; frame rate {appliedFps}{(frameRate == 0 ? " (the display's, vsync)" : "")}, reached {reached:F1} a second"));
         }
     }
 

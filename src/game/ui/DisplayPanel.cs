@@ -33,34 +33,13 @@ public partial class DisplayPanel : BasePanelUI
         }
         (panel.frameRateBtn, panel.frameRateText) = UIFactory.Button("FrameRate", card, "", new Vector2(360, 84), new Vector2(230, rows[0]), primary: false);
         (panel.fullScreenBtn, panel.fullScreenText) = UIFactory.Button("FullScreen", card, "", new Vector2(360, 84), new Vector2(230, rows[1]), primary: false);
-        panel.musicSlider = VolumeSlider("Music", card, new Vector2(230, rows[2]));
-        panel.effectsSlider = VolumeSlider("Effects", card, new Vector2(230, rows[3]));
+        panel.musicSlider = UIFactory.GoldSlider("Music", card, new Vector2(340, 28), new Vector2(230, rows[2]), 1f);
+        panel.effectsSlider = UIFactory.GoldSlider("Effects", card, new Vector2(340, 28), new Vector2(230, rows[3]), 1f);
         (panel.pauseBtn, panel.pauseText) = UIFactory.Button("Pause", card, "", new Vector2(360, 84), new Vector2(230, rows[4]), primary: false);
         panel.closeBtn = parts.CloseCross(80, new Vector2(455, 355));
         panel.rootRect = root;
         root.GameObject.SetActive(false);
         return panel;
-    }
-
-    /// <summary>A gold track with a cream handle, 0 to 1.</summary>
-    static Slider VolumeSlider(string name, Transform card, Vector2 position)
-    {
-        var rt = UIFactory.Centered(name, card, new Vector2(340, 28), position);
-        var track = rt.GameObject.AddComponent<Image>();
-        track.Color = new Color(0.3f, 0.03f, 0.05f);
-        track.CornerRadius = 14;
-        var fill = UIFactory.Rect("Fill", rt);
-        fill.AnchorMin = Vector2.Zero; fill.AnchorMax = new Vector2(1, 1); fill.SizeDelta = Vector2.Zero;
-        var fillImg = fill.GameObject.AddComponent<Image>();
-        fillImg.Color = UIStyle.GoldLight; fillImg.GradientBottom = UIStyle.GoldDeep; fillImg.CornerRadius = 14; fillImg.RaycastTarget = false;
-        var handle = UIFactory.Rect("Handle", rt);
-        handle.AnchorMin = new Vector2(1, 0.5f); handle.AnchorMax = new Vector2(1, 0.5f); handle.SizeDelta = new Vector2(52, 52);
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = UIStyle.Cream; handleImg.CornerRadius = 26; handleImg.OutlineColor = UIStyle.GoldDeep; handleImg.OutlineWidth = 4; handleImg.RaycastTarget = false;
-        var slider = rt.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
-        return slider;
     }
 
     public override void BtnEvent()

@@ -79,20 +79,7 @@ public static partial class UIDemoScene
             label.Value = names[i];
         }
 
-        var sliderRt = UIFactory.Centered("Volume", root, new Vector2(340, 28), new Vector2(0, 50));
-        var track = sliderRt.GameObject.AddComponent<Image>();
-        track.Color = new Color(0.3f, 0.03f, 0.05f);
-        track.CornerRadius = 14;
-        var fill = UIFactory.Rect("Fill", sliderRt);
-        fill.AnchorMin = Vector2.Zero; fill.AnchorMax = new Vector2(0.6f, 1); fill.SizeDelta = Vector2.Zero;
-        var fillImg = fill.GameObject.AddComponent<Image>();
-        fillImg.Color = UIStyle.GoldLight; fillImg.GradientBottom = UIStyle.GoldDeep; fillImg.CornerRadius = 14; fillImg.RaycastTarget = false;
-        var handle = UIFactory.Rect("Handle", sliderRt);
-        handle.AnchorMin = new Vector2(0.6f, 0.5f); handle.AnchorMax = new Vector2(0.6f, 0.5f); handle.SizeDelta = new Vector2(52, 52);
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = UIStyle.Cream; handleImg.CornerRadius = 26; handleImg.OutlineColor = UIStyle.GoldDeep; handleImg.OutlineWidth = 4; handleImg.RaycastTarget = false;
-        var slider = sliderRt.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill; slider.HandleRect = handle; slider.SetValueWithoutNotify(0.6f);
+        UIFactory.GoldSlider("Volume", root, new Vector2(340, 28), new Vector2(0, 50), 0.6f);
 
         var fieldRt = UIFactory.Centered("Code", root, new Vector2(360, 84), new Vector2(0, -60));
         var fieldBg = fieldRt.GameObject.AddComponent<Image>();
