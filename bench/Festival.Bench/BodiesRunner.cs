@@ -31,10 +31,7 @@ public static class BodiesRunner
                     return 2;
             }
         }
-        GameBoot.Register();
-        var app = new EngineApp(new HeadlessPlatform());
-        Rng.Seed(5);
-        app.Boot(scene);
+        var app = BenchScene.Boot(scene, seed: 5);
         const int fps = 30;
         Console.WriteLine("second, bodies, awake, frozen, wall ms for the second's frames");
         var clock = new Stopwatch();

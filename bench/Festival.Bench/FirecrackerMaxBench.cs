@@ -19,13 +19,7 @@ public class FirecrackerMaxBench
     [GlobalSetup]
     public void Setup() => GameBoot.Register();
 
-    EngineApp Boot()
-    {
-        var a = new EngineApp(new HeadlessPlatform());
-        Rng.Seed(5); // the random source belongs to the app's context: seeded once there is one
-        a.Boot(FirecrackerMaxScene.Name);
-        return a;
-    }
+    static EngineApp Boot() => BenchScene.Boot(FirecrackerMaxScene.Name, seed: 5);
 
     [IterationSetup(Target = nameof(Hang))]
     public void BeforeHang() => app = null!;

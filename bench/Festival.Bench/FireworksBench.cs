@@ -15,18 +15,10 @@ public class FireworksBench
     const string Scene = FireworksChecks.ShowName;
 
     EngineApp app = null!;
-    const float Frame = 1f / 30f;
 
+    // Into the show: several salvos launched and bursting.
     [GlobalSetup]
-    public void Setup()
-    {
-        GameBoot.Register();
-        app = new EngineApp(new HeadlessPlatform());
-        Rng.Seed(3);
-        app.Boot(Scene);
-        // Into the show: several salvos launched and bursting.
-        for (int k = 0; k < 8 * 30; k++) app.RunFrame(Frame);
-    }
+    public void Setup() => app = BenchScene.Boot(Scene, seed: 3, frames: 8 * 30);
 
     [GlobalCleanup]
     public void Cleanup() => app.Shutdown();
@@ -34,7 +26,7 @@ public class FireworksBench
     [Benchmark]
     public int ShowFrame()
     {
-        app.RunFrame(Frame);
+        app.RunFrame(BenchScene.Frame);
         return Scene.Length; // keeps the call from being optimised away
     }
 }

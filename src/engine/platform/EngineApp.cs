@@ -5,11 +5,15 @@ public sealed class EngineApp
 {
     public EngineContext Context { get; }
 
+    // Made once: a new closure every frame would be garbage every frame.
+    readonly Action render;
+
     public EngineApp(IPlatform platform, EngineContext? context = null)
     {
         Context = context ?? new EngineContext();
         Context.platform = platform;
         EngineContext.Current = Context;
+        render = () => Context.platform.Render(Context);
     }
 
     /// <summary>Builds the first scene and runs its first frame (zero seconds long).</summary>
@@ -28,7 +32,7 @@ public sealed class EngineApp
         ctx.input.BeginFrame();
         ctx.platform.PollInput(ctx.input);
         ctx.input.ApplyEvents();
-        ctx.world.RunFrame(dt, () => ctx.platform.Render(ctx));
+        ctx.world.RunFrame(dt, render);
         ctx.platform.EndFrame(ctx);
     }
 

@@ -243,16 +243,19 @@ public sealed class FocusNavigator
         frameRects.Clear();
         reachable.Clear();
         pressable.Clear();
-        foreach (var c in ui.Canvases)
-            if (c.IsActiveAndEnabled) CollectNode(c.Transform);
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] is { IsActiveAndEnabled: true } c) CollectNode(c.Transform);
     }
 
     void CollectNode(Transform t)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        foreach (var s in go.GetComponents<Selectable>())
+        var components = go.Components;
+        for (int k = 0; k < components.Count; k++)
         {
+            if (components[k] is not Selectable s) continue;
             if (!s.IsActiveAndEnabled || !s.IsInteractable() || t is not RectTransform || !Reaches(s)) continue;
             pressable.Add(s);
             if (s.Focusable) reachable.Add(s);
@@ -268,7 +271,10 @@ public sealed class FocusNavigator
     {
         var r = RectOf(s);
         if (r.Width < 1 || r.Height < 1) return false;
-        bool pictured = s.GameObject.GetComponents<Graphic>().Any(g => g.Enabled && g.RaycastTarget);
+        bool pictured = false;
+        var components = s.GameObject.Components;
+        for (int k = 0; k < components.Count && !pictured; k++)
+            pictured = components[k] is Graphic { Enabled: true, RaycastTarget: true };
         float ix = MathF.Min(8f, r.Width / 4), iy = MathF.Min(8f, r.Height / 4);
         Span<Vector2> points = [r.Center, new(r.X + ix, r.Y + iy), new(r.XMax - ix, r.Y + iy), new(r.X + ix, r.YMax - iy), new(r.XMax - ix, r.YMax - iy)];
         for (int i = 0; i < (pictured ? points.Length : 1); i++)

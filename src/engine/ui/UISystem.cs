@@ -44,13 +44,24 @@ public sealed class UISystem : IEngineSystem
 
     internal void Remove(Canvas c) => canvases.Remove(c);
 
-    /// <summary>Live canvases, bottom first.</summary>
+    readonly List<Canvas> sorted = new();
+
+    static readonly Comparison<Canvas> BottomFirst = (a, b)
+        => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.registration.CompareTo(b.registration);
+
+    /// <summary>
+    /// Live canvases, bottom first. Asked several times a frame, so it is one list sorted again in
+    /// place at each call: read it by index, before asking again.
+    /// </summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
         {
             canvases.RemoveAll(c => c.IsDestroyed);
-            return canvases.OrderBy(c => c.SortingOrder).ThenBy(c => c.registration).ToList();
+            sorted.Clear();
+            sorted.AddRange(canvases);
+            sorted.Sort(BottomFirst);
+            return sorted;
         }
     }
 
@@ -67,8 +78,10 @@ public sealed class UISystem : IEngineSystem
     public void Layout()
     {
         var p = EngineContext.Current.Platform;
-        foreach (var c in Canvases)
+        var list = Canvases;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
             c.FitScreen(p.ScreenWidth, p.ScreenHeight);
             LayoutNode(c.Transform);
@@ -79,8 +92,9 @@ public sealed class UISystem : IEngineSystem
     {
         if (!t.GameObject.ActiveSelf) return;
         if (t is RectTransform rt) rt.ApplyLocal();
-        foreach (var g in t.GameObject.GetComponents<ILayoutGroup>())
-            if (g is Component { Enabled: true }) g.ApplyLayout();
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutGroup g and Component { Enabled: true }) g.ApplyLayout();
         for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i));
     }
 
@@ -108,8 +122,9 @@ public sealed class UISystem : IEngineSystem
             var hit = RaycastNode(t.GetChild(i), screen);
             if (hit is not null) return hit;
         }
-        foreach (var g in go.GetComponents<Graphic>())
-            if (g.Enabled && g.RaycastTarget && g.Raycast(screen)) return go;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } g && g.Raycast(screen)) return go;
         return null;
     }
 
@@ -117,8 +132,9 @@ public sealed class UISystem : IEngineSystem
     public void Draw(IUIPainter painter)
     {
         Layout();
-        foreach (var c in Canvases)
-            if (c.IsActiveAndEnabled) DrawNode(c.Transform, painter, new PaintState(1f, c.ScaleFactor));
+        var list = Canvases;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is { IsActiveAndEnabled: true } c) DrawNode(c.Transform, painter, new PaintState(1f, c.ScaleFactor));
         Focus.DrawRing(painter);
     }
 
@@ -133,8 +149,9 @@ public sealed class UISystem : IEngineSystem
         }
         bool clip = go.GetComponent<RectMask2D>() is { Enabled: true } && t is RectTransform;
         if (clip) painter.PushClip(((RectTransform)t).WorldRect);
-        foreach (var c in go.Components)
-            if (c is Graphic { Enabled: true } g) g.Paint(painter, state);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } g) g.Paint(painter, state);
         for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), painter, state);
         if (clip) painter.PopClip();
     }
