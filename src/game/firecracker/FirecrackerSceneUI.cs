@@ -57,6 +57,7 @@ public partial class FirecrackerSceneUI : Component
         InitPlayerData();
         UpdateText();
         ToggleEvent();
+        FirstVisitTip();
         Adverts.Manager.LoadRewardVideo();
         Adverts.Manager.LoadInterAd();
     }
@@ -76,12 +77,30 @@ public partial class FirecrackerSceneUI : Component
             LengthButton(length)?.OnClick.AddListener(() =>
             {
                 Click();
-                if (xiangIndex >= length.OpenedAt || length.OpenedBy == LevelType.None) firecrackerCtrl?.CreateCracker(length.Kind);
+                if (xiangIndex >= length.OpenedAt || length.OpenedBy == LevelType.None) Hang(length.Kind);
                 // The first locked length always offers its video; a later one only once the one before is open.
                 else if (xiangIndex == length.OpenedAt - 1 || length.OpenedAt == 2) AdOffer(length.OpenedAt, length.OpenedBy.ToString());
                 else LockedNotice(length.OpenedBy.ToString());
             });
         addCountBtn?.OnClick.AddListener(() => { Click(); CountOffer(); });
+    }
+
+    public const float TipSeconds = 4f;
+
+    /// <summary>Hangs a string, or says why not when as many hang as may at once.</summary>
+    void Hang(CrackerCount kind)
+    {
+        if (firecrackerCtrl is not { } ctrl) return;
+        if (ctrl.CreateCracker(kind) is null && ctrl.curCrackerCount >= ctrl.maxCrackerCount)
+            UIManager.Instance.ShowFlyTip(L.GetFormatString("fc_limit", ctrl.maxCrackerCount), TipSeconds);
+    }
+
+    /// <summary>On the first visit, how the strings are lit in the mode the settings hold.</summary>
+    void FirstVisitTip()
+    {
+        if (Prefs.GetInt(PrefKeys.CrackerTipShown, 0) != 0) return;
+        Prefs.SetInt(PrefKeys.CrackerTipShown, 1);
+        UIManager.Instance.ShowFlyTip(L.GetString(fireModeIndex == 1 ? "fc_tip_tap" : "fc_tip_auto"), TipSeconds + 2f);
     }
 
     /// <summary>Reads every stored setting and applies it (each apply step writes it back).</summary>

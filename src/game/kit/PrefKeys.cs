@@ -48,6 +48,7 @@ public static class PrefKeys
     public const string CrackerFireMode = "c_firemode";          // int, 0
     public const string CrackerPos = "c_pos";                    // int, 0
     public const string CrackerCount = "c_count";                // int, 2
+    public const string CrackerTipShown = "c_tip";               // int, 0 (1 once the first visit's tip was shown)
     // Fireworks scene settings
     public const string Bgm = "bgm";                             // int, 0
     public const string Background = "background";               // int, 0

@@ -89,13 +89,13 @@ public class PictureTests
     [InlineData(UConst.SCENE_MENU, "menu")]
     public void The_s_key_saves_a_photo_in_every_scene_and_names_it(string scene, string prefix)
     {
-        using var app = TestApp.Start(scene, 1280, 720, beforeBoot: a => a.Platform.SystemLocale = "en_US");
+        using var app = TestApp.Start(scene, 1280, 720, beforeBoot: a => { a.Platform.SystemLocale = "en_US"; Prefs.SetInt(PrefKeys.CrackerTipShown, 1); });
         app.Step();
         app.PressKey(KeyCode.S);
         var file = Assert.Single(Directory.GetFiles(app.DataFolder, "*.png"));
         Assert.Contains("_" + prefix + "TapTap_1280X720_", Path.GetFileName(file), StringComparison.Ordinal);
-        var tip = EngineObject.FindObjectsOfType<MessageTipUI>().Single(t => t.IsShow());
-        Assert.Equal(string.Format("Photo saved: {0}\nFolder: {1}", Path.GetFileName(file), app.DataFolder), tip.content!.Value);
+        var tips = EngineObject.FindObjectsOfType<MessageTipUI>().Where(t => t.IsShow()).Select(t => t.content!.Value);
+        Assert.Contains(string.Format("Photo saved: {0}\nFolder: {1}", Path.GetFileName(file), app.DataFolder), tips);
         Assert.Single(EngineObject.FindObjectsOfType<ScreenShot>());
     }
 

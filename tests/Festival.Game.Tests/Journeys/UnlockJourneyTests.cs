@@ -172,7 +172,7 @@ public class UnlockJourneyTests
             var result = Player.Find<KlotskiResultUI>();
             Assert.Equal((LevelType.Normal, 1), (result.nextLevelType, result.nextLevelId));
             p.Click(result.nextBtn!);
-            Assert.Equal("Normal1", ui.levelText!.Value);
+            Assert.Equal("Normal 1", ui.levelText!.Value);
             Assert.Equal(LevelType.Normal, Player.Find<GridGenerator>().curLevelType);
             p.Click(ui.playBackBtn!);
             p.BackToMenu();

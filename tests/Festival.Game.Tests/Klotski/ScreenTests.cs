@@ -68,7 +68,7 @@ public class ScreenTests
         h.Levels.normalId = 6;
         h.UI.ShowMainUI(LevelType.Normal);
         h.Click(h.UI.levelItemList[6]);
-        Assert.Equal(Localization.Instance.GetString("Normal") + "7", h.UI.levelText!.Value);
+        Assert.Equal(Localization.Instance.GetString("Normal") + " 7", h.UI.levelText!.Value);
         Assert.True(h.UI.playUIRoot!.ActiveSelf);
         h.Click(h.UI.playBackBtn!);
         Assert.False(h.UI.playUIRoot.ActiveSelf);
@@ -132,7 +132,7 @@ public class ScreenTests
         h.App.Step();
         Assert.True(show == null);
         Assert.Equal(2, h.Grid.mCurrentLevel!.mLevel);
-        Assert.Equal(Localization.Instance.GetString("Easy") + "2", h.UI.levelText!.Value);
+        Assert.Equal(Localization.Instance.GetString("Easy") + " 2", h.UI.levelText!.Value);
 
         h.Result.Show(LevelType.Easy, 2);
         h.Click(h.Result.replayBtn!);

@@ -178,8 +178,12 @@ public static partial class FirecrackerScene
         var body = UIFactory.Panel("Card", root, new Vector2(1240, 820));
         var card = (RectTransform)body.Transform.Parent!;
         layout.Upright(card, Place.Centre(0, 0, 1000, 1360));
-        // The card itself swallows clicks, so only a click beside it closes the panel.
+        // The card itself swallows clicks, so only a click beside it closes the panel; or its cross, as on
+        // the fireworks panels.
         body.RaycastTarget = true;
+        var (cross, _) = UIFactory.Button("Close", card, "×", new Vector2(84, 84), new Vector2(570, 360), primary: false);
+        layout.Upright(cross, Place.Centre(450, 630, 84, 84));
+        cross.OnClick.AddListener(close.OnClick.Invoke);
 
         int section = 0;
         Text Section(string name, float gap, params RectTransform[] row)

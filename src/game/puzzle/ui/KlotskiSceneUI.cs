@@ -148,7 +148,7 @@ public partial class KlotskiSceneUI : Component
     public void ShowPlayUI(LevelType lt, int id)
     {
         playUIRoot?.SetActive(true);
-        if (levelText is not null) levelText.Value = LevelName(lt, id);
+        if (levelText is not null) levelText.Value = LevelName(lt, id, " ");
     }
 
     public void UpdateToggleBtn()
