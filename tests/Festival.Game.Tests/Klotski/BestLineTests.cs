@@ -7,13 +7,7 @@ namespace Festival.Game.Tests.Klotski;
 /// <summary>"Back to the best line": to the last position from which the player was still on a shortest path.</summary>
 public class BestLineTests
 {
-    static KlotskiHarness Board()
-    {
-        var h = new KlotskiHarness();
-        h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board() => KlotskiHarness.Playing(Layouts.TwoSteps);
 
     static void Move(KlotskiHarness h, int column, int row, int dx, int dy)
     {
@@ -23,12 +17,7 @@ public class BestLineTests
 
     static void Coached(KlotskiHarness h)
     {
-        h.App.Step();
-        for (int i = 0; i < 6000 && h.Grid.Coach == CoachState.Thinking; i++)
-        {
-            h.App.Step();
-            Thread.Sleep(1);
-        }
+        h.StepUntilCoached();
         h.App.Step();
     }
 

@@ -6,25 +6,9 @@ namespace Festival.Game.Tests.Klotski;
 
 public class CoachTests
 {
-    static KlotskiHarness Board(LevelConfig level)
-    {
-        var h = new KlotskiHarness();
-        h.UseLevels(LevelType.Easy, level);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board(LevelConfig level) => KlotskiHarness.Playing(level);
 
-    static void StepUntilCoached(KlotskiHarness h)
-    {
-        h.App.Step();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (h.Grid.Coach == CoachState.Thinking)
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the coach did not answer within 60 s");
-            h.App.Step();
-            Thread.Sleep(1);
-        }
-    }
+    static void StepUntilCoached(KlotskiHarness h) => h.StepUntilCoached();
 
     static int SolverUnits(GridGenerator g)
     {

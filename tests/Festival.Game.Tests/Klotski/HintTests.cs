@@ -8,13 +8,7 @@ namespace Festival.Game.Tests.Klotski;
 
 public class HintTests
 {
-    static KlotskiHarness Board(LevelConfig level)
-    {
-        var h = new KlotskiHarness();
-        h.UseLevels(LevelType.Easy, level);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board(LevelConfig level) => KlotskiHarness.Playing(level);
 
     static Block At(KlotskiHarness h, int column, int row) => h.Grid.GetBlockAtIndex(column, row)!;
 

@@ -7,13 +7,7 @@ namespace Festival.Game.Tests.Klotski;
 /// <summary>A hint bought once goes on guiding the board after the player takes moves back.</summary>
 public class HintUndoTests
 {
-    static KlotskiHarness Board(LevelConfig level)
-    {
-        var h = new KlotskiHarness();
-        h.UseLevels(LevelType.Easy, level);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board(LevelConfig level) => KlotskiHarness.Playing(level);
 
     static void Hint(KlotskiHarness h)
     {

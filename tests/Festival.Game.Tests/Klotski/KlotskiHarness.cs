@@ -53,6 +53,28 @@ public sealed class KlotskiHarness : IDisposable
         sdk.InitSdk();
     }
 
+    /// <summary>The scene with <paramref name="level"/> as its only easy level, started from the level list.</summary>
+    public static KlotskiHarness Playing(LevelConfig level, string? locale = null)
+    {
+        var h = new KlotskiHarness(beforeBoot: locale is null ? null : a => a.Platform.SystemLocale = locale);
+        h.UseLevels(LevelType.Easy, level);
+        h.UI.levelItemList[0].btn!.OnClick.Invoke();
+        return h;
+    }
+
+    /// <summary>Runs frames until the coach has answered for the current position (its search runs on a worker thread).</summary>
+    public void StepUntilCoached()
+    {
+        App.Step();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Grid.Coach == CoachState.Thinking)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the coach did not answer within 60 s");
+            App.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Replaces one difficulty's levels (the scene's own files stay untouched).</summary>
     public void UseLevels(LevelType lt, params LevelConfig[] levels)
     {

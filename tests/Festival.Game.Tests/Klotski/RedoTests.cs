@@ -6,13 +6,7 @@ namespace Festival.Game.Tests.Klotski;
 
 public class RedoTests
 {
-    static KlotskiHarness Board()
-    {
-        var h = new KlotskiHarness();
-        h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board() => KlotskiHarness.Playing(Layouts.TwoSteps);
 
     /// <summary>Two moves of the TwoSteps board: the left edge's single drops two rows, then the lower single slides one cell left.</summary>
     static List<(Vector2Int[] state, int moves)> TwoMoves(KlotskiHarness h)

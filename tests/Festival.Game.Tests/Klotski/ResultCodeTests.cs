@@ -13,9 +13,7 @@ public class ResultCodeTests
     [InlineData("zh_TW", "棋盤碼：", "已複製棋盤碼：")]
     public void The_result_screen_shows_the_boards_code_and_copies_it_to_the_clipboard(string locale, string label, string copied)
     {
-        using var h = new KlotskiHarness(beforeBoot: a => a.Platform.SystemLocale = locale);
-        h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
+        using var h = KlotskiHarness.Playing(Layouts.TwoSteps, locale);
         h.DragBlock(h.Grid.GetBlockAtIndex(2, 3)!, -2, 0);
         h.DragBlock(h.Grid.mBlocks.First(b => b.IsSolutionBlock()), 0, 2);
         Assert.True(h.Result.uiRoot!.ActiveSelf);

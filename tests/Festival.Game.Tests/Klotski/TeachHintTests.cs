@@ -8,23 +8,9 @@ namespace Festival.Game.Tests.Klotski;
 /// <summary>The hint in three presses: the block, then its way, then the full hint.</summary>
 public class TeachHintTests
 {
-    static KlotskiHarness Board(string locale = "en_US")
-    {
-        var h = new KlotskiHarness(beforeBoot: a => a.Platform.SystemLocale = locale);
-        h.UseLevels(LevelType.Easy, Layouts.TwoSteps);
-        h.UI.levelItemList[0].btn!.OnClick.Invoke();
-        return h;
-    }
+    static KlotskiHarness Board(string locale = "en_US") => KlotskiHarness.Playing(Layouts.TwoSteps, locale);
 
-    static void StepUntilCoached(KlotskiHarness h)
-    {
-        h.App.Step();
-        for (int i = 0; i < 6000 && h.Grid.Coach == CoachState.Thinking; i++)
-        {
-            h.App.Step();
-            Thread.Sleep(1);
-        }
-    }
+    static void StepUntilCoached(KlotskiHarness h) => h.StepUntilCoached();
 
     static string Goal(KlotskiHarness h)
     {
