@@ -67,7 +67,8 @@ public partial class DisplayPanel : BasePanelUI
         int fps = window?.FrameRate ?? Prefs.GetInt(PrefKeys.FrameRate, -1);
         if (frameRateText is not null) frameRateText.Value = fps == 0 ? loc.GetString("display_fps_screen") : (fps > 0 ? fps : 30).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (fullScreenText is not null) fullScreenText.Value = loc.GetString(window?.FullScreen == true ? "display_on" : "display_off");
-        bool pause = window?.PauseInBackground ?? Prefs.GetInt(PrefKeys.PauseInBackground, 1) == 1;
+        // The player's choice, not this run's: a scripted run (a screenshot, a timed run) never pauses.
+        bool pause = Prefs.GetInt(PrefKeys.PauseInBackground, 1) == 1;
         if (pauseText is not null) pauseText.Value = loc.GetString(pause ? "display_on" : "display_off");
         var sound = SoundManager.Instance;
         musicSlider?.SetValueWithoutNotify(sound.musicVolume);
@@ -95,7 +96,7 @@ public partial class DisplayPanel : BasePanelUI
     void TogglePause()
     {
         var window = WindowSettings.Current;
-        bool next = !(window?.PauseInBackground ?? Prefs.GetInt(PrefKeys.PauseInBackground, 1) == 1);
+        bool next = Prefs.GetInt(PrefKeys.PauseInBackground, 1) != 1;
         if (window is not null) window.PauseInBackground = next;
         Prefs.SetInt(PrefKeys.PauseInBackground, next ? 1 : 0);
         Refresh();
