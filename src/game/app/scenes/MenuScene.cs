@@ -49,10 +49,11 @@ public static partial class MenuScene
         layout.Upright(ui.privacyBtn, Place.At(BottomCentre, -150, 70, new Vector2(280, 64)));
         (ui.userABtn, ui.userAText) = LinkButton(root, "Agreement", "btn_agreement", BottomLeft, new Vector2(480, 60));
         layout.Upright(ui.userABtn, Place.At(BottomCentre, 150, 70, new Vector2(280, 64)));
+        // Quit stands left of About in both orientations.
         (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
-        layout.Upright(ui.infoBtn, Place.At(BottomCentre, -115, 180, new Vector2(200, 84)));
+        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 115, 180, new Vector2(200, 84)));
         (ui.quitBtn, _) = SceneKit.SmallButton("Quit", root, "btn_quit", new Vector2(200, 84), BottomRight, new Vector2(-360, 18));
-        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 115, 180, new Vector2(200, 84)));
+        layout.Upright(ui.quitBtn, Place.At(BottomCentre, -115, 180, new Vector2(200, 84)));
 
         LanguageButtons(root, layout);
         // The switches' corners sit so their middles line up with the languages' (70 from the top).
