@@ -101,12 +101,25 @@ public class TextPanelTests
         app.ClickOn(p.btns.Single(b => b.GameObject.Name == TextPanel.BTN_COLOR_YELLOW));
         Assert.Equal(buttons, p.btns.Length);
         Assert.Equal(1, app.LogLines.Count(e => e.Message == TextPanel.BTN_COLOR_YELLOW));
-        Assert.Equal(new Color(1f, 0.92156863f, 0.015686275f, 1f), p.flashText!.Color);
+        Assert.Equal(TextPanel.ColorButtons.Single(c => c.name == TextPanel.BTN_COLOR_YELLOW).color, p.flashText!.Color);
 
         p.inputText!.Text = "新年快乐";
         Assert.Equal("新年快乐", p.flashText.Value);
         Assert.Equal("新年快乐", Prefs.GetString(PrefKeys.FlashTextDefault, ""));
         app.ClickOn(p.btns.First(b => b.GameObject.Name == TextPanel.CLOSE_BTN));
         Assert.False(p.panel_root.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_colours_are_of_the_warm_palette_not_pure_primaries()
+    {
+        foreach (var (name, c) in TextPanel.ColorButtons)
+        {
+            // No channel at full off: a pure primary or secondary is what clashed with the red and gold.
+            Assert.True(MathF.Min(c.R, MathF.Min(c.G, c.B)) >= 0.2f, $"{name} is a pure hue ({c})");
+            // Bright enough to read over the night sky.
+            Assert.True(0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.4f, $"{name} is too dark ({c})");
+        }
+        Assert.Equal(TextPanel.ColorButtons.Length, TextPanel.ColorButtons.Select(c => c.color).Distinct().Count());
     }
 }

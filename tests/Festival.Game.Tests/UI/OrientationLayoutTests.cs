@@ -126,7 +126,7 @@ public class OrientationLayoutTests
     [Theory]
     [InlineData("LangChinese", "LangChineseTraditional", "LangEnglish")]
     [InlineData("Sound", "Music")]
-    [InlineData("Comfort", "Display", "Info", "Quit")]
+    [InlineData("Comfort", "Display", "Quit", "Info")]
     [InlineData("Privacy", "Agreement")]
     public void An_upright_menu_row_stands_centred_on_one_line(params string[] names)
     {
@@ -135,6 +135,17 @@ public class OrientationLayoutTests
         var rects = names.Select(n => RectOf(GameObject.Find(n)!.Transform)).ToArray();
         foreach (var r in rects) Assert.Equal(rects[0].Center.Y, r.Center.Y, 1);
         Assert.Equal(Tall / 2f, (rects.Min(r => r.X) + rects.Max(r => r.XMax)) / 2, 1);
+        // Named left to right, apart from each other.
+        for (int i = 1; i < rects.Length; i++) Assert.True(rects[i].X >= rects[i - 1].XMax, $"{names[i]} overlaps or precedes {names[i - 1]}");
+    }
+
+    [Fact]
+    public void The_menu_s_small_buttons_keep_one_order_in_a_wide_window_as_upright()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU);
+        app.Step();
+        var xs = new[] { "Comfort", "Display", "Quit", "Info" }.Select(n => RectOf(GameObject.Find(n)!.Transform)).ToArray();
+        for (int i = 1; i < xs.Length; i++) Assert.True(xs[i].X >= xs[i - 1].XMax);
     }
 
     [Theory]

@@ -101,7 +101,7 @@ public static partial class FireworksScene
         var go = new GameObject("TextPanel");
         var tp = go.AddComponent<TextPanel>();
         tp.textPanelBtn = openBtn;
-        var banner = UIFactory.Label("Banner", root, "", 76, new Color(1f, 0.92156863f, 0.015686275f, 1f));
+        var banner = UIFactory.Label("Banner", root, "", 76, TextPanel.ColorButtons[^1].color);
         layout.Put(banner, new Place(TopCentre, new Vector2(0, -190), new Vector2(1500, 110), TopCentre), Place.At(TopCentre, 0, -340, new Vector2(1000, 110)));
         banner.HorizontalOverflow = HorizontalWrapMode.Overflow;
         banner.ShadowColor = new Color(0f, 0f, 0f, 0.6f);

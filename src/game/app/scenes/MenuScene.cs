@@ -49,15 +49,16 @@ public static partial class MenuScene
         layout.Upright(ui.privacyBtn, Place.At(BottomCentre, -150, 70, new Vector2(280, 64)));
         (ui.userABtn, ui.userAText) = LinkButton(root, "Agreement", "btn_agreement", BottomLeft, new Vector2(480, 60));
         layout.Upright(ui.userABtn, Place.At(BottomCentre, 150, 70, new Vector2(280, 64)));
+        // Quit stands left of About in both orientations.
         (ui.infoBtn, _) = SceneKit.SmallButton("Info", root, "btn_info", new Vector2(200, 84), BottomRight, new Vector2(-140, 18));
         (ui.quitBtn, _) = SceneKit.SmallButton("Quit", root, "btn_quit", new Vector2(200, 84), BottomRight, new Vector2(-360, 18));
-        // Landscape: the small buttons in a row from the bottom right; upright: one centred row of four.
+        // Landscape: the small buttons in a row from the bottom right; upright: one centred row of four, in the same order.
         (ui.displayBtn, _) = SceneKit.SmallButton("Display", root, "btn_display", new Vector2(200, 84), BottomRight, new Vector2(-580, 18));
         (ui.comfortBtn, _) = SceneKit.SmallButton("Comfort", root, "btn_comfort", new Vector2(200, 84), BottomRight, new Vector2(-800, 18));
         layout.Upright(ui.comfortBtn, Place.At(BottomCentre, -345, 180, new Vector2(200, 84)));
         layout.Upright(ui.displayBtn, Place.At(BottomCentre, -115, 180, new Vector2(200, 84)));
-        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 115, 180, new Vector2(200, 84)));
-        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 345, 180, new Vector2(200, 84)));
+        layout.Upright(ui.quitBtn, Place.At(BottomCentre, 115, 180, new Vector2(200, 84)));
+        layout.Upright(ui.infoBtn, Place.At(BottomCentre, 345, 180, new Vector2(200, 84)));
         ui.displayPanel = DisplayPanel.Build(root);
 
         LanguageButtons(root, layout);

@@ -19,14 +19,18 @@ public partial class TextPanel : Component
     public const string CLOSE_BTN = "close btn";
     public const float ScrollEdge = 800f;
 
+    /// <summary>
+    /// The banner's six colours: the named hues in the game's warm festive palette (lantern red, jade,
+    /// evening blue, rose, sky, gold), bright enough over the night sky, not the pure primaries.
+    /// </summary>
     public static readonly (string name, Color color)[] ColorButtons =
     [
-        (BTN_COLOR_RED, new Color(1f, 0f, 0f, 1f)),
-        (BTN_COLOR_GREEN, new Color(0f, 1f, 0f, 1f)),
-        (BTN_COLOR_BLUE, new Color(0f, 0f, 1f, 1f)),
-        (BTN_COLOR_MAGENTA, new Color(1f, 0f, 1f, 1f)),
-        (BTN_COLOR_CYAN, new Color(0f, 1f, 1f, 1f)),
-        (BTN_COLOR_YELLOW, new Color(1f, 0.92156863f, 0.015686275f, 1f)),
+        (BTN_COLOR_RED, new Color(0.96f, 0.28f, 0.22f, 1f)),
+        (BTN_COLOR_GREEN, new Color(0.36f, 0.80f, 0.52f, 1f)),
+        (BTN_COLOR_BLUE, new Color(0.42f, 0.60f, 1f, 1f)),
+        (BTN_COLOR_MAGENTA, new Color(0.96f, 0.46f, 0.72f, 1f)),
+        (BTN_COLOR_CYAN, new Color(0.45f, 0.86f, 0.92f, 1f)),
+        (BTN_COLOR_YELLOW, new Color(1f, 0.82f, 0.32f, 1f)),
     ];
 
     public Button? textPanelBtn;
