@@ -28,6 +28,12 @@ public static class CommandLine
           --headless          run without a window (with --frames or --seconds)
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
+          --record FILE       draw --seconds of game time at --fps frames a second (default 30)
+                              in a hidden window and write them to FILE: an animated GIF
+                              (.gif, at most 50 fps) or an animated PNG (.png, .apng; full
+                              colour); --window sets the size (default 640x360), --seed the
+                              random numbers (default 1): two runs give the same file
+          --fps N             frames a second of --record (1 to 120)
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
           --check-url URL     run the store's version check against this http(s) address
@@ -76,6 +82,7 @@ public static class CommandLine
             return ExitUsage;
         }
         using var log = RunLog.Start(options.DataFolder ?? Paths.DefaultUserData(), options.Quiet);
+        if (options.Record is not null) return RunRecord(options, log);
         return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
 
@@ -105,6 +112,87 @@ public static class CommandLine
         int frames = o.Frames ?? (o.Seconds is { } s ? (int)Math.Ceiling(s / frameTime) : 1);
         for (int i = 0; i < frames && !platform.QuitRequested; i++) app.RunFrame(frameTime);
         app.Shutdown();
+        return ExitOk;
+    }
+
+    /// <summary>The window size of a recording unless --window says otherwise.</summary>
+    public const int RecordWidth = 640, RecordHeight = 360;
+
+    /// <summary>
+    /// --record: the scene drawn in a hidden window, frame after frame at a steady step of 1/fps, each
+    /// frame written to the animated picture as it comes; the file appears only once it is complete.
+    /// </summary>
+    static int RunRecord(Options o, RunLog log)
+    {
+        var size = o.Window ?? (RecordWidth, RecordHeight);
+        int fps = o.Fps;
+        int frames = (int)Math.Round(o.Seconds!.Value * fps, MidpointRounding.AwayFromZero);
+        var window = new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Hidden = true,
+            Offline = o.Offline,
+            AssumeOnline = true,
+            Locale = Locale(o),
+            Multisampling = o.Msaa,
+        };
+        var platform = RaylibPlatform.TryOpen(window, out var error);
+        if (platform is null)
+        {
+            log.Fail(error);
+            return ExitFailed;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int written = 0;
+        try
+        {
+            using (platform)
+            {
+                MediaFiles.Write(o.Record!, stream =>
+                {
+                    // Frames are encoded on a thread of their own, in order, while the next ones draw.
+                    using var queue = new System.Collections.Concurrent.BlockingCollection<Texture2D>(boundedCapacity: 8);
+                    AnimationWriter? writer = null;
+                    var encoder = Task.Run(() =>
+                    {
+                        foreach (var picture in queue.GetConsumingEnumerable())
+                        {
+                            writer ??= AnimationWriter.Create(AnimationWriter.FormatOf(o.Record!)!, stream, picture.Width, picture.Height, fps);
+                            writer.AddFrame(picture.Pixels);
+                        }
+                    });
+                    var app = new EngineApp(platform, Context(o, log));
+                    platform.Record(fps, frames, picture =>
+                    {
+                        if (!encoder.IsCompleted) queue.Add(picture);
+                    });
+                    try
+                    {
+                        platform.Run(app, o.Scene);
+                        app.Shutdown();
+                    }
+                    finally
+                    {
+                        queue.CompleteAdding();
+                        encoder.GetAwaiter().GetResult();
+                    }
+                    if (writer is null || writer.Frames != frames)
+                        throw new IOException($"only {writer?.Frames ?? 0} of {frames} frames were drawn");
+                    writer.Finish();
+                    written = writer.Frames;
+                });
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Fail($"the clip was not written to {o.Record}: {e.Message}");
+            return ExitFailed;
+        }
+        double took = clock.Elapsed.TotalSeconds;
+        double length = frames / (double)fps;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"festival: recorded {written} frames at {fps} fps ({length:0.###} s) to {o.Record} in {took:0.00} s ({length / Math.Max(took, 1e-6):0.0}x real time)"));
         return ExitOk;
     }
 
@@ -167,6 +255,8 @@ public sealed partial class Options
     public bool Offline;
     public string? Screenshot;
     public float After;
+    public string? Record;
+    public int Fps = 30;
     public bool FrameStats;
     public bool? Msaa;
     public EChannelType? Channel;
@@ -179,6 +269,7 @@ public sealed partial class Options
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
     /// <summary>The longest game time --seconds and --after take: a day.</summary>
     public const int MaxSeconds = 86_400;
+    public const int MaxFps = 120;
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex WindowSize();
@@ -194,7 +285,7 @@ public sealed partial class Options
     {
         var o = new Options();
         error = "";
-        bool afterGiven = false;
+        bool afterGiven = false, fpsGiven = false;
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -261,6 +352,14 @@ public sealed partial class Options
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } shot || FullPath(shot) is not { } shotPath) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = shotPath; break;
+                case "--record":
+                    if (Next() is not { Length: > 0 } record || FullPath(record) is not { } recordPath) { error = "--record needs a file name"; return null; }
+                    if (AnimationWriter.FormatOf(recordPath) is null) { error = "--record writes .gif, .png or .apng files"; return null; }
+                    o.Record = recordPath; break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps is < 1 or > MaxFps)
+                    { error = $"--fps needs a whole number from 1 to {MaxFps}"; return null; }
+                    o.Fps = fps; fpsGiven = true; break;
                 case "--after":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !(after is >= 0 and <= MaxSeconds))
                     { error = $"--after needs a number of seconds from 0 to {MaxSeconds}"; return null; }
@@ -299,6 +398,16 @@ public sealed partial class Options
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (afterGiven && o.Screenshot is null) { error = "--after goes with --screenshot"; return null; }
+        if (fpsGiven && o.Record is null) { error = "--fps goes with --record"; return null; }
+        if (o.Record is not null)
+        {
+            if (o.Screenshot is not null) { error = "--record and --screenshot cannot be used together"; return null; }
+            if (o.Frames is not null) { error = "--record counts its frames from --seconds and --fps; leave out --frames"; return null; }
+            if (o.Seconds is not { } length || length <= 0) { error = "--record needs --seconds (the clip's length)"; return null; }
+            if (AnimationWriter.FormatOf(o.Record) == "gif" && o.Fps > GifWriter.MaxFramesPerSecond)
+            { error = $"a GIF plays at most {GifWriter.MaxFramesPerSecond} frames a second; use .png for more"; return null; }
+            o.Seed ??= 1;
+        }
         return o;
     }
 }

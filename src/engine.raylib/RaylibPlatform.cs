@@ -38,7 +38,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     bool swapPending;
 
     public bool QuitRequested { get; private set; }
-    public bool IsNetworkReachable => !options.Offline && NetworkStatus.AnyInterfaceUp();
+    public bool IsNetworkReachable => !options.Offline && (options.AssumeOnline || NetworkStatus.AnyInterfaceUp());
     public string SystemLocale => options.Locale;
     public int ScreenWidth => RL.Raylib.GetScreenWidth();
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
@@ -136,7 +136,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         // High-DPI: on a dense screen the window opens at its size times the screen's scale, and raylib draws
         // the interface scaled to fill it, instead of a tiny window of tiny controls.
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
+        RL.Raylib.SetConfigFlags((options.Hidden ? RL.ConfigFlags.HiddenWindow : RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow) | (msaa ? RL.ConfigFlags.Msaa4xHint : 0));
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         return RL.Raylib.IsWindowReady();
     }
@@ -163,6 +163,35 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     // Frames advance by a steady step instead of the wall clock (screenshot runs).
     bool steadyClock;
 
+    // Recording: every frame's picture goes to the sink, until this many have gone.
+    Action<Texture2D>? recordSink;
+    ScreenReadback? readback;
+    int recordFps, recordLeft, recordSteps, recordStep;
+
+    /// <summary>The game steps of a recording run at least this often, whatever the clip's frame rate.</summary>
+    public const int RecordStepRate = 60;
+
+    /// <summary>
+    /// Hands <paramref name="frames"/> pictures, one every 1/<paramref name="fps"/> of a second of game
+    /// time, to <paramref name="sink"/> and quits after the last. The game advances by a steady step of
+    /// 1/(fps·n) seconds, n the smallest whole number that makes it at least <see cref="RecordStepRate"/>
+    /// steps a second (the game moves the same at any clip rate); only every n-th step is drawn. The loop
+    /// does not wait between frames, so the frames are the same on any machine and come as fast as they
+    /// can be drawn.
+    /// </summary>
+    public void Record(int fps, int frames, Action<Texture2D> sink)
+    {
+        if (fps < 1) throw new ArgumentOutOfRangeException(nameof(fps));
+        recordSink = sink;
+        recordSteps = (RecordStepRate + fps - 1) / fps;
+        recordFps = fps * recordSteps;
+        recordStep = 0;
+        recordLeft = frames;
+        steadyClock = true;
+        readback ??= ScreenReadback.TryCreate();
+        if (frames <= 0) QuitRequested = true;
+    }
+
     /// <summary>
     /// Boots <paramref name="scene"/> and runs frames until the window closes, the game quits, or
     /// <paramref name="stop"/> (checked after each frame) says so.
@@ -181,7 +210,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
-            if (left > 0) RL.Raylib.WaitTime(left);
+            if (left > 0 && recordSink is null) RL.Raylib.WaitTime(left);
         }
         if (options.FrameStats)
         {
@@ -192,7 +221,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     void SyncFrameRate(EngineContext ctx)
     {
-        int fps = ctx.time.targetFrameRate;
+        int fps = recordSink is not null ? recordFps : ctx.time.targetFrameRate;
         appliedFps = fps > 0 ? fps : 60;
     }
 
@@ -365,6 +394,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     public void Render(EngineContext ctx)
     {
+        // A recording draws only the steps it keeps.
+        if (recordSink is not null && ++recordStep % recordSteps != 0) return;
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
         if (swapPending)
         {
@@ -378,7 +409,13 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             catch (Exception e) { Log.Error($"Drawing pass \"{pass.Name}\" failed: {e.GetType().Name}: {e.Message}"); }
         }
         WriteCaptures(ctx);
-        if (PresentLate)
+        if (recordSink is not null)
+        {
+            // Nobody sees a recording's hidden window: its frames are read, never shown.
+            GlFrame.Flush();
+            RL.Raylib.PollInputEvents();
+        }
+        else if (PresentLate)
         {
             GlFrame.Flush();
             RL.Raylib.PollInputEvents();
@@ -393,9 +430,25 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         var state = ctx.FindSystem<RenderState>();
         bool auto = autoShotPath is not null && !AutoShotWritten && ctx.time.time >= autoShotAfter - World.Epsilon;
-        if (!auto && (state is null || state.pendingCaptures.Count == 0)) return;
+        bool record = recordSink is not null && recordLeft > 0;
+        if (record && readback is not null && !auto && (state is null || state.pendingCaptures.Count == 0))
+        {
+            if (readback.Push() is { } earlier) recordSink!(earlier);
+            if (--recordLeft == 0)
+            {
+                if (readback.Drain() is { } last) recordSink!(last);
+                QuitRequested = true;
+            }
+            return;
+        }
+        if (!auto && !record && (state is null || state.pendingCaptures.Count == 0)) return;
         RL.Rlgl.DrawRenderBatchActive();
         var picture = ReadScreen();
+        if (record)
+        {
+            recordSink!(picture);
+            if (--recordLeft == 0) QuitRequested = true;
+        }
         if (state is not null)
         {
             foreach (var path in state.pendingCaptures) ScreenCapture.Write(picture, path);
@@ -459,6 +512,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         if (disposed) return;
         disposed = true;
         GpuCache.FreeAll();
+        readback?.Dispose();
         renderer.Dispose();
         WindowEventHook.Uninstall();
         RL.Raylib.CloseWindow();

@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public string Title = "Festival";
     /// <summary>Report no network whatever the interfaces say.</summary>
     public bool Offline;
+    /// <summary>Report a network (unless <see cref="Offline"/>) whatever the interfaces say: a recording must not depend on the machine's connection.</summary>
+    public bool AssumeOnline;
     public string Locale = "en_US";
     /// <summary>Print how long frames took when the window closes.</summary>
     public bool FrameStats;
@@ -18,4 +20,6 @@ public sealed class WindowOptions
     public IReadOnlyList<(int Size, Color32[] Pixels)> Icons = [];
     /// <summary>4× multisampling on or off; null chooses by the renderer (off on a software one).</summary>
     public bool? Multisampling;
+    /// <summary>Open the window without showing it (recording clips: it draws, nobody sees it).</summary>
+    public bool Hidden;
 }
