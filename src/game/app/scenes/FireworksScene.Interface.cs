@@ -95,6 +95,11 @@ public static partial class FireworksScene
         bottom.rt_scrollRect = launch;
         bottom.rt_rightButton = shows;
         bottom.rocket_launcher = parts.launcher;
+        var show = modeGroup.GameObject.AddComponent<MusicShow>();
+        show.launcher = parts.launcher;
+        show.music = ui.audio_source;
+        bottom.musicShow = show;
+        bottom.ensureMusic = () => { if (ui.bgmIndex == 0) ui.UpdateBgm(1); };
         parts.bottomBtn = bottom;
 
         parts.touchLauncher = parts.launcher.GetComponent<TouchLauncher>();
