@@ -34,6 +34,8 @@ public static class CommandLine
                               colour); --window sets the size (default 640x360), --seed the
                               random numbers (default 1): two runs give the same file
           --fps N             frames a second of --record (1 to 120)
+          --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
+                              found for the music show (also in the fireworks settings)
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
           --check-url URL     run the store's version check against this http(s) address
@@ -76,6 +78,7 @@ public static class CommandLine
         GameBoot.Register();
         if (options.Channel is { } channel) LaunchOptions.Channel = channel;
         if (options.CheckUrl is not null) LaunchOptions.VersionCheckAddress = options.CheckUrl;
+        if (options.Music is not null) LaunchOptions.FireworksMusicFile = options.Music;
         if (!SceneManager.Exists(options.Scene))
         {
             Console.Error.WriteLine($"festival: unknown scene '{options.Scene}' (scenes: {string.Join(", ", SceneManager.SceneNames.Order())})");
@@ -256,6 +259,7 @@ public sealed partial class Options
     public string? Screenshot;
     public float After;
     public string? Record;
+    public string? Music;
     public int Fps = 30;
     public bool FrameStats;
     public bool? Msaa;
@@ -356,6 +360,9 @@ public sealed partial class Options
                     if (Next() is not { Length: > 0 } record || FullPath(record) is not { } recordPath) { error = "--record needs a file name"; return null; }
                     if (AnimationWriter.FormatOf(recordPath) is null) { error = "--record writes .gif, .png or .apng files"; return null; }
                     o.Record = recordPath; break;
+                case "--music":
+                    if (Next() is not { Length: > 0 } music || FullPath(music) is not { } musicPath) { error = "--music needs a file name"; return null; }
+                    o.Music = musicPath; break;
                 case "--fps":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var fps) || fps is < 1 or > MaxFps)
                     { error = $"--fps needs a whole number from 1 to {MaxFps}"; return null; }

@@ -21,6 +21,9 @@ public static class LaunchOptions
     /// <summary>Address of the version-check service; when set, the desktop runs the check like the development platform.</summary>
     public static string? VersionCheckAddress;
 
+    /// <summary>The player's own music for the fireworks (<c>--music FILE</c>): played, and its beats shown, instead of the game's tracks.</summary>
+    public static string? FireworksMusicFile;
+
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);
 }

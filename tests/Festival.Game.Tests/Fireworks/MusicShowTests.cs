@@ -95,6 +95,81 @@ public partial class MusicShowTests
         }
     }
 
+    /// <summary>The scene with the player's music file named in the settings, once it has been read.</summary>
+    static (TestApp App, PlayerMusic Player) OpenWithOwnMusic(string path)
+    {
+        var app = TestApp.Start(UConst.SCENE_FIREWORKS, 1280, 720, 1f / 60f, beforeBoot: _ =>
+        {
+            Prefs.SetInt(PrefKeys.Bgm, 2);
+            Prefs.SetString(PrefKeys.FireworksMusicFile, path);
+        });
+        var player = EngineObject.FindObjectOfType<PlayerMusic>()!;
+        app.StepUntil(() => !player.Loading, maxSeconds: 120);
+        return (app, player);
+    }
+
+    [Fact]
+    public void The_players_click_track_plays_and_the_show_bursts_on_its_clicks()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"festival-clicks-{Guid.NewGuid():N}.wav");
+        var clicks = Enumerable.Range(0, 60).Select(i => 0.4 + i * 0.5).ToList();
+        File.WriteAllBytes(path, Sound.BeatTrackerTests.Wav(Sound.BeatTrackerTests.ClickTrack(clicks, 30.5, 2), 2));
+        try
+        {
+            var (app, player) = OpenWithOwnMusic(path);
+            using (app)
+            {
+                Assert.Equal("", player.Problem);
+                var ui = EngineObject.FindObjectOfType<FireworksSceneUI>()!;
+                Assert.Same(player.Clip, ui.audio_source!.Clip);
+                Assert.True(ui.audio_source.IsPlaying);
+                Assert.Equal(L("music_playing", Path.GetFileName(path)), ui.musicFileStatus!.Value);
+                var mode = EngineObject.FindObjectOfType<BottomBtn>()!;
+                int before = Log.Captured.Count;
+                app.ClickOn(mode.btn_mode!);
+                app.ClickOn(mode.btn_mode!);
+                app.StepSeconds(12f);
+                var lines = Log.Captured.Skip(before).Where(e => e.Message.StartsWith(MusicShow.LogPrefix, StringComparison.Ordinal)).ToList();
+                Assert.True(lines.Count >= 8, $"{lines.Count} bursts");
+                foreach (var e in lines)
+                {
+                    double at = double.Parse(BurstLine.Match(e.Message).Groups["at"].Value, CultureInfo.InvariantCulture);
+                    double beat = player.Beats!.Beats.Min(b => Math.Abs(b.Time - at));
+                    double click = clicks.Min(c => Math.Abs(c - at));
+                    Assert.True(beat <= 0.020 && click <= 0.050, $"a burst at {at:0.000} s: {beat * 1000:0} ms from a found beat, {click * 1000:0} ms from a click");
+                }
+            }
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("OggS and then nothing a decoder could read", "Ogg Vorbis")]
+    [InlineData("ID3 tags of an mp3", "neither a WAV nor an Ogg Vorbis")]
+    [InlineData(null, "no such file")]
+    public void A_music_file_that_cannot_be_read_says_why_and_the_games_music_plays_on(string? content, string reason)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"festival-bad-{Guid.NewGuid():N}.ogg");
+        if (content is not null) File.WriteAllText(path, content + new string('x', 300));
+        try
+        {
+            var (app, player) = OpenWithOwnMusic(path);
+            using (app)
+            {
+                Assert.Contains(reason, player.Problem);
+                var ui = EngineObject.FindObjectOfType<FireworksSceneUI>()!;
+                Assert.Equal(SoundBank.FireworksMusic[1], ui.audio_source!.Clip!.Name);
+                Assert.True(ui.audio_source.IsPlaying);
+                Assert.Null(player.Clip);
+                Assert.Equal(L("music_failed", Path.GetFileName(path)), ui.musicFileStatus!.Value);
+                Assert.Contains(Log.Captured, e => e.Message.Contains("cannot be played", StringComparison.Ordinal));
+            }
+        }
+        finally { File.Delete(path); }
+    }
+
+    static string L(string key, params object[] args) => Localization.Instance.GetFormatString(key, args);
+
     [Theory]
     [InlineData(false, false, false, 0.1f, 0)]
     [InlineData(false, false, false, 1f, 2)]

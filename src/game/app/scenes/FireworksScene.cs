@@ -90,6 +90,7 @@ public sealed class FireworksSceneParts
     public OrientationLayout? layout;
     public TextPanel? textPanel;
     public BottomBtn? bottomBtn;
+    public PlayerMusic? playerMusic;
     public TouchLauncher? touchLauncher;
     public FuPanel? fuPanel;
     public ScreenShotFirework? screenShot;

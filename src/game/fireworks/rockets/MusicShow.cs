@@ -36,6 +36,7 @@ public partial class MusicShow : Component
     readonly record struct Shot(double LaunchAt, double BeatAt, int Color, int Kind, Beat Beat);
 
     readonly List<Shot> waiting = new();
+    readonly List<Rocket> flying = new();
     double anchorMusic, anchorGame;
     long nextOccurrence;
     bool running;
@@ -52,6 +53,7 @@ public partial class MusicShow : Component
     public void Begin()
     {
         running = true;
+        ForgetFlying();
         if (music?.Clip is { } clip && beats?.Name != clip.Name) beats = beatsFor(clip);
         waiting.Clear();
         Anchor(music is not null ? music.Time : 0.0);
@@ -63,6 +65,14 @@ public partial class MusicShow : Component
     {
         running = false;
         waiting.Clear();
+        ForgetFlying();
+    }
+
+    // Rockets aimed at the beats of music that no longer plays still burst, but are not the show's.
+    void ForgetFlying()
+    {
+        foreach (var r in flying) if (!r.IsDestroyed) r.bursting = null;
+        flying.Clear();
     }
 
     void Anchor(double musicSeconds)
@@ -100,7 +110,8 @@ public partial class MusicShow : Component
             if (launcher.LastRocket is { } rocket)
             {
                 var shot = s;
-                rocket.bursting = _ => Burst(shot);
+                rocket.bursting = r => { flying.Remove(r); Burst(shot); };
+                flying.Add(rocket);
             }
         }
     }

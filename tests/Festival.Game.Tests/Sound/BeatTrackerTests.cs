@@ -1,0 +1,109 @@
+using System.Buffers.Binary;
+using Festival.Game.Sound;
+
+namespace Festival.Game.Tests.Sound;
+
+/// <summary>Beats found in click tracks written here as WAV files, against the times of their clicks.</summary>
+public class BeatTrackerTests
+{
+    const int Rate = 44100;
+
+    /// <summary>Clicks: a short decaying burst of a 2 kHz tone and noise, at each time given, over a quiet hum.</summary>
+    public static float[] ClickTrack(IReadOnlyList<double> clicks, double seconds, int channels = 2)
+    {
+        int frames = (int)(seconds * Rate);
+        var mono = new float[frames];
+        var noise = new Random(3);
+        for (int i = 0; i < frames; i++) mono[i] = 0.02f * MathF.Sin(2 * MathF.PI * 110 * i / Rate);
+        foreach (var c in clicks)
+        {
+            int at = (int)Math.Round(c * Rate);
+            for (int k = 0; k < Rate / 25 && at + k < frames; k++)
+            {
+                float env = MathF.Exp(-k / (Rate * 0.006f));
+                mono[at + k] += 0.6f * env * (0.6f * MathF.Sin(2 * MathF.PI * 2000 * k / Rate) + 0.4f * (float)(noise.NextDouble() * 2 - 1));
+            }
+        }
+        var samples = new float[frames * channels];
+        for (int i = 0; i < frames; i++) for (int c = 0; c < channels; c++) samples[i * channels + c] = mono[i];
+        return samples;
+    }
+
+    /// <summary>A 16-bit PCM WAV file of <paramref name="samples"/>.</summary>
+    public static byte[] Wav(float[] samples, int channels, int rate = Rate)
+    {
+        var data = new byte[44 + samples.Length * 2];
+        "RIFF"u8.CopyTo(data);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), data.Length - 8);
+        "WAVEfmt "u8.CopyTo(data.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(28), rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(32), (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(34), 16);
+        "data"u8.CopyTo(data.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(40), samples.Length * 2);
+        for (int i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(44 + 2 * i), (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f));
+        return data;
+    }
+
+    static List<double> Clicks(double from, double to, double bpm)
+    {
+        var list = new List<double>();
+        for (double t = from; t < to - 1e-9; t += 60 / bpm) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every click (but the first and last second's) has a beat within 30 ms, and every beat a click.</summary>
+    static void AssertOnClicks(IReadOnlyList<double> clicks, double[] beats, double seconds)
+    {
+        static double Nearest(IReadOnlyList<double> set, double t) => set.Count == 0 ? double.MaxValue : set.Min(s => Math.Abs(s - t));
+        var inner = clicks.Where(c => c > 1.0 && c < seconds - 1.0).ToList();
+        var worst = inner.Select(c => (c, off: Nearest(beats, c))).MaxBy(x => x.off);
+        Assert.True(worst.off <= 0.030, $"the click at {worst.c:0.000} s has no beat within 30 ms (nearest {worst.off * 1000:0} ms); beats: {string.Join(" ", beats.Select(b => b.ToString("0.000")))}");
+        var stray = beats.Where(b => b > 1.0 && b < seconds - 1.0).Select(b => (b, off: Nearest(clicks, b))).MaxBy(x => x.off);
+        Assert.True(stray.off <= 0.030, $"a beat at {stray.b:0.000} s is {stray.off * 1000:0} ms from any click");
+    }
+
+    [Fact]
+    public void A_120_bpm_click_track_gives_beats_within_30_ms_of_its_clicks()
+    {
+        const double seconds = 30;
+        var clicks = Clicks(0.25, seconds, 120);
+        var music = MusicFile.Decode(Wav(ClickTrack(clicks, seconds), 2));
+        Assert.Equal((2, Rate), (music.Channels, music.Rate));
+        var found = BeatTracker.Track(music);
+        AssertOnClicks(clicks, found.Beats, seconds);
+        Assert.All(found.PeriodSeconds.Skip(2).SkipLast(2), p => Assert.InRange(p, 0.49, 0.51));
+    }
+
+    [Fact]
+    public void A_click_track_that_slows_from_120_to_90_bpm_is_followed_through_the_change()
+    {
+        var clicks = Clicks(0.25, 20.25, 120);
+        clicks.AddRange(Clicks(20.25, 44, 90));
+        const double seconds = 44;
+        var found = BeatTracker.Track(MusicFile.Decode(Wav(ClickTrack(clicks, seconds, channels: 1), 1)));
+        AssertOnClicks(clicks, found.Beats, seconds);
+    }
+
+    [Fact]
+    public void The_loudness_of_a_beat_follows_how_loud_the_music_plays_over_it()
+    {
+        const double seconds = 16;
+        var clicks = Clicks(0.5, seconds, 100);
+        var samples = ClickTrack(clicks, seconds, 1);
+        // The second half twice as loud.
+        for (int i = samples.Length / 2; i < samples.Length; i++) samples[i] *= 2f;
+        var music = MusicFile.Decode(Wav(samples, 1));
+        var found = BeatTracker.Track(music);
+        var map = BeatTracker.Map("clicks", music, found);
+        float early = map.Beats.Where(b => b.Time is > 1 and < 7).Average(b => b.Loudness);
+        float late = map.Beats.Where(b => b.Time is > 9 and < 15).Average(b => b.Loudness);
+        Assert.InRange(late / early, 1.7f, 2.3f);
+        Assert.True(map.Beats[0].Downbeat && map.Beats[^1].Finale);
+    }
+}
