@@ -81,6 +81,40 @@ public class BeatTrackerTests
     }
 
     [Fact]
+    public void An_ogg_vorbis_click_track_decodes_and_gives_its_clicks()
+    {
+        var music = MusicFile.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "clicks-120bpm.ogg")));
+        Assert.Equal((2, Rate), (music.Channels, music.Rate));
+        Assert.Equal(10.0, music.Seconds, 1);
+        AssertOnClicks(Clicks(0.25, 10, 120), BeatTracker.Track(music).Beats, 10);
+    }
+
+    [Theory]
+    [InlineData("RIFF\0\0\0\0WAVEdata\0\0\0\0", "format")]
+    [InlineData("RIFF\0\0\0\0WAVE", "no sound")]
+    [InlineData("OggS\0\0\0\0\0\0\0\0\0\0", "Ogg Vorbis")]
+    [InlineData("ID3\u0003", "neither a WAV nor an Ogg Vorbis")]
+    [InlineData("", "neither")]
+    public void A_damaged_music_file_is_refused_with_a_reason(string head, string reason)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(System.Text.RegularExpressions.Regex.Unescape(head));
+        var e = Assert.Throws<MusicFileException>(() => MusicFile.Decode(bytes));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_wav_of_24_bit_samples_reads_at_full_scale()
+    {
+        var wav = Wav([0f], 1);
+        // Rewrite as one 24-bit sample of −0.5.
+        var d = wav.AsSpan(0, 44).ToArray().Concat(new byte[] { 0x00, 0x00, 0xC0 }).ToArray();
+        BinaryPrimitives.WriteInt16LittleEndian(d.AsSpan(32), 3);
+        BinaryPrimitives.WriteInt16LittleEndian(d.AsSpan(34), 24);
+        BinaryPrimitives.WriteInt32LittleEndian(d.AsSpan(40), 3);
+        Assert.Equal(-0.5f, MusicFile.Decode(d).Samples.Single());
+    }
+
+    [Fact]
     public void A_click_track_that_slows_from_120_to_90_bpm_is_followed_through_the_change()
     {
         var clicks = Clicks(0.25, 20.25, 120);
