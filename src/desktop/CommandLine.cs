@@ -34,6 +34,7 @@ public static class CommandLine
                               colour); --window sets the size (default 640x360), --seed the
                               random numbers (default 1): two runs give the same file
           --fps N             frames a second of --record (1 to 120)
+          --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
           --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
                               found for the music show (also in the fireworks settings)
           --offline           report no network connection
@@ -166,10 +167,29 @@ public static class CommandLine
                         }
                     });
                     var app = new EngineApp(platform, Context(o, log));
+                    // The sound of the game's time so far, mixed as each step ends: the samples follow the
+                    // game clock, and the file ends exactly with the last frame.
+                    var speakers = new OfflineAudioDevice();
+                    var sound = new List<float>();
+                    long mixed = 0, total = (long)frames * OfflineAudioDevice.Rate / fps;
+                    var chunk = new float[2 * OfflineAudioDevice.Rate];
+                    void MixUpTo(long until)
+                    {
+                        while (mixed < until)
+                        {
+                            int n = (int)Math.Min(until - mixed, chunk.Length / 2);
+                            speakers.Mix(chunk.AsSpan(0, 2 * n));
+                            sound.AddRange(chunk.AsSpan(0, 2 * n));
+                            mixed += n;
+                        }
+                    }
+                    Action? afterStep = null;
+                    if (o.Audio is not null && AudioSystem.UseDevice(speakers))
+                        afterStep = () => MixUpTo(Math.Min(total, (long)Math.Round(Time.TimeAsDouble * OfflineAudioDevice.Rate)));
                     platform.Record(fps, frames, picture =>
                     {
                         if (!encoder.IsCompleted) queue.Add(picture);
-                    });
+                    }, afterStep);
                     try
                     {
                         platform.Run(app, o.Scene);
@@ -184,6 +204,12 @@ public static class CommandLine
                         throw new IOException($"only {writer?.Frames ?? 0} of {frames} frames were drawn");
                     writer.Finish();
                     written = writer.Frames;
+                    if (o.Audio is not null)
+                    {
+                        if (afterStep is not null) MixUpTo(total);
+                        AudioSystem.CloseDevice(speakers);
+                        MediaFiles.Write(o.Audio, s => s.Write(OfflineAudioDevice.Wav(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sound))));
+                    }
                 });
             }
         }
@@ -260,6 +286,7 @@ public sealed partial class Options
     public float After;
     public string? Record;
     public string? Music;
+    public string? Audio;
     public int Fps = 30;
     public bool FrameStats;
     public bool? Msaa;
@@ -360,6 +387,10 @@ public sealed partial class Options
                     if (Next() is not { Length: > 0 } record || FullPath(record) is not { } recordPath) { error = "--record needs a file name"; return null; }
                     if (AnimationWriter.FormatOf(recordPath) is null) { error = "--record writes .gif, .png or .apng files"; return null; }
                     o.Record = recordPath; break;
+                case "--audio":
+                    if (Next() is not { Length: > 0 } audio || FullPath(audio) is not { } audioPath) { error = "--audio needs a file name"; return null; }
+                    if (!audioPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) { error = "--audio writes a .wav file"; return null; }
+                    o.Audio = audioPath; break;
                 case "--music":
                     if (Next() is not { Length: > 0 } music || FullPath(music) is not { } musicPath) { error = "--music needs a file name"; return null; }
                     o.Music = musicPath; break;
@@ -406,6 +437,7 @@ public sealed partial class Options
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (afterGiven && o.Screenshot is null) { error = "--after goes with --screenshot"; return null; }
         if (fpsGiven && o.Record is null) { error = "--fps goes with --record"; return null; }
+        if (o.Audio is not null && o.Record is null) { error = "--audio goes with --record"; return null; }
         if (o.Record is not null)
         {
             if (o.Screenshot is not null) { error = "--record and --screenshot cannot be used together"; return null; }

@@ -166,6 +166,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     // Recording: every frame's picture goes to the sink, until this many have gone.
     Action<Texture2D>? recordSink;
     ScreenReadback? readback;
+    Action? recordStepDone;
+
+    /// <summary>Game steps a second while recording (the clip's frame rate times the steps per frame).</summary>
+    public int RecordStepsPerSecond => recordFps;
     int recordFps, recordLeft, recordSteps, recordStep;
 
     /// <summary>The game steps of a recording run at least this often, whatever the clip's frame rate.</summary>
@@ -179,8 +183,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     /// does not wait between frames, so the frames are the same on any machine and come as fast as they
     /// can be drawn.
     /// </summary>
-    public void Record(int fps, int frames, Action<Texture2D> sink)
+    public void Record(int fps, int frames, Action<Texture2D> sink, Action? afterStep = null)
     {
+        recordStepDone = afterStep;
         if (fps < 1) throw new ArgumentOutOfRangeException(nameof(fps));
         recordSink = sink;
         recordSteps = (RecordStepRate + fps - 1) / fps;
@@ -209,6 +214,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             float elapsed = (float)frameClock.Elapsed.TotalSeconds;
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
+            recordStepDone?.Invoke();
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
             if (left > 0 && recordSink is null) RL.Raylib.WaitTime(left);
         }

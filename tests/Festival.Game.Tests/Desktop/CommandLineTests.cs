@@ -70,6 +70,9 @@ public class CommandLineTests
     [InlineData("--record", "clip.png", "--seconds", "2", "--frames", "10")]
     [InlineData("--record", "clip.png", "--seconds", "2", "--screenshot", "a.png")]
     [InlineData("--fps", "30")]
+    [InlineData("--audio", "a.wav")]
+    [InlineData("--record", "clip.gif", "--seconds", "2", "--audio", "a.mp3")]
+    [InlineData("--music")]
     [InlineData("--record")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {

@@ -45,6 +45,30 @@ public sealed class RecordTests() : ScratchFolder("record")
     }
 
     [Fact]
+    public void A_recordings_sound_lasts_exactly_as_long_as_its_frames_and_is_the_same_twice()
+    {
+        byte[] Sound(string name)
+        {
+            var wav = Path.Combine(dir, name + ".wav");
+            var (code, stdout, err) = DrawingTests.Festival("--scene", "fireworks-music", "--record", Path.Combine(dir, name + ".gif"), "--audio", wav,
+                "--seconds", "2.5", "--fps", "12", "--window", "320x180", "--quiet", "--data", Path.Combine(dir, "data-" + name));
+            Assert.True(code == 0, err + stdout);
+            return File.ReadAllBytes(wav);
+        }
+        var first = Sound("a");
+        Assert.Equal(first, Sound("b"));
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(first, 0, 4));
+        Assert.Equal(2, BitConverter.ToInt16(first, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(first, 24));
+        int frames = BitConverter.ToInt32(first, 40) / 4;
+        Assert.Equal(44100 * 5 / 2, frames);
+        // The music plays under the show: not silence.
+        long energy = 0;
+        for (int i = 44; i + 1 < first.Length; i += 2) energy += Math.Abs((int)BitConverter.ToInt16(first, i));
+        Assert.True(energy / (first.Length / 2) > 200, $"mean level {energy / (first.Length / 2)}");
+    }
+
+    [Fact]
     public void The_show_in_a_recording_has_bursts_in_its_sky()
     {
         var (file, _) = Record("sky.gif", "4", "5");
