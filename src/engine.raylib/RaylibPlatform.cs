@@ -447,6 +447,11 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             }
             return;
         }
+        if (state is not null && state.clips.Count > 0)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            state.OfferClipFrame(ReadScreen, ctx.time.unscaledTime);
+        }
         if (!auto && !record && (state is null || state.pendingCaptures.Count == 0)) return;
         RL.Rlgl.DrawRenderBatchActive();
         var picture = ReadScreen();

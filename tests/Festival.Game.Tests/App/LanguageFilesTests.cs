@@ -33,6 +33,7 @@ public partial class LanguageFilesTests
         { "content_firework", 2 }, { "fireworkAds", 1 }, { "fireworkAdsTip", 1 }, { "share_saved", 1 },
         { "gift_success", 2 }, { "k_moves", 1 }, { "k_par", 1 }, { "k_best", 1 }, { "k_locked", 1 }, { "photo_saved", 2 },
         { "music_loading", 1 }, { "music_playing", 1 }, { "music_failed", 1 }, { "music_unreadable", 2 },
+        { "clip_recording", 1 }, { "clip_saved", 1 }, { "clip_failed", 1 },
     };
 
     static Dictionary<string, string> Load(string file)

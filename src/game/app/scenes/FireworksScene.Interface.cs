@@ -43,11 +43,14 @@ public static partial class FireworksScene
         ui.backMainBtnText = backText;
         var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-32, -40));
         ui.settingBtn = setting;
-        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(620, 90), fades);
+        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(830, 90), fades);
         layout.Upright(topTools, Place.At(TopCentre, 0, -220, topTools.SizeDelta));
-        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
-        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
-        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
+        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-315, 0));
+        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-105, 0));
+        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(105, 0));
+        var (clipBtn, _) = SceneKit.SmallButton("Clip", topTools, "btn_clip", new Vector2(190, 84), new Vector2(0.5f), new Vector2(315, 0));
+        parts.clipButton = clipBtn.GameObject.AddComponent<ClipButton>();
+        parts.clipButton.button = clipBtn;
 
         // The launch panel: buttons "1" … "17" in two columns, swinging out to the left in automatic mode.
         var launch = Group("PlayPanel", root, Left, new Vector2(24, -10), new Vector2(216, 800), fades, pivot: new Vector2(0, 0.5f));

@@ -91,6 +91,7 @@ public sealed class FireworksSceneParts
     public TextPanel? textPanel;
     public BottomBtn? bottomBtn;
     public PlayerMusic? playerMusic;
+    public ClipButton? clipButton;
     public TouchLauncher? touchLauncher;
     public FuPanel? fuPanel;
     public ScreenShotFirework? screenShot;
