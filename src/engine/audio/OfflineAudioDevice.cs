@@ -26,8 +26,8 @@ public sealed class OfflineAudioDevice : IAudioDevice
         AudioMixer.Device.Mix(stereo, Rate);
     }
 
-    /// <summary>Stereo floats as a 16-bit PCM WAV file at <see cref="Rate"/>.</summary>
-    public static byte[] Wav(ReadOnlySpan<float> stereo)
+    /// <summary>Interleaved floats (stereo unless told) as a 16-bit PCM WAV file at <paramref name="rate"/>.</summary>
+    public static byte[] Wav(ReadOnlySpan<float> stereo, int channels = 2, int rate = Rate)
     {
         var data = new byte[44 + stereo.Length * 2];
         "RIFF"u8.CopyTo(data);
@@ -35,10 +35,10 @@ public sealed class OfflineAudioDevice : IAudioDevice
         "WAVEfmt "u8.CopyTo(data.AsSpan(8));
         BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(16), 16);
         BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(22), 2);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(24), Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(28), Rate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(32), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(28), rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(32), (short)(channels * 2));
         BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(34), 16);
         "data"u8.CopyTo(data.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(40), stereo.Length * 2);

@@ -30,25 +30,7 @@ public class BeatTrackerTests
     }
 
     /// <summary>A 16-bit PCM WAV file of <paramref name="samples"/>.</summary>
-    public static byte[] Wav(float[] samples, int channels, int rate = Rate)
-    {
-        var data = new byte[44 + samples.Length * 2];
-        "RIFF"u8.CopyTo(data);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), data.Length - 8);
-        "WAVEfmt "u8.CopyTo(data.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(22), (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(28), rate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(32), (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(34), 16);
-        "data"u8.CopyTo(data.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(40), samples.Length * 2);
-        for (int i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(44 + 2 * i), (short)Math.Clamp(samples[i] * 32767f, -32768f, 32767f));
-        return data;
-    }
+    public static byte[] Wav(float[] samples, int channels, int rate = Rate) => Festival.Engine.OfflineAudioDevice.Wav(samples, channels, rate);
 
     static List<double> Clicks(double from, double to, double bpm)
     {
