@@ -29,6 +29,15 @@ public static class CommandLine
           --headless          run without a window (with --frames or --seconds)
           --frames N          stop after N frames
           --seconds S         stop after S seconds of game time
+          --record FILE       draw --seconds of game time at --fps frames a second (default 30)
+                              in a hidden window and write them to FILE: an animated GIF
+                              (.gif, at most 50 fps) or an animated PNG (.png, .apng; full
+                              colour); --window sets the size (default 640x360), --seed the
+                              random numbers (default 1): two runs give the same file
+          --fps N             frames a second of --record (1 to 120)
+          --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
+          --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
+                              found for the music show (also in the fireworks settings)
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
           --check-url URL     run the store's version check against this http(s) address
@@ -76,6 +85,7 @@ public static class CommandLine
             return ExitUsage;
         }
         using var log = RunLog.Start(options.DataFolder ?? Paths.DefaultUserData(), options.Quiet);
+        if (options.Record is not null) return RunRecord(options, log);
         return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
 
@@ -105,6 +115,112 @@ public static class CommandLine
         int frames = o.Frames ?? (o.Seconds is { } s ? (int)Math.Ceiling(s / frameTime) : 1);
         for (int i = 0; i < frames && !platform.QuitRequested; i++) app.RunFrame(frameTime);
         app.Shutdown();
+        return ExitOk;
+    }
+
+    /// <summary>The window size of a recording unless --window says otherwise.</summary>
+    public const int RecordWidth = 640, RecordHeight = 360;
+
+    /// <summary>
+    /// --record: the scene drawn in a hidden window, frame after frame at a steady step of 1/fps, each
+    /// frame written to the animated picture as it comes; the file appears only once it is complete.
+    /// </summary>
+    static int RunRecord(Options o, RunLog log)
+    {
+        var size = o.Window ?? (RecordWidth, RecordHeight);
+        int fps = o.Fps ?? Options.RecordFps;
+        int frames = (int)Math.Round(o.Seconds!.Value * fps, MidpointRounding.AwayFromZero);
+        var window = new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Hidden = true,
+            Offline = o.Offline,
+            AssumeOnline = true,
+            Locale = Locale(o),
+            Multisampling = o.Msaa,
+        };
+        var platform = RaylibPlatform.TryOpen(window, out var error);
+        if (platform is null)
+        {
+            log.Fail(error);
+            return ExitFailed;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int written = 0;
+        try
+        {
+            using (platform)
+            {
+                MediaFiles.Write(o.Record!, stream =>
+                {
+                    // Frames are encoded on a thread of their own, in order, while the next ones draw.
+                    using var queue = new System.Collections.Concurrent.BlockingCollection<Texture2D>(boundedCapacity: 8);
+                    AnimationWriter? writer = null;
+                    var encoder = Task.Run(() =>
+                    {
+                        foreach (var picture in queue.GetConsumingEnumerable())
+                        {
+                            writer ??= AnimationWriter.Create(AnimationWriter.FormatOf(o.Record!)!, stream, picture.Width, picture.Height, fps);
+                            writer.AddFrame(picture.Pixels);
+                        }
+                    });
+                    var app = new EngineApp(platform, Context(o, log));
+                    // The sound of the game's time so far, mixed as each step ends: the samples follow the
+                    // game clock, and the file ends exactly with the last frame.
+                    var speakers = new OfflineAudioDevice();
+                    var sound = new List<float>();
+                    long mixed = 0, total = (long)frames * OfflineAudioDevice.Rate / fps;
+                    var chunk = new float[2 * OfflineAudioDevice.Rate];
+                    void MixUpTo(long until)
+                    {
+                        while (mixed < until)
+                        {
+                            int n = (int)Math.Min(until - mixed, chunk.Length / 2);
+                            speakers.Mix(chunk.AsSpan(0, 2 * n));
+                            sound.AddRange(chunk.AsSpan(0, 2 * n));
+                            mixed += n;
+                        }
+                    }
+                    Action? afterStep = null;
+                    if (o.Audio is not null && AudioSystem.UseDevice(speakers))
+                        afterStep = () => MixUpTo(Math.Min(total, (long)Math.Round(Time.TimeAsDouble * OfflineAudioDevice.Rate)));
+                    platform.Record(fps, frames, picture =>
+                    {
+                        if (!encoder.IsCompleted) queue.Add(picture);
+                    }, afterStep);
+                    try
+                    {
+                        platform.Run(app, o.Scene);
+                        app.Shutdown();
+                    }
+                    finally
+                    {
+                        queue.CompleteAdding();
+                        encoder.GetAwaiter().GetResult();
+                    }
+                    if (writer is null || writer.Frames != frames)
+                        throw new IOException($"only {writer?.Frames ?? 0} of {frames} frames were drawn");
+                    writer.Finish();
+                    written = writer.Frames;
+                    if (o.Audio is not null)
+                    {
+                        if (afterStep is not null) MixUpTo(total);
+                        AudioSystem.CloseDevice(speakers);
+                        MediaFiles.Write(o.Audio, s => s.Write(OfflineAudioDevice.Wav(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sound))));
+                    }
+                });
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Fail($"the clip was not written to {o.Record}: {e.Message}");
+            return ExitFailed;
+        }
+        double took = clock.Elapsed.TotalSeconds;
+        double length = frames / (double)fps;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"festival: recorded {written} frames at {fps} fps ({length:0.###} s) to {o.Record} in {took:0.00} s ({length / Math.Max(took, 1e-6):0.0}x real time)"));
         return ExitOk;
     }
 
@@ -192,10 +308,17 @@ public sealed partial class Options
     public bool Offline;
     public string? Screenshot;
     public float After;
+    public string? Record;
+    public string? Music;
+    public string? Audio;
     public bool FrameStats;
     public bool? Msaa;
-    /// <summary>Frames a second (--fps); null keeps the game's own target, 0 the display's rate with vsync.</summary>
+    /// <summary>
+    /// Frames a second (--fps): a window's rate (null keeps the game's own target, 0 the display's rate with
+    /// vsync), or with --record the clip's (null: <see cref="RecordFps"/>).
+    /// </summary>
     public int? Fps;
+    public const int RecordFps = 30;
     public EChannelType? Channel;
     public bool Quiet;
     public string? CheckUrl;
@@ -214,6 +337,7 @@ public sealed partial class Options
             EditorColumns = EditorGrid?.Columns ?? d.EditorColumns,
             EditorRows = EditorGrid?.Rows ?? d.EditorRows,
             EditorStartLevel = EditorStartLevel ?? d.EditorStartLevel,
+            FireworksMusicFile = Music ?? d.FireworksMusicFile,
         };
     }
 
@@ -221,6 +345,7 @@ public sealed partial class Options
     public const int MinWindowSide = 64, MaxWindowSide = 16384;
     /// <summary>The longest game time --seconds and --after take: a day.</summary>
     public const int MaxSeconds = 86_400;
+    public const int MaxFps = 120;
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex WindowSize();
@@ -263,8 +388,9 @@ public sealed partial class Options
                     }
                     break;
                 case "--fps":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps is not (0 or (>= MinFrameRate and <= RaylibPlatform.MaxFrameRate)))
-                    { error = $"--fps needs 0 (the display's rate) or a number from {MinFrameRate} to {RaylibPlatform.MaxFrameRate}"; return null; }
+                    // Checked below, once it is known whether a clip is recorded.
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > RaylibPlatform.MaxFrameRate)
+                    { error = $"--fps needs 0 (the display's rate) or a number from {MinFrameRate} to {RaylibPlatform.MaxFrameRate} (with --record, 1 to {MaxFps})"; return null; }
                     o.Fps = fps; break;
                 case "--channel":
                     if (Next() is not { } channel || !LaunchOptions.TryParseChannel(channel, out var ch))
@@ -307,6 +433,17 @@ public sealed partial class Options
                 case "--screenshot":
                     if (Next() is not { Length: > 0 } shot || FullPath(shot) is not { } shotPath) { error = "--screenshot needs a file name"; return null; }
                     o.Screenshot = shotPath; break;
+                case "--record":
+                    if (Next() is not { Length: > 0 } record || FullPath(record) is not { } recordPath) { error = "--record needs a file name"; return null; }
+                    if (AnimationWriter.FormatOf(recordPath) is null) { error = "--record writes .gif, .png or .apng files"; return null; }
+                    o.Record = recordPath; break;
+                case "--audio":
+                    if (Next() is not { Length: > 0 } audio || FullPath(audio) is not { } audioPath) { error = "--audio needs a file name"; return null; }
+                    if (!audioPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) { error = "--audio writes a .wav file"; return null; }
+                    o.Audio = audioPath; break;
+                case "--music":
+                    if (Next() is not { Length: > 0 } music || FullPath(music) is not { } musicPath) { error = "--music needs a file name"; return null; }
+                    o.Music = musicPath; break;
                 case "--after":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !(after is >= 0 and <= MaxSeconds))
                     { error = $"--after needs a number of seconds from 0 to {MaxSeconds}"; return null; }
@@ -345,6 +482,19 @@ public sealed partial class Options
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (afterGiven && o.Screenshot is null) { error = "--after goes with --screenshot"; return null; }
+        if (o.Record is null && o.Fps is { } rate && rate is not (0 or (>= MinFrameRate and <= RaylibPlatform.MaxFrameRate)))
+        { error = $"--fps needs 0 (the display's rate) or a number from {MinFrameRate} to {RaylibPlatform.MaxFrameRate}"; return null; }
+        if (o.Audio is not null && o.Record is null) { error = "--audio goes with --record"; return null; }
+        if (o.Record is not null)
+        {
+            if (o.Screenshot is not null) { error = "--record and --screenshot cannot be used together"; return null; }
+            if (o.Frames is not null) { error = "--record counts its frames from --seconds and --fps; leave out --frames"; return null; }
+            if (o.Seconds is not { } length || length <= 0) { error = "--record needs --seconds (the clip's length)"; return null; }
+            if (o.Fps is { } clipRate && clipRate is < 1 or > MaxFps) { error = $"--fps with --record needs a whole number from 1 to {MaxFps}"; return null; }
+            if (AnimationWriter.FormatOf(o.Record) == "gif" && (o.Fps ?? RecordFps) > GifWriter.MaxFramesPerSecond)
+            { error = $"a GIF plays at most {GifWriter.MaxFramesPerSecond} frames a second; use .png for more"; return null; }
+            o.Seed ??= 1;
+        }
         return o;
     }
 }

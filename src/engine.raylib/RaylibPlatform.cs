@@ -38,7 +38,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     bool swapPending;
 
     public bool QuitRequested { get; private set; }
-    public bool IsNetworkReachable => !options.Offline && NetworkStatus.AnyInterfaceUp();
+    public bool IsNetworkReachable => !options.Offline && (options.AssumeOnline || NetworkStatus.AnyInterfaceUp());
     public string SystemLocale => options.Locale;
     public int ScreenWidth => RL.Raylib.GetScreenWidth();
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
@@ -211,8 +211,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         // High-DPI: on a dense screen the window opens at its size times the screen's scale, and raylib draws
         // the interface scaled to fill it, instead of a tiny window of tiny controls.
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | (msaa ? RL.ConfigFlags.Msaa4xHint : 0)
-            | (options.FrameRate == 0 ? RL.ConfigFlags.VSyncHint : 0));
+        RL.Raylib.SetConfigFlags((options.Hidden ? RL.ConfigFlags.HiddenWindow : RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow)
+            | (msaa ? RL.ConfigFlags.Msaa4xHint : 0) | (options.FrameRate == 0 ? RL.ConfigFlags.VSyncHint : 0));
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         return RL.Raylib.IsWindowReady();
     }
@@ -238,6 +238,40 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     // Frames advance by a steady step instead of the wall clock (screenshot runs).
     bool steadyClock;
+
+    // Recording: every frame's picture goes to the sink, until this many have gone.
+    Action<Texture2D>? recordSink;
+    ScreenReadback? readback;
+    Action? recordStepDone;
+
+    /// <summary>Game steps a second while recording (the clip's frame rate times the steps per frame).</summary>
+    public int RecordStepsPerSecond => recordFps;
+    int recordFps, recordLeft, recordSteps, recordStep;
+
+    /// <summary>The game steps of a recording run at least this often, whatever the clip's frame rate.</summary>
+    public const int RecordStepRate = 60;
+
+    /// <summary>
+    /// Hands <paramref name="frames"/> pictures, one every 1/<paramref name="fps"/> of a second of game
+    /// time, to <paramref name="sink"/> and quits after the last. The game advances by a steady step of
+    /// 1/(fps·n) seconds, n the smallest whole number that makes it at least <see cref="RecordStepRate"/>
+    /// steps a second (the game moves the same at any clip rate); only every n-th step is drawn. The loop
+    /// does not wait between frames, so the frames are the same on any machine and come as fast as they
+    /// can be drawn.
+    /// </summary>
+    public void Record(int fps, int frames, Action<Texture2D> sink, Action? afterStep = null)
+    {
+        recordStepDone = afterStep;
+        if (fps < 1) throw new ArgumentOutOfRangeException(nameof(fps));
+        recordSink = sink;
+        recordSteps = (RecordStepRate + fps - 1) / fps;
+        recordFps = fps * recordSteps;
+        recordStep = 0;
+        recordLeft = frames;
+        steadyClock = true;
+        readback ??= ScreenReadback.TryCreate();
+        if (frames <= 0) QuitRequested = true;
+    }
 
     /// <summary>
     /// Boots <paramref name="scene"/> and runs frames until the window closes, the game quits, or
@@ -267,8 +301,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
             framesRun++;
+            recordStepDone?.Invoke();
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
-            if (left > 0) RL.Raylib.WaitTime(left);
+            if (left > 0 && recordSink is null) RL.Raylib.WaitTime(left);
         }
         if (options.FrameStats)
         {
@@ -339,13 +374,14 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     void SyncFrameRate(EngineContext ctx)
     {
-        int fps = frameRate switch
+        // A recording steps at its own steady rate; otherwise the chosen rate, the display's, or the game's target.
+        int fps = recordSink is not null ? recordFps : frameRate switch
         {
             null => ctx.time.targetFrameRate,
             0 => displayRate ??= RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor()),
             var chosen => chosen.Value,
         };
-        appliedFps = fps > 0 ? Math.Min(fps, MaxFrameRate) : 60;
+        appliedFps = fps > 0 ? (recordSink is not null ? fps : Math.Min(fps, MaxFrameRate)) : 60;
     }
 
     // Input ----------------------------------------------------------------------------------------
@@ -535,6 +571,8 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 
     public void Render(EngineContext ctx)
     {
+        // A recording draws only the steps it keeps.
+        if (recordSink is not null && ++recordStep % recordSteps != 0) return;
         drawStart = frameWatch.Elapsed.TotalMilliseconds;
         // A minimised window shows nothing: the game goes on, the drawing waits.
         if (RL.Raylib.IsWindowMinimized())
@@ -562,7 +600,9 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         // EndDrawing's work without EndDrawing: it also takes raylib's own screenshot and GIF recording on
         // F12 / Ctrl+F12 into the working directory, and the game has its own photo and clip.
         RL.Rlgl.DrawRenderBatchActive();
-        if (PresentLate)
+        // Nobody sees a recording's hidden window: its frames are read, never shown.
+        if (recordSink is not null) GlFrame.Flush();
+        else if (PresentLate)
         {
             GlFrame.Flush();
             swapPending = true;
@@ -577,9 +617,30 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     {
         var state = ctx.FindSystem<RenderState>();
         bool auto = autoShotPath is not null && !AutoShotWritten && ctx.time.time >= autoShotAfter - World.Epsilon;
-        if (!auto && (state is null || state.pendingCaptures.Count == 0)) return;
+        bool record = recordSink is not null && recordLeft > 0;
+        if (record && readback is not null && !auto && (state is null || state.pendingCaptures.Count == 0))
+        {
+            if (readback.Push() is { } earlier) recordSink!(earlier);
+            if (--recordLeft == 0)
+            {
+                if (readback.Drain() is { } last) recordSink!(last);
+                QuitRequested = true;
+            }
+            return;
+        }
+        if (state is not null && state.clips.Count > 0)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            state.OfferClipFrame(ReadScreen, ctx.time.unscaledTime);
+        }
+        if (!auto && !record && (state is null || state.pendingCaptures.Count == 0)) return;
         RL.Rlgl.DrawRenderBatchActive();
         var picture = ReadScreen();
+        if (record)
+        {
+            recordSink!(picture);
+            if (--recordLeft == 0) QuitRequested = true;
+        }
         if (state is not null)
         {
             foreach (var path in state.pendingCaptures) ScreenCapture.Write(picture, path);
@@ -643,6 +704,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         if (disposed) return;
         disposed = true;
         GpuCache.FreeAll();
+        readback?.Dispose();
         renderer.Dispose();
         WindowEventHook.Uninstall();
         WindowsMessageHook.Uninstall();

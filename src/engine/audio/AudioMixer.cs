@@ -38,6 +38,14 @@ internal sealed class AudioMixer
         }
     }
 
+    /// <summary>Waits until every attached voice's clip has its samples (a recording's mix).</summary>
+    public void WaitForClips()
+    {
+        AudioClip[] clips;
+        lock (AudioVoice.Gate) clips = [.. voices.Select(v => v.clip).OfType<AudioClip>().Distinct()];
+        foreach (var c in clips) c.WaitForData();
+    }
+
     /// <summary>Fills <paramref name="output"/> (stereo frames at <paramref name="rate"/> Hz).</summary>
     public void Mix(Span<float> output, int rate)
     {

@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public string Title = "Festival";
     /// <summary>Report no network whatever the interfaces say.</summary>
     public bool Offline;
+    /// <summary>Report a network (unless <see cref="Offline"/>) whatever the interfaces say: a recording must not depend on the machine's connection.</summary>
+    public bool AssumeOnline;
     public string Locale = "en_US";
     /// <summary>Print how long frames took when the window closes.</summary>
     public bool FrameStats;
@@ -42,6 +44,8 @@ public sealed class WindowOptions
     /// it; the game goes on where it stopped when the window is back in front.
     /// </summary>
     public bool PauseInBackground;
+    /// <summary>Open the window without showing it (recording clips: it draws, nobody sees it).</summary>
+    public bool Hidden;
     /// <summary>Where the window's top left corner goes, in screen units; kept only when a display shows it.</summary>
     public (int X, int Y)? Position;
 }

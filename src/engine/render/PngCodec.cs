@@ -14,6 +14,41 @@ public static class PngCodec
     public static byte[] Encode(int width, int height, ReadOnlySpan<Color32> pixels, bool alpha)
     {
         if (pixels.Length != width * height) throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+        var raw = FilteredRows(width, height, pixels, alpha);
+
+        using var output = new MemoryStream();
+        output.Write(Signature);
+        WriteHeader(output, width, height, alpha);
+        WriteChunk(output, "IDAT", Compress(raw));
+        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
+        return output.ToArray();
+    }
+
+    /// <summary>The PNG signature, written first.</summary>
+    internal static void WriteSignature(Stream s) => s.Write(Signature);
+
+    internal static void WriteHeader(Stream s, int width, int height, bool alpha)
+    {
+        Span<byte> ihdr = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
+        ihdr[8] = 8;
+        ihdr[9] = (byte)(alpha ? 6 : 2);
+        ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0;
+        WriteChunk(s, "IHDR", ihdr);
+    }
+
+    /// <summary>The zlib stream of <paramref name="raw"/>.</summary>
+    internal static ReadOnlySpan<byte> Compress(ReadOnlySpan<byte> raw)
+    {
+        var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        return compressed.GetBuffer().AsSpan(0, (int)compressed.Length);
+    }
+
+    /// <summary>The picture's rows top first, each behind its filter byte, as a PNG's image data holds them before compression.</summary>
+    internal static byte[] FilteredRows(int width, int height, ReadOnlySpan<Color32> pixels, bool alpha)
+    {
         int channels = alpha ? 4 : 3;
         int stride = width * channels;
         var raw = new byte[(stride + 1) * height];
@@ -34,26 +69,10 @@ public static class PngCodec
             for (int i = 0; i < stride; i++) raw[line + 1 + i] = (byte)(cur[i] - prev[i]);
             (prev, cur) = (cur, prev);
         }
-
-        using var output = new MemoryStream();
-        output.Write(Signature);
-        Span<byte> ihdr = stackalloc byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
-        ihdr[8] = 8;
-        ihdr[9] = (byte)(alpha ? 6 : 2);
-        ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0;
-        WriteChunk(output, "IHDR", ihdr);
-        using (var compressed = new MemoryStream())
-        {
-            using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-            WriteChunk(output, "IDAT", compressed.GetBuffer().AsSpan(0, (int)compressed.Length));
-        }
-        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
-        return output.ToArray();
+        return raw;
     }
 
-    static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
+    internal static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> head = stackalloc byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);

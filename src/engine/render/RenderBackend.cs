@@ -42,13 +42,21 @@ internal sealed class SoftwareBackend : IRenderBackend
     public static void FlushCaptures(EngineContext ctx)
     {
         var state = ctx.FindSystem<RenderState>();
-        if (state is null || state.pendingCaptures.Count == 0) return;
+        if (state is null || state.pendingCaptures.Count == 0 && state.clips.Count == 0) return;
+        state.OfferClipFrame(() => Flat(ctx), ctx.time.unscaledTime);
+        if (state.pendingCaptures.Count == 0) return;
+        var picture = Flat(ctx);
+        foreach (var path in state.pendingCaptures) ScreenCapture.Write(picture, path);
+        state.pendingCaptures.Clear();
+    }
+
+    /// <summary>A picture of the screen's size in the main camera's clear colour: what a screen without drawing shows.</summary>
+    static Texture2D Flat(EngineContext ctx)
+    {
         var w = Math.Max(1, ctx.platform.ScreenWidth);
         var h = Math.Max(1, ctx.platform.ScreenHeight);
         var cam = Camera.main;
         var colour = cam is not null && cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox ? cam.backgroundColor : Color.Black;
-        var picture = Texture2D.Filled(w, h, colour.WithAlpha(1f), TextureFormat.RGB24);
-        foreach (var path in state.pendingCaptures) ScreenCapture.Write(picture, path);
-        state.pendingCaptures.Clear();
+        return Texture2D.Filled(w, h, colour.WithAlpha(1f), TextureFormat.RGB24);
     }
 }

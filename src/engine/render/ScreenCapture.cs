@@ -17,6 +17,18 @@ public static class ScreenCapture
         RenderState.Current.pendingCaptures.Add(ResolvePath(filename));
     }
 
+    /// <summary>
+    /// Starts recording the screen into an animated picture of <paramref name="seconds"/> at
+    /// <paramref name="fps"/> frames a second (a relative name goes to the user's data folder). Watch
+    /// the returned recording's state for the file being saved.
+    /// </summary>
+    public static ClipRecording RecordClip(string filename, float seconds, int fps)
+    {
+        var clip = new ClipRecording(ResolvePath(filename), seconds, fps);
+        RenderState.Current.clips.Add(clip);
+        return clip;
+    }
+
     /// <summary>Where a capture of <paramref name="filename"/> is written.</summary>
     public static string ResolvePath(string filename)
         => Path.IsPathRooted(filename) ? filename : Path.Combine(Paths.UserData, filename);

@@ -44,6 +44,9 @@ public sealed record LaunchOptions : LaunchSettings
     public int EditorRows { get; init; } = 5;
     public int EditorStartLevel { get; init; } = 1;
 
+    /// <summary>The player's own music for the fireworks (<c>--music FILE</c>): played, and its beats shown, instead of the game's tracks.</summary>
+    public string? FireworksMusicFile { get; init; }
+
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);
 }

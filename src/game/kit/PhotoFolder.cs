@@ -85,9 +85,9 @@ public static class PhotoFiles
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > PhotoFolder.MaxUserDirsBytes) return null;
-            return File.ReadAllText(path);
+            if (!File.Exists(path)) return null;
+            // A regular file only, within the cap, a byte-order mark accepted (the one safe way to read a file).
+            return SafeFile.ReadText(path, PhotoFolder.MaxUserDirsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -96,5 +96,5 @@ public static class PhotoFiles
     }
 
     /// <summary>Whether a file of that name exists (a name in use is never written over).</summary>
-    public static bool Taken(string path) => File.Exists(path) || Directory.Exists(path);
+    public static bool Taken(string path) => SafeFile.KindOf(path) != SafeFile.Kind.Missing;
 }

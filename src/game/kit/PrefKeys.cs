@@ -51,6 +51,7 @@ public static class PrefKeys
     public const string CrackerTipShown = "c_tip";               // int, 0 (1 once the first visit's tip was shown)
     // Fireworks scene settings
     public const string Bgm = "bgm";                             // int, 0
+    public const string FireworksMusicFile = "fw_music_file";    // string, "": the player's own music for the fireworks (a file path)
     public const string Background = "background";               // int, 0
     public const string AlphaUi = "alphaui";                     // int, 0
     public const string Snow = "snow";                           // int, 0

@@ -109,10 +109,31 @@ public class CommandLineTests
     [InlineData("--fps", "501")]
     [InlineData("--fps", "-60")]
     [InlineData("--fps", "60.5")]
+    [InlineData("--record", "clip.gif")]
+    [InlineData("--record", "clip.mp4", "--seconds", "2")]
+    [InlineData("--record", "clip.gif", "--seconds", "0")]
+    [InlineData("--record", "clip.gif", "--seconds", "2", "--fps", "60")]
+    [InlineData("--record", "clip.png", "--seconds", "2", "--fps", "0")]
+    [InlineData("--record", "clip.png", "--seconds", "2", "--fps", "121")]
+    [InlineData("--record", "clip.png", "--seconds", "2", "--frames", "10")]
+    [InlineData("--record", "clip.png", "--seconds", "2", "--screenshot", "a.png")]
+    [InlineData("--audio", "a.wav")]
+    [InlineData("--record", "clip.gif", "--seconds", "2", "--audio", "a.mp3")]
+    [InlineData("--music")]
+    [InlineData("--record")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_recording_has_a_fixed_seed_unless_given_one()
+    {
+        var o = Options.Parse(["--record", "c.apng", "--seconds", "1.5", "--fps", "60"], out var error)!;
+        Assert.True(o is not null, error);
+        Assert.Equal((Path.GetFullPath("c.apng"), 60, 1), (o.Record, o.Fps, o.Seed));
+        Assert.Equal(7, Options.Parse(["--record", "c.gif", "--seconds", "1", "--seed", "7"], out _)!.Seed);
     }
 
     [Fact]

@@ -237,7 +237,7 @@ public partial class FireworksSceneTests
     }
 
     [Fact]
-    public void Automatic_mode_fires_its_first_salvo_at_the_click_then_every_half_second_and_a_second_click_brings_the_panel_back()
+    public void Automatic_mode_fires_its_first_salvo_at_the_click_then_every_half_second_and_after_the_music_show_a_third_click_brings_the_panel_back()
     {
         using var app = Open();
         var mode = EngineObject.FindObjectOfType<BottomBtn>()!;
@@ -253,13 +253,18 @@ public partial class FireworksSceneTests
         Assert.InRange(BottomBtn.YawDegrees(mode.rt_scrollRect!.LocalRotation), 179f, 180f);
         Assert.False(mode.rt_scrollRect.GetComponent<FoldAway>()!.content!.BlocksRaycasts);
 
+        // The second click goes on to the music show (the panel stays away), the third brings it back.
+        app.ClickOn(mode.btn_mode!);
+        Assert.Equal(BottomBtn.MODE_MUSIC, mode.mode);
+        Assert.Equal(L.GetString("mode_hand"), mode.modeText!.Value);
         app.ClickOn(mode.btn_mode!);
         Assert.Equal(BottomBtn.MODE_HAND, mode.mode);
+        Assert.Equal(L.GetString("mode_auto"), mode.modeText!.Value);
         int after = counter.Count;
         app.StepSeconds(2f);
         Assert.Equal(after, counter.Count);
         Assert.True(BottomBtn.YawDegrees(mode.rt_scrollRect.LocalRotation) < 0.1f);
-        Assert.Equal(2, mode.modeBtnClickCount);
+        Assert.Equal(3, mode.modeBtnClickCount);
     }
 
     /// <summary>Counts rockets as they appear under the launcher.</summary>

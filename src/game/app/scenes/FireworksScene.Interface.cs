@@ -43,11 +43,14 @@ public static partial class FireworksScene
         ui.backMainBtnText = backText;
         var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-32, -40));
         ui.settingBtn = setting;
-        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(620, 90), fades);
+        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(830, 90), fades);
         layout.Upright(topTools, Place.At(TopCentre, 0, -220, topTools.SizeDelta));
-        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
-        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
-        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
+        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-315, 0));
+        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-105, 0));
+        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(105, 0));
+        var (clipBtn, _) = SceneKit.SmallButton("Clip", topTools, "btn_clip", new Vector2(190, 84), new Vector2(0.5f), new Vector2(315, 0));
+        parts.clipButton = clipBtn.GameObject.AddComponent<ClipButton>();
+        parts.clipButton.button = clipBtn;
 
         // The launch panel: buttons "1" … "17" in two columns, swinging out to the left in automatic mode.
         var launch = Group("PlayPanel", root, Left, new Vector2(24, -10), new Vector2(216, 800), fades, pivot: new Vector2(0, 0.5f));
@@ -95,12 +98,23 @@ public static partial class FireworksScene
         bottom.rt_scrollRect = launch;
         bottom.rt_rightButton = shows;
         bottom.rocket_launcher = parts.launcher;
+        var show = modeGroup.GameObject.AddComponent<MusicShow>();
+        show.launcher = parts.launcher;
+        show.music = ui.audio_source;
+        bottom.musicShow = show;
+        var own = modeGroup.GameObject.AddComponent<PlayerMusic>();
+        own.ui = ui;
+        show.beatsFor = own.BeatsFor;
+        parts.playerMusic = own;
+        bottom.ensureMusic = () => { if (ui.audio_source is { IsPlaying: false }) ui.UpdateBgm(Math.Max(1, ui.bgmIndex)); };
         parts.bottomBtn = bottom;
 
         parts.touchLauncher = parts.launcher.GetComponent<TouchLauncher>();
         alpha.allTweenAlpha = fades.ToArray();
 
         BuildSettings(root, ui, layout);
+        own.field = ui.musicFileField;
+        own.status = ui.musicFileStatus;
         ui.tipPanel = TipPanel.Build(root);
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
         parts.textPanel = BuildTextPanel(root, textBtn, layout);
@@ -162,6 +176,32 @@ public static partial class FireworksScene
         return item;
     }
 
+    /// <summary>
+    /// The player's own music: a path typed or pasted into a field at the end of the music row (Enter
+    /// plays it), and a line under it for the progress and for why a file cannot be played.
+    /// </summary>
+    static (InputField, Text) MusicFileField(RectTransform panel, OrientationLayout layout)
+    {
+        var fieldRt = layout.Put(UIFactory.Rect("MusicFile", panel), Place.Centre(505, 300, 420, 64), Place.Centre(85, 325, 580, 40));
+        var background = fieldRt.GameObject.AddComponent<Image>();
+        background.Color = UIStyle.Cream;
+        background.CornerRadius = 16;
+        var text = UIFactory.Label("Text", fieldRt, "", 24, UIStyle.Ink, TextAnchor.MiddleLeft);
+        text.RectTransform.Stretch(new Vector2(16, 4), new Vector2(16, 4));
+        var hint = UIFactory.Label("Placeholder", fieldRt, "", 22, UIStyle.Ink.WithAlpha(0.45f), TextAnchor.MiddleLeft);
+        hint.RectTransform.Stretch(new Vector2(16, 4), new Vector2(16, 4));
+        hint.GameObject.AddComponent<Festival.Game.Kit.LocalizationText>().textKey = "music_file_hint";
+        var field = fieldRt.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.TargetGraphic = background;
+        field.CharacterLimit = 1024;
+        var status = UIFactory.Label("MusicFileStatus", panel, "", 22, UIStyle.Cream, TextAnchor.MiddleLeft);
+        // Upright there is room for it only in the titles' column, under "Music".
+        layout.Put(status, Place.Centre(505, 250, 420, 36), Place.Centre(-355, 322, 260, 36));
+        return (field, status);
+    }
+
     /// <summary>The settings card; upright it narrows, the choices wrap under their titles and the backgrounds stand in two rows of three.</summary>
     static void BuildSettings(Transform root, FireworksSceneUI ui, OrientationLayout layout)
     {
@@ -186,6 +226,7 @@ public static partial class FireworksScene
 
         ui.bgmTitleText = Heading("MusicTitle", 300, 390);
         Row(ui.bgmToggleList, "Music", 4, 300, 160, 180, 148, 166, 4, 390);
+        (ui.musicFileField, ui.musicFileStatus) = MusicFileField(panel, layout);
         ui.backgroundTitleText = Heading("BackgroundTitle", 170, 215);
         Row(ui.backgroundToggleList, "Background", NightBackgrounds.Names.Length, 170, 155, 170, 155, 172, 3, 260);
         ui.uiAlphaText = Heading("AlphaTitle", 40, 40);

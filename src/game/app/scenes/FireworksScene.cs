@@ -90,6 +90,8 @@ public sealed class FireworksSceneParts
     public OrientationLayout? layout;
     public TextPanel? textPanel;
     public BottomBtn? bottomBtn;
+    public PlayerMusic? playerMusic;
+    public ClipButton? clipButton;
     public TouchLauncher? touchLauncher;
     public FuPanel? fuPanel;
     public ScreenShotFirework? screenShot;

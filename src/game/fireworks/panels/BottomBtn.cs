@@ -6,13 +6,16 @@ using Festival.Game.Kit;
 namespace Festival.Game.Fireworks;
 
 /// <summary>
-/// The hand/automatic switch. In automatic mode a random salvo of one to three rockets goes up every
-/// half second, and the launch panel and the side button swing out of the way; hand mode brings them back.
+/// The mode switch: by hand, automatic, music show, and round again. In automatic mode a random salvo
+/// of one to three rockets goes up every half second; in the music show the bursts open on the beats of
+/// the music playing (<see cref="MusicShow"/>). In both the launch panel and the side button swing out of
+/// the way; hand mode brings them back.
 /// </summary>
 public partial class BottomBtn : Component
 {
     public const int MODE_HAND = 1;
     public const int MODE_AUTO = 2;
+    public const int MODE_MUSIC = 3;
     public const float AutoInterval = 0.5f;
     const float TurnRate = 8f;
 
@@ -27,13 +30,16 @@ public partial class BottomBtn : Component
     public Text? modeText;
     public Quaternion to_sr, to_rb, from_sr, from_rb;
     public RocketLauncher? rocket_launcher;
+    [NotCopied] public MusicShow? musicShow;
+    /// <summary>Turns the music on for a show when it is off (the first track).</summary>
+    [NotCopied] public Action? ensureMusic;
     public int modeBtnClickCount;
 
     protected override void Start()
     {
         rocket_launcher ??= FindObjectOfType<RocketLauncher>();
         mode = MODE_HAND;
-        ShowModePicture(auto: true);
+        ShowModePicture(MODE_HAND);
         to_sr = MathX.Euler(0f, 180f, 0f);
         to_rb = MathX.Euler(0f, -180f, 0f);
         from_sr = Quaternion.Identity;
@@ -47,28 +53,46 @@ public partial class BottomBtn : Component
         if (mode == MODE_HAND)
         {
             StopAllCoroutines();
-            ShowModePicture(auto: false);
+            ShowModePicture(MODE_AUTO);
             InvokeRepeating(nameof(AutoRocket), 0f, AutoInterval);
             StartCoroutine(HideRoutine());
         }
-        else if (mode == MODE_AUTO)
+        else if (mode == MODE_AUTO && musicShow is not null)
+        {
+            CancelInvoke(nameof(AutoRocket));
+            mode = MODE_MUSIC;
+            ShowModePicture(MODE_MUSIC);
+            ensureMusic?.Invoke();
+            musicShow.Begin();
+        }
+        else if (mode is MODE_AUTO or MODE_MUSIC)
         {
             StopAllCoroutines();
             CancelInvoke(nameof(AutoRocket));
-            ShowModePicture(auto: true);
+            musicShow?.End();
+            ShowModePicture(MODE_HAND);
             StartCoroutine(ShowRoutine());
         }
     }
 
-    // The button shows the mode a click switches to: the hand while automatic, the salvo while by hand.
-    void ShowModePicture(bool auto)
+    /// <summary>The language key of the label in <paramref name="current"/> mode: the mode a click switches to.</summary>
+    public string LabelKey(int current) => current switch
+    {
+        MODE_AUTO when musicShow is not null => "mode_music",
+        MODE_AUTO or MODE_MUSIC => "mode_hand",
+        _ => "mode_auto",
+    };
+
+    // The button shows the mode a click switches to: the salvo while by hand, the music while automatic,
+    // the hand during the music show (the pictures: the hand whenever a click leads back to it).
+    void ShowModePicture(int current)
     {
         if (btn_mode_image is not null)
         {
-            var s = auto ? sprite_auto : sprite_hand;
+            var s = LabelKey(current) == "mode_hand" ? sprite_hand : sprite_auto;
             if (s is not null) btn_mode_image.Sprite = s;
         }
-        if (modeText is not null) modeText.Value = Localization.Instance.GetString(auto ? "mode_auto" : "mode_hand");
+        if (modeText is not null) modeText.Value = Localization.Instance.GetString(LabelKey(current));
     }
 
     IEnumerator HideRoutine()

@@ -37,6 +37,9 @@ public partial class FireworksSceneUI : Component
     public ToggleItem? snowToggle;
     /// <summary>The background picker; the two choices follow each other when the player picks one.</summary>
     public BackgroundPanel? backgroundPanel;
+    /// <summary>The player's own music: the field naming its file and the line under it.</summary>
+    public InputField? musicFileField;
+    public Text? musicFileStatus;
 
     public int bgmIndex;
     public int backgroundIndex;
@@ -164,6 +167,19 @@ public partial class FireworksSceneUI : Component
             return;
         }
         audio_source.Clip = bgm[i];
+        audio_source.Loop = true;
+        audio_source.Mute = SoundManager.HasInstance && !SoundManager.Instance.MusicOpen;
+        audio_source.Play();
+    }
+
+    /// <summary>Plays <paramref name="clip"/> in a loop as the scene's music (the player's own music).</summary>
+    public void PlayMusic(AudioClip clip)
+    {
+        if (audio_source is null) return;
+        // None of the game's tracks is chosen while the player's own plays.
+        ShowRow(bgmToggleList, -1);
+        audio_source.Stop();
+        audio_source.Clip = clip;
         audio_source.Loop = true;
         audio_source.Mute = SoundManager.HasInstance && !SoundManager.Instance.MusicOpen;
         audio_source.Play();

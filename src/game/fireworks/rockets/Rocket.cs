@@ -28,9 +28,16 @@ public partial class Rocket : Component
     /// </summary>
     public Transform? launcher;
 
+    /// <summary>Called as the rocket turns into its burst (the music show logs it).</summary>
+    [NotCopied] public Action<Rocket>? bursting;
+
     public static string BurstName(int index) => BurstPrefix + (index + 1);
 
-    public void Init(int initColor, int initIndex)
+    /// <summary>
+    /// Tints the rocket and sets when it bursts: after <paramref name="flightSeconds"/> when given (a show
+    /// that must burst on a beat), else after a random time between <see cref="timeMin"/> and <see cref="timeMax"/>.
+    /// </summary>
+    public void Init(int initColor, int initIndex, float? flightSeconds = null)
     {
         _color = initColor;
         _index = initIndex;
@@ -44,7 +51,8 @@ public partial class Rocket : Component
         if (audio is not null)
         {
             audio.Time = Rng.Range(0.5f, 3f);
-            Invoke(nameof(_Invoke), Rng.Range(timeMin, timeMax));
+            float flight = Rng.Range(timeMin, timeMax);
+            Invoke(nameof(_Invoke), flightSeconds is { } f && float.IsFinite(f) ? Math.Max(0f, f) : flight);
         }
     }
 
@@ -66,6 +74,7 @@ public partial class Rocket : Component
             Log.Error("_index : " + _index);
             return;
         }
+        bursting?.Invoke(this);
         var burst = Instantiate(template, Transform.Position, Transform.Rotation);
         var parent = launcher is not null && !launcher.IsDestroyed ? launcher : GameObject.Find(RocketLauncher.SceneObjectName)?.Transform;
         if (burst.GetComponentInChildren<Explosion>() is { } explosion)

@@ -36,8 +36,11 @@ public partial class RocketLauncher : Component
         if (Input.GetKeyDown(KeyCode.Alpha4)) Launch(4, 4);
     }
 
-    /// <summary>Fires one rocket tinted with palette entry <paramref name="_color"/> that turns into burst <paramref name="_index"/>.</summary>
-    public void Launch(int _color, int _index)
+    /// <summary>
+    /// Fires one rocket tinted with palette entry <paramref name="_color"/> that turns into burst
+    /// <paramref name="_index"/>, after <paramref name="flightSeconds"/> when given (else the rocket's own random flight).
+    /// </summary>
+    public void Launch(int _color, int _index, float? flightSeconds = null)
     {
         LastRocket = null;
         if (stop) return;
@@ -51,7 +54,7 @@ public partial class RocketLauncher : Component
             return;
         }
         r.launcher = Transform;
-        r.Init(_color, _index);
+        r.Init(_color, _index, flightSeconds);
         copy.Transform.SetParent(Transform, true);
 
         float x = Rng.Range(-randomxz, randomxz);

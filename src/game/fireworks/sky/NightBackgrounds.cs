@@ -101,7 +101,7 @@ public static class NightBackgrounds
 
     static NightPainter Paint(string name, float scale)
     {
-        var p = new NightPainter(Width, Height, name.GetHashCode(StringComparison.Ordinal) & 0xFFFF, scale);
+        var p = new NightPainter(Width, Height, StarSeed(name), scale);
         switch (name)
         {
             case "skyline": Skyline(p); break;
@@ -116,6 +116,17 @@ public static class NightBackgrounds
                 break;
         }
         return p;
+    }
+
+    /// <summary>
+    /// The seed of a view's stars and windows, from its name: the same in every run (a string's own hash
+    /// code changes from one process to the next, and the view with it).
+    /// </summary>
+    public static int StarSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h & 0xFFFF);
     }
 
     static readonly Color Ink = Fx.Hex("#05060E");

@@ -7,13 +7,15 @@ namespace Festival.Game.App;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
-/// the start, the scene with its settings (also over a typed banner), background picker, banner settings
+/// the start, "fireworks-music" with the music show, the scene with its settings (also over a typed banner), background picker, banner settings
 /// or picture panel open, and
 /// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
 /// </summary>
 public static class FireworksChecks
 {
     public const string ShowName = "fireworks-show", SettingsName = "fireworks-settings";
+    /// <summary>The music show switched on from the start (the first track when the music is off).</summary>
+    public const string MusicShowName = "fireworks-music";
     /// <summary>The settings open over a banner the player has typed.</summary>
     public const string SettingsOverBannerName = "fireworks-settings-banner";
     public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
@@ -24,6 +26,12 @@ public static class FireworksChecks
     public static void Register()
     {
         SceneManager.Register(ShowName, () => StartShow(FireworksScene.Build()));
+        SceneManager.Register(MusicShowName, () =>
+        {
+            var parts = FireworksScene.Build();
+            parts.launcher.GameObject.AddComponent<ShowSalvos>().parts = parts;
+            parts.launcher.GameObject.GetComponent<ShowSalvos>()!.clicks = 2;
+        });
         SceneManager.Register(SettingsName, () => OpenAtStart.On(FireworksScene.Build().ui!.settingPanelRoot));
         SceneManager.Register(SettingsOverBannerName, () =>
         {
@@ -56,13 +64,15 @@ public static class FireworksChecks
 public sealed partial class ShowSalvos : Component
 {
     [NotCopied] public FireworksSceneParts? parts;
+    /// <summary>Clicks to make: one for the automatic show, two for the music show.</summary>
+    public int clicks = 1;
     bool done;
 
     protected override void Update()
     {
         if (done || parts?.bottomBtn is not { } b) return;
         done = true;
-        b.OnModeClick();
+        for (int i = 0; i < clicks; i++) b.OnModeClick();
     }
 }
 
