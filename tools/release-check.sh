@@ -180,9 +180,16 @@ if [ -x "$wine" ]; then
       shot wine-menu "$work/festival-wine" menu 2
       shot wine-puzzle "$work/festival-wine" klotski-hint 2
       # A click on the puzzle card, through the window's messages as a player's would come.
-      "$work/festival-wine" --scene menu --window 1280x720 --seed 1 --seconds 14 --frame-stats --data "$work/data-wine-click" >"$work/wine-click.log" 2>&1 &
+      "$work/festival-wine" --scene menu --window 1280x720 --seed 1 --seconds 20 --frame-stats --data "$work/data-wine-click" >"$work/wine-click.log" 2>&1 &
       game_pid=$!
-      sleep 8
+      # Wine starts slowly on a busy machine: wait (up to a minute) until the window has drawn the menu.
+      for _ in $(seq 60); do
+        sleep 1
+        import -window root -depth 8 "PNG24:$work/wine-click-before.png" 2>/dev/null || continue
+        lit=$(convert "$work/wine-click-before.png" -colorspace Gray -format '%[fx:mean>0.05]' info: 2>/dev/null)
+        [ "$lit" = 1 ] && break
+      done
+      sleep 2
       import -window root -depth 8 "PNG24:$work/wine-click-before.png"
       # raylib centres the window on the 1920x1080 screen; 880,300 in it is the puzzle card's upper left.
       xdotool mousemove 1200 480 click 1
