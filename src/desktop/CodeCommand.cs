@@ -20,45 +20,30 @@ public static class CodeCommand
         exit status: 0 done, 2 bad arguments, a bad level file, a level with no code or a bad code
         """;
 
-    static readonly string[] Difficulties = ["easy", "normal", "hard"];
 
     /// <param name="args">the arguments after "code"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
         Log.Enabled = false;
-        string? difficulty = null, file = null, json = null;
-        int? levelNo = null;
+        var pick = new LevelArgs("--json");
         for (int i = 0; i < args.Length; i++)
         {
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
+            if (pick.Take(args, ref i, out var wrong))
             {
-                case "--help" or "-h":
-                    stdout.WriteLine(Usage);
-                    return CommandLine.ExitOk;
-                case "--difficulty":
-                    difficulty = Next();
-                    if (difficulty is null || !Difficulties.Contains(difficulty)) return Fail(stderr, "--difficulty needs easy, normal or hard");
-                    break;
-                case "--file":
-                    file = Next();
-                    if (file is null) return Fail(stderr, "--file needs the path of a level file");
-                    break;
-                case "--json":
-                    json = Next();
-                    if (json is null) return Fail(stderr, "--json needs a board code");
-                    break;
-                case "--level":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
-                    levelNo = n;
-                    break;
-                default:
-                    return Fail(stderr, $"unknown argument '{args[i]}' (see festival code --help)");
+                if (wrong is not null) return Fail(stderr, wrong);
+                continue;
             }
+            if (args[i] is "--help" or "-h")
+            {
+                stdout.WriteLine(Usage);
+                return CommandLine.ExitOk;
+            }
+            return Fail(stderr, $"unknown argument '{args[i]}' (see festival code --help)");
         }
-        if ((difficulty is null ? 0 : 1) + (file is null ? 0 : 1) + (json is null ? 0 : 1) != 1)
+        if (pick.Sources != 1)
             return Fail(stderr, "give one of --file, --difficulty or --json (see festival code --help)");
+        var (difficulty, file, json, levelNo) = (pick.Difficulty, pick.File, pick.Code, pick.Level);
         if (json is not null)
         {
             if (levelNo is not null) return Fail(stderr, "--level goes with --file or --difficulty");

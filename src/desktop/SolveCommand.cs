@@ -29,7 +29,6 @@ public static class SolveCommand
                      3 a level too large to solve within the budget of positions
         """;
 
-    static readonly string[] Difficulties = ["easy", "normal", "hard"];
 
     /// <param name="args">the arguments after "solve"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -38,32 +37,21 @@ public static class SolveCommand
         // position, and the command prints only its results.
         using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
         Log.Enabled = false;
-        string? difficulty = null, file = null, code = null;
-        int? levelNo = null, maxStates = null;
+        var pick = new LevelArgs("--code");
+        int? maxStates = null;
         for (int i = 0; i < args.Length; i++)
         {
+            if (pick.Take(args, ref i, out var wrong))
+            {
+                if (wrong is not null) return Fail(stderr, wrong);
+                continue;
+            }
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (args[i])
             {
                 case "--help" or "-h":
                     stdout.WriteLine(Usage);
                     return CommandLine.ExitOk;
-                case "--difficulty":
-                    difficulty = Next();
-                    if (difficulty is null || !Difficulties.Contains(difficulty)) return Fail(stderr, "--difficulty needs easy, normal or hard");
-                    break;
-                case "--file":
-                    file = Next();
-                    if (file is null) return Fail(stderr, "--file needs the path of a level file");
-                    break;
-                case "--code":
-                    code = Next();
-                    if (code is null) return Fail(stderr, "--code needs a board code");
-                    break;
-                case "--level":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Fail(stderr, "--level needs a whole number");
-                    levelNo = n;
-                    break;
                 case "--max-states":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) || m < 1)
                         return Fail(stderr, "--max-states needs a whole number from 1");
@@ -73,8 +61,9 @@ public static class SolveCommand
                     return Fail(stderr, $"unknown argument '{args[i]}' (see festival solve --help)");
             }
         }
-        if ((difficulty is null ? 0 : 1) + (file is null ? 0 : 1) + (code is null ? 0 : 1) != 1)
+        if (pick.Sources != 1)
             return Fail(stderr, "give one of --difficulty, --file or --code (see festival solve --help)");
+        var (difficulty, file, code, levelNo) = (pick.Difficulty, pick.File, pick.Code, pick.Level);
 
         GameLevels levels;
         string source;
