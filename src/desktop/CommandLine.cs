@@ -34,7 +34,6 @@ public static class CommandLine
                               (.gif, at most 50 fps) or an animated PNG (.png, .apng; full
                               colour); --window sets the size (default 640x360), --seed the
                               random numbers (default 1): two runs give the same file
-          --fps N             frames a second of --record (1 to 120)
           --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
           --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
                               found for the music show (also in the fireworks settings)
@@ -55,7 +54,8 @@ public static class CommandLine
           --frame-stats       print frame times (mean, 95th percentile, max), the renderer
                               and the input path when the window closes
           --fps N             frames a second: 30 (the default), 60, any from 10 to 500,
-                              or 0 for the display's own rate with vsync
+                              or 0 for the display's own rate with vsync; with --record,
+                              the clip's rate (1 to 120, default 30)
           --msaa on|off       4x multisampling (default: off on a software renderer,
                               on with a graphics card)
           --version           print the version

@@ -22,6 +22,8 @@ public partial class MenuSceneUI : Component
     public ComfortPanel? comfortPanel;
     public Text? fireworkText, crackersText, klotskiText, privacyText, userAText, closeTipText;
     public GameObject? infoPanelObject;
+    /// <summary>The about panel's promotion tile; it hides while there is no network.</summary>
+    public ZavoGameItem? promotionTile;
     /// <summary>The information panel's rating button and the panel it opens.</summary>
     public Button? rateBtn;
     public RateUsPanel? rateUsPanel;
@@ -77,7 +79,11 @@ public partial class MenuSceneUI : Component
         if (closeTipText is not null) closeTipText.Value = loc.GetString("close_Tip");
     }
 
-    public void ShowInfoPanel() => infoPanelObject?.SetActive(true);
+    public void ShowInfoPanel()
+    {
+        promotionTile?.Reopen();
+        infoPanelObject?.SetActive(true);
+    }
 
     public void HideInfoPanel() => infoPanelObject?.SetActive(false);
 }

@@ -9,6 +9,8 @@ namespace Festival.Game.Studio;
 /// <summary>
 /// A promotion tile: each time it is enabled it picks a title (a random one of <see cref="Main.adGameList"/>,
 /// or <see cref="adType"/>) and shows its icon, name and introduction; a click opens that title's page.
+/// Without a network connection the tile hides (its page could not open); <see cref="Reopen"/> lets the
+/// next showing of its panel ask again.
 /// </summary>
 public partial class ZavoGameItem : Component
 {
@@ -27,10 +29,21 @@ public partial class ZavoGameItem : Component
 
     protected override void OnEnable()
     {
+        if (!Application.IsNetworkReachable)
+        {
+            Log.Info("ZavoGameItem: no network; the promotion tile hides.");
+            GameObject.SetActive(false);
+            return;
+        }
         var main = Main.Instance;
         data = adType == EGameType.None ? main.GetRandomAdGameData() : main.GetZavoGameData(adType);
         Fill();
     }
+
+    /// <summary>
+    /// Makes a tile that hid itself try again the next time its panel shows (the network may be back).
+    /// </summary>
+    public void Reopen() => GameObject.SetActive(true);
 
     void Fill()
     {

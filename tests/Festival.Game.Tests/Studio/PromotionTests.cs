@@ -194,4 +194,29 @@ public class PromotionTests
         Assert.True(links.infoPanel!.tipPanelRoot!.ActiveSelf);
         Assert.False(EngineObject.FindObjectOfType<MenuSceneUI>()!.infoPanelObject!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_about_panel_opened_without_network_hides_its_promotion_tile_and_shows_it_when_the_network_is_back()
+    {
+        using var app = TestApp.Start(UConst.SCENE_MENU);
+        app.Step();
+        var ui = EngineObject.FindObjectOfType<MenuSceneUI>()!;
+        Assert.True(ui.promotionTile is not null);
+
+        app.Platform.IsNetworkReachable = false;
+        app.ClickOn(ui.infoBtn!);
+        app.Step();
+        Assert.True(ui.infoPanelObject!.ActiveSelf);
+        Assert.False(ui.promotionTile!.GameObject.ActiveSelf);
+        Assert.False(UIManager.Instance.messageBoxUI!.IsShow());
+        // The panel's links stay usable offline.
+        Assert.True(EngineObject.FindObjectOfType<StudioLinks>()!.moreGameBtn!.GameObject.ActiveInHierarchy);
+        ui.HideInfoPanel();
+
+        app.Platform.IsNetworkReachable = true;
+        app.ClickOn(ui.infoBtn!);
+        app.Step();
+        Assert.True(ui.promotionTile.GameObject.ActiveInHierarchy);
+        Assert.NotNull(ui.promotionTile.data);
+    }
 }

@@ -229,7 +229,7 @@ public static partial class MenuScene
     // One of the studio's other titles, and the rate-and-share, promotion and more-games buttons.
     static void StudioRow(Transform card, MenuSceneUI ui, Transform canvas)
     {
-        ZavoGameItem.Build(card, new Vector2(1000, 170), new Vector2(0, -70));
+        ui.promotionTile = ZavoGameItem.Build(card, new Vector2(1000, 170), new Vector2(0, -70));
         var links = card.GameObject.AddComponent<StudioLinks>();
         links.rateShareBtn = LinkBtn(card, "RateShare", "btn_rate_share", -340);
         links.recommendBtn = LinkBtn(card, "Recommend", "btn_recommend", 0);
