@@ -158,7 +158,9 @@ public partial class KlotskiResultUI : Component
         {
             LevelType.Easy => curLevelId < count ? (LevelType.Easy, curLevelId + 1) : (LevelType.Normal, 1),
             LevelType.Normal => curLevelId < count ? (LevelType.Normal, curLevelId + 1) : (LevelType.Hard, 1),
-            LevelType.Hard when curLevelId < count => (LevelType.Hard, curLevelId + 1),
+            LevelType.Hard => curLevelId < count ? (LevelType.Hard, curLevelId + 1)
+                : levelManager?.GetLevelCount(LevelType.Legend) > 0 ? (LevelType.Legend, 1) : (LevelType.None, -1),
+            LevelType.Legend when curLevelId < count => (LevelType.Legend, curLevelId + 1),
             _ => (LevelType.None, -1),
         };
         nextBtn?.GameObject.SetActive(nextLevelId > 0);

@@ -28,6 +28,7 @@ public partial class KlotskiSceneUI : Component
     public LevelToggleBtn? easyBtn;
     public LevelToggleBtn? normalBtn;
     public LevelToggleBtn? hardBtn;
+    public LevelToggleBtn? legendBtn;
     public List<LevelItem> levelItemList = new();
     public LevelType curLevelType;
     public GameObject? playUIRoot;
@@ -51,6 +52,7 @@ public partial class KlotskiSceneUI : Component
         hardBtn?.Init(this, LevelType.Hard);
         easyBtn?.Init(this, LevelType.Easy);
         normalBtn?.Init(this, LevelType.Normal);
+        legendBtn?.Init(this, LevelType.Legend);
         hintBtn?.OnClick.AddListener(OnHintBtn);
         Selectable.Mark(FocusRole.Back, playBackBtn, backMainBtn);
         playBackBtn?.OnClick.AddListener(() =>
@@ -156,5 +158,6 @@ public partial class KlotskiSceneUI : Component
         easyBtn?.UpdateBtnState();
         normalBtn?.UpdateBtnState();
         hardBtn?.UpdateBtnState();
+        legendBtn?.UpdateBtnState();
     }
 }

@@ -65,12 +65,13 @@ public static class KlotskiScreens
         var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
         var body = panel.Transform.Parent!;
         layout.Add((RectTransform)body, new Vector2(0.5f), new Vector2(0, -40), new Vector2(1000, 1560));
-        ui.easyBtn = Tab("Easy", body, -400);
-        ui.normalBtn = Tab("Normal", body, 0);
-        ui.hardBtn = Tab("Hard", body, 400);
+        ui.easyBtn = Tab("Easy", body, -465);
+        ui.normalBtn = Tab("Normal", body, -155);
+        ui.hardBtn = Tab("Hard", body, 155);
+        ui.legendBtn = Tab("Legend", body, 465);
         // The tabs span the list's width, clear of the card's rim.
-        foreach (var (tab, x) in new[] { (ui.easyBtn, -315f), (ui.normalBtn, 0f), (ui.hardBtn, 315f) })
-            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(290, 104));
+        foreach (var (tab, x) in new[] { (ui.easyBtn, -354f), (ui.normalBtn, -118f), (ui.hardBtn, 118f), (ui.legendBtn, 354f) })
+            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(224, 104));
 
         var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
         viewport.GameObject.AddComponent<RectMask2D>();
@@ -99,7 +100,7 @@ public static class KlotskiScreens
 
     static LevelToggleBtn Tab(string name, Transform parent, float x)
     {
-        var rt = UIFactory.Centered("Tab " + name, parent, new Vector2(340, 104), new Vector2(x, 318));
+        var rt = UIFactory.Centered("Tab " + name, parent, new Vector2(290, 104), new Vector2(x, 318));
         var tab = rt.GameObject.AddComponent<LevelToggleBtn>();
         var bg = UIFactory.Fill("Bg", rt).GameObject.AddComponent<Image>();
         bg.Color = UIStyle.Cream;
