@@ -38,7 +38,10 @@ public class LegendLevelsTests : ContextTest
                 var kinds = level.mBlocks.GroupBy(b => b.mBlockType).ToDictionary(g => g.Key, g => g.Count());
                 Assert.Equal(new Dictionary<BlockType, int>
                 {
-                    [BlockType.eBigSquare] = 1, [BlockType.eVeriticalBlock] = 4, [BlockType.eHoriziontalBlock] = 1, [BlockType.eSingleSquare] = 4,
+                    [BlockType.eBigSquare] = 1,
+                    [BlockType.eVeriticalBlock] = 4,
+                    [BlockType.eHoriziontalBlock] = 1,
+                    [BlockType.eSingleSquare] = 4,
                 }, kinds);
                 Assert.Equal(BlockType.eBigSquare, level.mBlocks.Single(b => b.mIsSolutionBlock).mBlockType);
 
