@@ -85,6 +85,7 @@ public sealed class ParSearch : IAwaitable
 {
     SolverJob? job;
     int units = ParCache.NoPar;
+    SolveOutcome? outcome;
 
     /// <param name="job">the running search, or null for a board with nothing to solve</param>
     internal ParSearch(SolverJob? job) => this.job = job;
@@ -95,6 +96,7 @@ public sealed class ParSearch : IAwaitable
         get
         {
             if (job is not { IsDone: true } done) return job is null;
+            outcome = done.Outcome;
             var steps = done.Solver is { Outcome: SolveOutcome.Solved } solver ? solver.GetSolutionSequence() : [];
             // The first node is the start itself; every later one is a run of unit moves of one block.
             units = steps.Count == 0 ? ParCache.NoPar : steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
@@ -102,6 +104,9 @@ public sealed class ParSearch : IAwaitable
             return true;
         }
     }
+
+    /// <summary>How the search ended (null while it runs, or for a board with nothing to solve): tells a board with no solution from one over the budget.</summary>
+    public SolveOutcome? Outcome => IsDone ? outcome : null;
 
     /// <summary>True with the par once it is known (<see cref="ParCache.NoPar"/> for none).</summary>
     public bool TryGetPar(out int par)

@@ -93,6 +93,7 @@ public static class KlotskiScene
         levels.resultUI = result;
         grid.resultUI = result;
 
+        MakerScreen.Build(ui, canvas.Transform, layout, cam);
         grid.calculateUI = KlotskiScreens.Notice(canvas.Transform);
         ui.tipPanel = KlotskiScreens.Dialog(canvas.Transform);
     }

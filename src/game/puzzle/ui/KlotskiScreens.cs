@@ -73,9 +73,10 @@ public static class KlotskiScreens
         foreach (var (tab, x) in new[] { (ui.easyBtn, -354f), (ui.normalBtn, -118f), (ui.hardBtn, 118f), (ui.legendBtn, 354f) })
             layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(224, 104));
 
-        var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
+        // The level grid, with room under it for the row of codes.
+        var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 490), new Vector2(0, -30));
         viewport.GameObject.AddComponent<RectMask2D>();
-        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, -70), new Vector2(920, 1330));
+        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, 10), new Vector2(920, 1170));
         var catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = new Color(0.3f, 0.02f, 0.04f, 0.35f);
         catcher.CornerRadius = 26;
@@ -84,7 +85,7 @@ public static class KlotskiScreens
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(0, 580);
+        content.SizeDelta = new Vector2(0, 490);
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(ItemSize);
         grid.Spacing = new Vector2(ItemSpacing);
@@ -96,6 +97,7 @@ public static class KlotskiScreens
         scroll.Viewport = viewport;
         layout.levelGrid = grid;
         for (int i = 0; i < itemCount; i++) ui.levelItemList.Add(Item(content, i + 1));
+        MakerScreen.CodeRow(ui, body, layout);
     }
 
     static LevelToggleBtn Tab(string name, Transform parent, float x)
