@@ -27,9 +27,9 @@ public static class MakerScreen
         var (make, _) = Button("Make", body, "k_make", new Vector2(340, 84), new Vector2(425, -338), primary: false);
         ui.makeBtn = make;
         ui.codeEntry = entry;
-        layout.Add((RectTransform)field.Transform, new Vector2(0.5f), new Vector2(-235, -670), new Vector2(430, 84));
-        layout.Add((RectTransform)play.Transform, new Vector2(0.5f), new Vector2(80, -670), new Vector2(180, 84));
-        layout.Add((RectTransform)make.Transform, new Vector2(0.5f), new Vector2(330, -670), new Vector2(300, 84));
+        layout.Add((RectTransform)field.Transform, new Vector2(0.5f), new Vector2(-255, -670), new Vector2(400, 84));
+        layout.Add((RectTransform)play.Transform, new Vector2(0.5f), new Vector2(50, -670), new Vector2(170, 84));
+        layout.Add((RectTransform)make.Transform, new Vector2(0.5f), new Vector2(310, -670), new Vector2(290, 84));
     }
 
     static (Button, Text) Button(string name, Transform parent, string key, Vector2 size, Vector2 position, bool primary)
