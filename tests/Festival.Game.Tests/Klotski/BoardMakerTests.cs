@@ -103,6 +103,27 @@ public class BoardMakerTests
         Assert.Equal(5, m.Grid.mBlocks.Count);
     }
 
+    [Fact]
+    public void The_keys_move_a_ring_over_the_grid_and_enter_taps_its_cell()
+    {
+        using var m = new Maker();
+        var focus = EngineObject.FindObjectOfType<MakerFocus>()!;
+        var navigator = FocusNavigator.Current;
+        for (int i = 0; i < 20 && navigator.Focused != focus; i++) m.H.App.PressKey(KeyCode.Tab);
+        Assert.Same(focus, navigator.Focused);
+        (focus.column, focus.row) = (0, 0);
+        m.H.App.PressKey(KeyCode.RightArrow);
+        m.H.App.PressKey(KeyCode.DownArrow);
+        m.H.App.PressKey(KeyCode.Return);
+        Assert.Equal(new Vector2(1, 1), Assert.Single(m.Grid.mBlocks).mBlockIndex);
+        Assert.Equal(BlockType.eBigSquare, m.Grid.mBlocks[0].GetBlockType());
+        m.H.App.PressKey(KeyCode.Return);
+        Assert.Empty(m.Grid.mBlocks);
+        // Past the grid's last column the focus leaves for the actions on the right.
+        for (int i = 0; i < 4; i++) m.H.App.PressKey(KeyCode.RightArrow);
+        Assert.NotSame(focus, navigator.Focused);
+    }
+
     public static TheoryData<string, string[], BoardVerdict> Boards() => new()
     {
         { "empty", ["....", "....", "....", "....", "...."], BoardVerdict.Empty },

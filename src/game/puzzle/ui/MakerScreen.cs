@@ -105,6 +105,9 @@ public static class MakerScreen
         layout.Add(status.RectTransform, OrientationLayout.BottomCentre, new Vector2(0, 345), new Vector2(1000, 100));
         maker.statusText = status;
 
+        // The keys' way onto the grid: a ring on one cell, which Enter taps.
+        UIFactory.Fill("GridFocus", root).GameObject.AddComponent<MakerFocus>().editor = editor;
+
         var framing = editor.framing = world.AddComponent<BoardFraming>();
         framing.view = view;
         framing.layout = layout;
