@@ -64,6 +64,19 @@ public sealed class ParCache : IEngineSystem, IDisposable
         return byLevel[level] = search;
     }
 
+    /// <summary>
+    /// Stops the level's search if it is still running and forgets it, so a board that is being edited
+    /// (the board maker) never has more than one search at a time; a finished search stays known.
+    /// </summary>
+    public void Forget(LevelConfig level)
+    {
+        if (!byLevel.TryGetValue(level, out var search) && !searches.TryGetValue(Key(level), out search)) return;
+        if (search.IsDone) return;
+        search.Cancel();
+        foreach (var k in searches.Where(e => e.Value == search).Select(e => e.Key).ToList()) searches.Remove(k);
+        foreach (var l in byLevel.Where(e => e.Value == search).Select(e => e.Key).ToList()) byLevel.Remove(l);
+    }
+
     static string Key(LevelConfig level)
     {
         var key = new StringBuilder();

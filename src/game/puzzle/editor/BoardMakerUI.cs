@@ -82,8 +82,15 @@ public partial class BoardMakerUI : Component
             GridGenerator.PlayClick();
             Load(codeField?.Text ?? "");
         });
-        if (editor is not null) editor.changed += () => board = null;
+        if (editor is not null) editor.changed += Changed;
         Choose(tool);
+    }
+
+    /// <summary>The board changed: the check of the one before, if still running, is stopped.</summary>
+    void Changed()
+    {
+        if (board is not null) ParCache.Current.Forget(board);
+        board = null;
     }
 
     public void Open()

@@ -222,6 +222,8 @@ public static class KlotskiScreens
         ((RectTransform)banner.Transform.Parent!).Place(new Vector2(0, 0.5f), new Vector2(250, 170), new Vector2(400, 110), new Vector2(0.5f));
         layout.Add((RectTransform)banner.Transform.Parent!, new Vector2(1, 1), new Vector2(-230, -78), new Vector2(400, 110));
         var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
+        // A board played from a code carries the code in its name: drawn smaller rather than over the rim.
+        UIFactory.FitLabel(level, 18);
         level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
         ui.levelText = level;
 
