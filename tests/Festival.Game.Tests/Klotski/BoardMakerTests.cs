@@ -230,6 +230,20 @@ public class BoardMakerTests
         Assert.Equal(Localization.Instance.GetFormatString("k_code_badchar", "#", "3"), Tip());
         Assert.Equal(BoardCode.Encode(wide), BoardCode.Encode(m.UI.Board));
 
+        // A board of more cells a side than the maker holds is played from the list, not edited here.
+        var huge = Layouts.Level(1, [.. Enumerable.Range(0, EditorOptions.MaxSide + 1).Select(r => r switch
+        {
+            0 => "T+" + new string('.', EditorOptions.MaxSide - 1),
+            1 => "++" + new string('.', EditorOptions.MaxSide - 1),
+            _ => new string('.', EditorOptions.MaxSide + 1),
+        })]);
+        m.UI.codeField.Text = BoardCode.Encode(huge);
+        m.H.App.StepSeconds(Shake.TipSeconds + 0.1f);
+        m.H.Click(m.UI.loadBtn!);
+        m.H.App.Step();
+        Assert.Equal(Localization.Instance.GetFormatString("ed_toobig", EditorOptions.MaxSide), Tip());
+        Assert.Equal(BoardCode.Encode(wide), BoardCode.Encode(m.UI.Board));
+
         m.H.Click(m.UI.clearBtn!);
         Assert.Empty(m.Grid.mBlocks);
         Assert.Equal(BoardVerdict.Empty, m.Checked().verdict);
