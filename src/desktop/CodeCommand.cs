@@ -12,7 +12,7 @@ public static class CodeCommand
 {
     public const string Usage = """
         usage: festival code --file PATH [--level N]
-               festival code --difficulty easy|normal|hard [--level N]
+               festival code --difficulty easy|normal|hard|legend [--level N]
                festival code --json CODE
           with --level, the level's code alone; without, one line per level: its number and code
           --json CODE         the code's board as a level file (one level, numbered 1)

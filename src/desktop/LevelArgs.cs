@@ -8,7 +8,7 @@ namespace Festival.Desktop;
 /// </summary>
 internal sealed class LevelArgs(string codeOption)
 {
-    static readonly string[] Difficulties = ["easy", "normal", "hard"];
+    static readonly string[] Difficulties = ["easy", "normal", "hard", "legend"];
 
     public string? Difficulty, File, Code;
     public int? Level;
@@ -27,7 +27,7 @@ internal sealed class LevelArgs(string codeOption)
         {
             case "--difficulty":
                 Difficulty = Next(args, ref i);
-                if (Difficulty is null || !Difficulties.Contains(Difficulty)) error = "--difficulty needs easy, normal or hard";
+                if (Difficulty is null || !Difficulties.Contains(Difficulty)) error = "--difficulty needs easy, normal, hard or legend";
                 return true;
             case "--file":
                 File = Next(args, ref i);

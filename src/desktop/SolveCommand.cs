@@ -17,7 +17,7 @@ public static class SolveCommand
     public const int ExitOverBudget = 3;
 
     public const string Usage = """
-        usage: festival solve --difficulty easy|normal|hard [--level N] [--max-states N]
+        usage: festival solve --difficulty easy|normal|hard|legend [--level N] [--max-states N]
                festival solve --file PATH [--level N] [--max-states N]
                festival solve --code CODE [--max-states N]
           without --level, every level of the file is solved; a board code (festival code)

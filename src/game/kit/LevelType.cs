@@ -7,4 +7,6 @@ public enum LevelType
     Easy = 1,
     Normal = 2,
     Hard = 3,
+    /// <summary>The farthest boards of the traditional piece set; opened by clearing the last hard level.</summary>
+    Legend = 4,
 }

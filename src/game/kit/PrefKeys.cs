@@ -10,7 +10,7 @@ namespace Festival.Game.Kit;
 /// Two copies of the game may run on one data folder. A save writes only the keys its run changed into
 /// the file as it is at that moment, and each key meets the value the other copy wrote by its meaning
 /// (<see cref="MergeOf"/>): a count (<see cref="EnterGameNumber"/>, <see cref="OpenCount"/>) adds this
-/// run's increments to the file's; progress (<see cref="Easy"/>, <see cref="Normal"/>, <see cref="Hard"/>,
+/// run's increments to the file's; progress (<see cref="Easy"/>, <see cref="Normal"/>, <see cref="Hard"/>, <see cref="Legend"/>,
 /// the unlocks <see cref="Xiang"/> and <see cref="UnlockFirework"/>) keeps the furthest; a level's best
 /// stars keep the most and its best moves the fewest above zero. Every other key is last writer wins.
 /// </remarks>
@@ -35,6 +35,7 @@ public static class PrefKeys
     public const string Easy = "easy";                           // int, 0
     public const string Normal = "normal";                       // int, -1
     public const string Hard = "hard";                           // int, -1
+    public const string Legend = "legend";                       // int, -1 (opened by clearing the last hard level)
     // Puzzle scores, one pair per difficulty and level ("best_moves_easy_1", "best_stars_easy_1"):
     // the fewest unit moves of a clearing (int, 0 = none yet) and the stars of the best one (int, 0..3)
     public static string BestMoves(LevelType lt, int id) => $"{BestMovesPrefix}{lt.ToString().ToLowerInvariant()}_{id}";
@@ -81,7 +82,7 @@ public static class PrefKeys
     public static PrefMerge MergeOf(string key) => key switch
     {
         EnterGameNumber or OpenCount => PrefMerge.Count,
-        Easy or Normal or Hard or Xiang or UnlockFirework => PrefMerge.Highest,
+        Easy or Normal or Hard or Legend or Xiang or UnlockFirework => PrefMerge.Highest,
         _ when key.StartsWith(BestStarsPrefix, StringComparison.Ordinal) => PrefMerge.Highest,
         _ when key.StartsWith(BestMovesPrefix, StringComparison.Ordinal) => PrefMerge.LowestAboveZero,
         _ => PrefMerge.LastWriter,

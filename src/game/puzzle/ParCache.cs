@@ -64,6 +64,19 @@ public sealed class ParCache : IEngineSystem, IDisposable
         return byLevel[level] = search;
     }
 
+    /// <summary>
+    /// Stops the level's search if it is still running and forgets it, so a board that is being edited
+    /// (the board maker) never has more than one search at a time; a finished search stays known.
+    /// </summary>
+    public void Forget(LevelConfig level)
+    {
+        if (!byLevel.TryGetValue(level, out var search) && !searches.TryGetValue(Key(level), out search)) return;
+        if (search.IsDone) return;
+        search.Cancel();
+        foreach (var k in searches.Where(e => e.Value == search).Select(e => e.Key).ToList()) searches.Remove(k);
+        foreach (var l in byLevel.Where(e => e.Value == search).Select(e => e.Key).ToList()) byLevel.Remove(l);
+    }
+
     static string Key(LevelConfig level)
     {
         var key = new StringBuilder();
@@ -85,6 +98,7 @@ public sealed class ParSearch : IAwaitable
 {
     SolverJob? job;
     int units = ParCache.NoPar;
+    SolveOutcome? outcome;
 
     /// <param name="job">the running search, or null for a board with nothing to solve</param>
     internal ParSearch(SolverJob? job) => this.job = job;
@@ -95,6 +109,7 @@ public sealed class ParSearch : IAwaitable
         get
         {
             if (job is not { IsDone: true } done) return job is null;
+            outcome = done.Outcome;
             var steps = done.Solver is { Outcome: SolveOutcome.Solved } solver ? solver.GetSolutionSequence() : [];
             // The first node is the start itself; every later one is a run of unit moves of one block.
             units = steps.Count == 0 ? ParCache.NoPar : steps.Skip(1).Sum(s => (int)s.UnitStepMoved);
@@ -102,6 +117,9 @@ public sealed class ParSearch : IAwaitable
             return true;
         }
     }
+
+    /// <summary>How the search ended (null while it runs, or for a board with nothing to solve): tells a board with no solution from one over the budget.</summary>
+    public SolveOutcome? Outcome => IsDone ? outcome : null;
 
     /// <summary>True with the par once it is known (<see cref="ParCache.NoPar"/> for none).</summary>
     public bool TryGetPar(out int par)

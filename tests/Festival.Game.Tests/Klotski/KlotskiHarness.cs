@@ -84,6 +84,7 @@ public sealed class KlotskiHarness : IDisposable
             case LevelType.Easy: Levels.easyLevels = set; Levels.easyLevelCount = levels.Length; break;
             case LevelType.Normal: Levels.normalLevels = set; Levels.normalLevelCount = levels.Length; break;
             case LevelType.Hard: Levels.hardLevels = set; Levels.hardLevelCount = levels.Length; break;
+            case LevelType.Legend: Levels.legendLevels = set; Levels.legendLevelCount = levels.Length; break;
         }
     }
 

@@ -17,6 +17,7 @@ public class ProgressionTests
         h.UseLevels(LevelType.Easy, twelve);
         h.UseLevels(LevelType.Normal, twelve);
         h.UseLevels(LevelType.Hard, twenty);
+        h.UseLevels(LevelType.Legend, twelve[..4]);
         return h;
     }
 
@@ -100,15 +101,55 @@ public class ProgressionTests
     }
 
     [Fact]
-    public void Winning_the_last_hard_level_hides_next()
+    public void The_last_hard_level_opens_legend_and_the_last_legend_level_hides_next()
     {
         using var h = Fresh();
+        h.Result.Show(LevelType.Hard, 19);
+        Assert.Equal((LevelType.Hard, 20), (h.Result.nextLevelType, h.Result.nextLevelId));
+        Assert.Equal(-1, h.Levels.GetCurLevelId(LevelType.Legend));
+
+        h.Result.Show(LevelType.Hard, 20);
+        Assert.Equal(0, h.App.Prefs.GetInt("legend", -1));
+        Assert.Equal((LevelType.Legend, 1), (h.Result.nextLevelType, h.Result.nextLevelId));
+        Assert.True(h.Result.nextBtn!.GameObject.ActiveSelf);
+
+        h.Result.Show(LevelType.Legend, 3);
+        Assert.Equal((LevelType.Legend, 4), (h.Result.nextLevelType, h.Result.nextLevelId));
+        h.Result.Show(LevelType.Legend, 4);
+        Assert.Equal(4, h.App.Prefs.GetInt("legend", -1));
+        Assert.Equal(-1, h.Result.nextLevelId);
+        Assert.False(h.Result.nextBtn.GameObject.ActiveSelf);
+        // Legend clearings grant nothing in the other modes.
+        Assert.Equal(1, h.App.Prefs.GetInt("xiang", 1));
+        Assert.Equal(0, h.App.Prefs.GetInt("unlockfirework", 0));
+    }
+
+    [Fact]
+    public void Without_legend_levels_the_last_hard_level_hides_next_and_opens_nothing()
+    {
+        using var h = Fresh();
+        h.UseLevels(LevelType.Legend);
         h.Result.Show(LevelType.Hard, 20);
         Assert.Equal(-1, h.Result.nextLevelId);
         Assert.False(h.Result.nextBtn!.GameObject.ActiveSelf);
-        h.Result.Show(LevelType.Hard, 19);
-        Assert.Equal((LevelType.Hard, 20), (h.Result.nextLevelType, h.Result.nextLevelId));
-        Assert.True(h.Result.nextBtn.GameObject.ActiveSelf);
+        Assert.Equal(-1, h.Levels.legendId);
+    }
+
+    [Fact]
+    public void The_legend_tab_shows_its_levels_locked_until_hard_is_cleared_and_says_what_opens_them()
+    {
+        using var h = Fresh();
+        h.UI.ShowMainUI(LevelType.Legend);
+        Assert.Equal(4, h.UI.levelItemList.Count(i => i.GameObject.ActiveSelf));
+        Assert.All(h.UI.levelItemList.Take(4), i => Assert.False(i.isOpen));
+        Assert.True(h.UI.legendBtn!.btnOutLine!.Enabled);
+        var loc = Localization.Instance;
+        Assert.Equal(loc.GetFormatString("k_locked", KlotskiSceneUI.LevelName(LevelType.Hard, 20, " ")), LevelItem.LockedTip(LevelType.Legend, 1, h.Levels));
+
+        h.Result.Show(LevelType.Hard, 20);
+        h.UI.ShowMainUI(LevelType.Legend);
+        Assert.True(h.UI.levelItemList[0].isOpen);
+        Assert.False(h.UI.levelItemList[1].isOpen);
     }
 
     [Theory]
@@ -116,12 +157,14 @@ public class ProgressionTests
     [InlineData(0, -1, "Normal")]
     [InlineData(-1, 0, "Hard")]
     [InlineData(3, 2, "Hard")]
-    public void The_list_opens_on_the_hardest_difficulty_whose_key_is_open(int normal, int hard, string expected)
+    [InlineData(3, 20, "Legend", 0)]
+    public void The_list_opens_on_the_hardest_difficulty_whose_key_is_open(int normal, int hard, string expected, int legend = -1)
     {
         using var h = Fresh(app =>
         {
             app.Prefs.SetInt("normal", normal);
             app.Prefs.SetInt("hard", hard);
+            app.Prefs.SetInt("legend", legend);
         });
         Assert.Equal(Enum.Parse<LevelType>(expected), h.Levels.curLevelType);
         Assert.Equal(Enum.Parse<LevelType>(expected), h.UI.curLevelType);

@@ -56,4 +56,25 @@ public class ParCacheTests
         Assert.True(search.TryGetPar(out var par));
         Assert.Equal((ParCache.NoPar, (int?)null), (par, search.Par));
     }
+
+    [Fact]
+    public void Forgetting_a_running_search_stops_it_and_the_board_asked_again_gets_a_new_one_while_a_finished_one_is_kept()
+    {
+        using var cache = new ParCache();
+        // The same big search as above: stopped as it starts, long before it could end.
+        var big = Diagram.Level('B', "aBBbi", "aBBbj", "cHHdk", "cefdl", "g..hm");
+        var first = cache.Request(big);
+        cache.Forget(big);
+        Assert.True(first.Wait(TimeSpan.FromSeconds(30)), "the forgotten search did not end");
+        Assert.Equal(SolveOutcome.Cancelled, first.Outcome);
+        Assert.NotSame(first, cache.Request(Diagram.Level('B', "aBBbi", "aBBbj", "cHHdk", "cefdl", "g..hm")));
+        Assert.Equal(2, cache.Searches);
+        cache.Forget(big);
+
+        var small = Diagram.Level('X', "....", "....", ".XX.", ".XX.", "....");
+        Assert.Equal(1, Await(cache, small));
+        cache.Forget(small);
+        Assert.True(cache.TryGetPar(small, out var again));
+        Assert.Equal((1, 3), (again, cache.Searches));
+    }
 }

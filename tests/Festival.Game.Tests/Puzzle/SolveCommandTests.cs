@@ -76,6 +76,17 @@ public class SolveCommandTests
     }
 
     [Fact]
+    public void The_legend_difficulty_solves_each_of_its_boards_in_the_greatest_distance()
+    {
+        var (code, stdout, stderr) = Run("--difficulty", "legend");
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        var heads = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("level", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, heads.Count);
+        Assert.All(heads, h => Assert.Matches(@"^level \d: steps \d+ units 126 states \d+ time \d+\.\d ms$", h));
+    }
+
+    [Fact]
     public void Built_in_difficulties_are_solved_by_level_number()
     {
         var (code, stdout, stderr) = Run("--difficulty", "easy", "--level", "1");

@@ -60,7 +60,7 @@ public static class KlotskiScene
         var layout = OrientationLayout.On<KlotskiLayout>(canvas);
         ui.mGridGenerator = grid;
         ui.levelManager = levels;
-        int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName }.Max(CountLevels));
+        int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName, levels.legendFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
         UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
@@ -93,6 +93,7 @@ public static class KlotskiScene
         levels.resultUI = result;
         grid.resultUI = result;
 
+        MakerScreen.Build(ui, canvas.Transform, layout, cam);
         grid.calculateUI = KlotskiScreens.Notice(canvas.Transform);
         ui.tipPanel = KlotskiScreens.Dialog(canvas.Transform);
     }

@@ -14,6 +14,7 @@ public partial class KLevelManager
     public int easyId;
     public int normalId = -1;
     public int hardId = -1;
+    public int legendId = -1;
     public LevelType curLevelType = LevelType.Easy;
 
     /// <summary>Difficulty and levels whose first clearing opens one more firework.</summary>
@@ -40,6 +41,8 @@ public partial class KLevelManager
         if (normalId >= 0) curLevelType = LevelType.Normal;
         hardId = Prefs.GetInt(Key_Hard, -1);
         if (hardId >= 0) curLevelType = LevelType.Hard;
+        legendId = Prefs.GetInt(Key_Legend, -1);
+        if (legendId >= 0) curLevelType = LevelType.Legend;
     }
 
     public int GetCurLevelId(LevelType lt) => lt switch
@@ -47,6 +50,7 @@ public partial class KLevelManager
         LevelType.Easy => easyId,
         LevelType.Normal => normalId,
         LevelType.Hard => hardId,
+        LevelType.Legend => legendId,
         _ => -1,
     };
 
@@ -80,6 +84,15 @@ public partial class KLevelManager
                     hardId = id;
                     Prefs.SetInt(Key_Hard, id);
                     UnLockLogic(LevelType.Hard, id);
+                }
+                if (id == hardLevelCount && legendId < 0 && legendLevelCount > 0) UpdateLevelId(LevelType.Legend, 0);
+                break;
+            case LevelType.Legend:
+                // The legend boards open nothing further: their reward is having cleared them.
+                if (legendId < id)
+                {
+                    legendId = id;
+                    Prefs.SetInt(Key_Legend, id);
                 }
                 break;
         }

@@ -12,18 +12,28 @@ public partial class KLevelManager : Component
     public const string Key_Easy = "easy";
     public const string Key_Normal = "normal";
     public const string Key_Hard = "hard";
+    public const string Key_Legend = PrefKeys.Legend;
 
     public GameLevels easyLevels = new([]);
     public GameLevels normalLevels = new([]);
     public GameLevels hardLevels = new([]);
+    public GameLevels legendLevels = new([]);
 
     public string easyFileName = "ConfigFiles/easy";
     public string normalFileName = "ConfigFiles/normal";
     public string hardFileName = "ConfigFiles/hard";
+    public string legendFileName = "ConfigFiles/legend";
 
     public int easyLevelCount;
     public int normalLevelCount;
     public int hardLevelCount;
+    public int legendLevelCount;
+
+    /// <summary>The difficulties in the order they open, each after the last level of the one before.</summary>
+    public static readonly LevelType[] Difficulties = [LevelType.Easy, LevelType.Normal, LevelType.Hard, LevelType.Legend];
+
+    /// <summary>The board played from a code or made in the editor (<see cref="LevelType.None"/>), if any.</summary>
+    public LevelConfig? customLevel;
 
     protected override void Awake()
     {
@@ -43,6 +53,8 @@ public partial class KLevelManager : Component
         normalLevelCount = normalLevels.mLevels.Length;
         hardLevels = LoadLevels(hardFileName);
         hardLevelCount = hardLevels.mLevels.Length;
+        legendLevels = LoadLevels(legendFileName);
+        legendLevelCount = legendLevels.mLevels.Length;
         Log.Info(" load data base finished ");
     }
 
@@ -78,6 +90,8 @@ public partial class KLevelManager : Component
         LevelType.Easy => easyLevels.GetLevel(levelId),
         LevelType.Normal => normalLevels.GetLevel(levelId),
         LevelType.Hard => hardLevels.GetLevel(levelId),
+        LevelType.Legend => legendLevels.GetLevel(levelId),
+        LevelType.None when customLevel is not null && customLevel.mLevel == levelId => customLevel,
         _ => null,
     };
 
@@ -86,6 +100,7 @@ public partial class KLevelManager : Component
         LevelType.Easy => easyLevelCount,
         LevelType.Normal => normalLevelCount,
         LevelType.Hard => hardLevelCount,
+        LevelType.Legend => legendLevelCount,
         _ => 0,
     };
 }

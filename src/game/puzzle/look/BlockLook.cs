@@ -67,18 +67,26 @@ public partial class HintArrow : Component
     }
 }
 
-/// <summary>Sizes the board frame, its glow and the exit area to the board its generator built.</summary>
+/// <summary>Sizes the board frame, its glow and the exit area to the board its generator built (or the board maker's grid, which fits it itself).</summary>
 public partial class BoardFrame : Component
 {
     public SpriteRenderer? frame;
     public SpriteRenderer? exitZone;
 
+    bool fitted;
+
     protected override void Start()
     {
+        if (fitted) return;
         var grid = FindObjectOfType<GridGenerator>();
         if (grid is null || grid.mTotalColumns <= 0 || grid.mTotalRows <= 0) return;
-        int cols = grid.mTotalColumns, rows = grid.mTotalRows;
-        float b = grid.mSizeOfEachBox;
+        Fit(grid.mTotalColumns, grid.mTotalRows, grid.mSizeOfEachBox);
+    }
+
+    /// <summary>Fits the frame and the exit area to a board of <paramref name="cols"/> × <paramref name="rows"/> cells of edge <paramref name="b"/>, centred on the origin.</summary>
+    public void Fit(int cols, int rows, float b)
+    {
+        fitted = true;
         int exitCol = (int)GridGenerator.WinAnchor.X, exitRow = (int)GridGenerator.WinAnchor.Y;
         bool fits = exitCol + 2 <= cols && exitRow + 2 <= rows;
         if (frame is not null)

@@ -15,7 +15,7 @@ public partial class KlotskiLayout : OrientationLayout
     public int landscapeColumns = KlotskiScreens.ItemColumns;
     // Upright, four wide columns fill the tall list: a difficulty's levels show without scrolling.
     public int portraitColumns = 4;
-    public Vector2 landscapeCell = new(KlotskiScreens.ItemSize), portraitCell = new(190);
+    public Vector2 landscapeCell = new(KlotskiScreens.ItemSize), portraitCell = new(170);
 
     protected override void Fitted(bool portrait)
     {

@@ -90,7 +90,7 @@ public partial class KlotskiResultUI : Component
         curLevelId = id;
         levelManager?.UpdateLevelId(lt, id);
         if (resultText is not null) resultText.Value = Localization.Instance.GetString("result_win");
-        if (levelText is not null) levelText.Value = KlotskiSceneUI.LevelName(lt, id, " ");
+        if (levelText is not null) levelText.Value = ksUI?.DisplayName(lt, id) ?? KlotskiSceneUI.LevelName(lt, id, " ");
         CreateFirework();
         uiRoot?.SetActive(true);
         gridGenerator?.mCurrentLevelElements?.SetActive(false);
@@ -105,7 +105,8 @@ public partial class KlotskiResultUI : Component
         boardCode = BoardCode.Encode(level, out _) ?? "";
         if (codeText is not null) codeText.Value = boardCode.Length > 0 ? Localization.Instance.GetFormatString("k_code", boardCode) : "";
         copyBtn?.GameObject.SetActive(boardCode.Length > 0);
-        best = LevelScore.RecordMoves(curLevelType, curLevelId, movesMade);
+        // A board from a code or the maker has no place in the stored scores: its best is this clearing.
+        best = curLevelType == LevelType.None ? movesMade : LevelScore.RecordMoves(curLevelType, curLevelId, movesMade);
         awaitingPar = level;
         UpdateScore();
     }
@@ -125,7 +126,7 @@ public partial class KlotskiResultUI : Component
         {
             awaitingPar = null;
             earned = LevelScore.Stars(moves, p);
-            LevelScore.RecordStars(curLevelType, curLevelId, LevelScore.Stars(best, p));
+            if (curLevelType != LevelType.None) LevelScore.RecordStars(curLevelType, curLevelId, LevelScore.Stars(best, p));
         }
         var l = Localization.Instance;
         if (scoreText is not null)
@@ -158,7 +159,9 @@ public partial class KlotskiResultUI : Component
         {
             LevelType.Easy => curLevelId < count ? (LevelType.Easy, curLevelId + 1) : (LevelType.Normal, 1),
             LevelType.Normal => curLevelId < count ? (LevelType.Normal, curLevelId + 1) : (LevelType.Hard, 1),
-            LevelType.Hard when curLevelId < count => (LevelType.Hard, curLevelId + 1),
+            LevelType.Hard => curLevelId < count ? (LevelType.Hard, curLevelId + 1)
+                : levelManager?.GetLevelCount(LevelType.Legend) > 0 ? (LevelType.Legend, 1) : (LevelType.None, -1),
+            LevelType.Legend when curLevelId < count => (LevelType.Legend, curLevelId + 1),
             _ => (LevelType.None, -1),
         };
         nextBtn?.GameObject.SetActive(nextLevelId > 0);

@@ -28,11 +28,24 @@ public partial class KlotskiSceneUI : Component
     public LevelToggleBtn? easyBtn;
     public LevelToggleBtn? normalBtn;
     public LevelToggleBtn? hardBtn;
+    public LevelToggleBtn? legendBtn;
     public List<LevelItem> levelItemList = new();
     public LevelType curLevelType;
     public GameObject? playUIRoot;
     public Button? playBackBtn;
     public Text? levelText;
+    /// <summary>"Play a code" and "Make a board" in the level list.</summary>
+    public CodeEntry? codeEntry;
+    public Button? makeBtn;
+    /// <summary>The board maker, opened from the level list; a board made there is played here.</summary>
+    public BoardMakerUI? maker;
+    /// <summary>The name of the board played from a code or the maker (<see cref="LevelType.None"/>).</summary>
+    public string customName = "";
+    /// <summary>The board played came from the maker: leaving it returns there.</summary>
+    public bool playingMade;
+
+    /// <summary>The name the play bar and the result screen give a level: a difficulty's level, or the board played from a code or the maker.</summary>
+    public string DisplayName(LevelType lt, int id) => lt == LevelType.None ? customName : LevelName(lt, id, " ");
 
     /// <summary>A level's name: its difficulty's text, then its number (the play bar puts nothing between).</summary>
     public static string LevelName(LevelType lt, int id, string between = "")
@@ -51,15 +64,21 @@ public partial class KlotskiSceneUI : Component
         hardBtn?.Init(this, LevelType.Hard);
         easyBtn?.Init(this, LevelType.Easy);
         normalBtn?.Init(this, LevelType.Normal);
+        legendBtn?.Init(this, LevelType.Legend);
         hintBtn?.OnClick.AddListener(OnHintBtn);
         Selectable.Mark(FocusRole.Back, playBackBtn, backMainBtn);
         playBackBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();
-            ShowMainUI(curLevelType);
             playUIRoot?.SetActive(false);
             // The board stays until the next level starts, but out of sight behind the list.
             mGridGenerator?.mCurrentLevelElements?.SetActive(false);
+            ShowMainUI(playingMade ? LevelType.None : curLevelType);
+        });
+        makeBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            OpenMaker();
         });
         backMainBtn?.OnClick.AddListener(() =>
         {
@@ -123,8 +142,18 @@ public partial class KlotskiSceneUI : Component
             () => tipPanel?.Hide());
     }
 
+    /// <summary>
+    /// Shows the level list of <paramref name="lt"/>. <see cref="LevelType.None"/> (leaving a board played from
+    /// a code or the maker) returns to the maker when the board came from there, else to the list last shown.
+    /// </summary>
     public void ShowMainUI(LevelType lt)
     {
+        if (lt == LevelType.None)
+        {
+            if (playingMade && OpenMaker()) return;
+            lt = curLevelType == LevelType.None ? LevelType.Easy : curLevelType;
+        }
+        playingMade = false;
         curLevelType = lt;
         int n = levelManager?.GetLevelCount(lt) ?? 0;
         if (levelItemList.Count < n) Log.Info("关卡数量大于 item的数量，");
@@ -148,7 +177,31 @@ public partial class KlotskiSceneUI : Component
     public void ShowPlayUI(LevelType lt, int id)
     {
         playUIRoot?.SetActive(true);
-        if (levelText is not null) levelText.Value = LevelName(lt, id, " ");
+        if (levelText is not null) levelText.Value = DisplayName(lt, id);
+    }
+
+    /// <summary>Plays a board that belongs to no difficulty (from a code or the maker) as level 1 of its own.</summary>
+    public void PlayCustom(LevelConfig level, string name, bool fromMaker)
+    {
+        if (levelManager is null || mGridGenerator is null) return;
+        levelManager.customLevel = new LevelConfig(level.mTotalRows, level.mTotalColumns, 1, level.mBlocks);
+        customName = name;
+        playingMade = fromMaker;
+        mainUIRoot?.SetActive(false);
+        maker?.Close();
+        ShowPlayUI(LevelType.None, 1);
+        mGridGenerator.StartGame(LevelType.None, 1);
+    }
+
+    /// <summary>Opens the board maker over the scene (the board played before is taken down); false when there is none.</summary>
+    public bool OpenMaker()
+    {
+        if (maker is null) return false;
+        mainUIRoot?.SetActive(false);
+        playUIRoot?.SetActive(false);
+        mGridGenerator?.DeleteCurrentGrid();
+        maker.Open();
+        return true;
     }
 
     public void UpdateToggleBtn()
@@ -156,5 +209,6 @@ public partial class KlotskiSceneUI : Component
         easyBtn?.UpdateBtnState();
         normalBtn?.UpdateBtnState();
         hardBtn?.UpdateBtnState();
+        legendBtn?.UpdateBtnState();
     }
 }

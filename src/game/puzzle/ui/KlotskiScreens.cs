@@ -65,16 +65,18 @@ public static class KlotskiScreens
         var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
         var body = panel.Transform.Parent!;
         layout.Add((RectTransform)body, new Vector2(0.5f), new Vector2(0, -40), new Vector2(1000, 1560));
-        ui.easyBtn = Tab("Easy", body, -400);
-        ui.normalBtn = Tab("Normal", body, 0);
-        ui.hardBtn = Tab("Hard", body, 400);
+        ui.easyBtn = Tab("Easy", body, -465);
+        ui.normalBtn = Tab("Normal", body, -155);
+        ui.hardBtn = Tab("Hard", body, 155);
+        ui.legendBtn = Tab("Legend", body, 465);
         // The tabs span the list's width, clear of the card's rim.
-        foreach (var (tab, x) in new[] { (ui.easyBtn, -315f), (ui.normalBtn, 0f), (ui.hardBtn, 315f) })
-            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(290, 104));
+        foreach (var (tab, x) in new[] { (ui.easyBtn, -354f), (ui.normalBtn, -118f), (ui.hardBtn, 118f), (ui.legendBtn, 354f) })
+            layout.Add((RectTransform)tab.Transform, new Vector2(0.5f), new Vector2(x, 688), new Vector2(224, 104));
 
-        var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 580), new Vector2(0, -80));
+        // The level grid, with room under it for the row of codes.
+        var viewport = UIFactory.Centered("Viewport", body, new Vector2(1240, 490), new Vector2(0, -30));
         viewport.GameObject.AddComponent<RectMask2D>();
-        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, -70), new Vector2(920, 1330));
+        layout.Add(viewport, new Vector2(0.5f), new Vector2(0, 10), new Vector2(920, 1170));
         var catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = new Color(0.3f, 0.02f, 0.04f, 0.35f);
         catcher.CornerRadius = 26;
@@ -83,7 +85,7 @@ public static class KlotskiScreens
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = new Vector2(0, 580);
+        content.SizeDelta = new Vector2(0, 490);
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(ItemSize);
         grid.Spacing = new Vector2(ItemSpacing);
@@ -95,11 +97,12 @@ public static class KlotskiScreens
         scroll.Viewport = viewport;
         layout.levelGrid = grid;
         for (int i = 0; i < itemCount; i++) ui.levelItemList.Add(Item(content, i + 1));
+        MakerScreen.CodeRow(ui, body, layout);
     }
 
     static LevelToggleBtn Tab(string name, Transform parent, float x)
     {
-        var rt = UIFactory.Centered("Tab " + name, parent, new Vector2(340, 104), new Vector2(x, 318));
+        var rt = UIFactory.Centered("Tab " + name, parent, new Vector2(290, 104), new Vector2(x, 318));
         var tab = rt.GameObject.AddComponent<LevelToggleBtn>();
         var bg = UIFactory.Fill("Bg", rt).GameObject.AddComponent<Image>();
         bg.Color = UIStyle.Cream;
@@ -219,6 +222,8 @@ public static class KlotskiScreens
         ((RectTransform)banner.Transform.Parent!).Place(new Vector2(0, 0.5f), new Vector2(250, 170), new Vector2(400, 110), new Vector2(0.5f));
         layout.Add((RectTransform)banner.Transform.Parent!, new Vector2(1, 1), new Vector2(-230, -78), new Vector2(400, 110));
         var level = UIFactory.Label("Level", banner.Transform.Parent!, "", 44, UIStyle.GoldLight);
+        // A board played from a code carries the code in its name: drawn smaller rather than over the rim.
+        UIFactory.FitLabel(level, 18);
         level.ShadowColor = new Color(0.25f, 0, 0, 0.7f);
         ui.levelText = level;
 

@@ -27,7 +27,7 @@ public partial class LevelItem : Component
     /// <summary>What opens a locked level: the level before it, or in a locked difficulty the last level of the one before.</summary>
     public static string LockedTip(LevelType lt, int id, KLevelManager? levels)
     {
-        var before = lt switch { LevelType.Normal => LevelType.Easy, LevelType.Hard => LevelType.Normal, _ => LevelType.None };
+        var before = lt switch { LevelType.Normal => LevelType.Easy, LevelType.Hard => LevelType.Normal, LevelType.Legend => LevelType.Hard, _ => LevelType.None };
         bool difficultyLocked = (levels?.GetCurLevelId(lt) ?? -1) < 0;
         var (openType, openId) = difficultyLocked && before != LevelType.None && levels is not null
             ? (before, levels.GetLevelCount(before))

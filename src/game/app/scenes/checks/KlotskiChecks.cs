@@ -2,15 +2,16 @@ using Festival.Engine;
 
 namespace Festival.Game.App;
 
-/// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won.</summary>
+/// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won; the board maker with a board in it.</summary>
 public static class KlotskiChecks
 {
-    public const string PlayView = "klotski-play", HintView = "klotski-hint", WinView = "klotski-win";
+    public const string PlayView = "klotski-play", HintView = "klotski-hint", WinView = "klotski-win", MakerView = "klotski-maker";
 
     public static void Register()
     {
         SceneManager.Register(PlayView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().playOnly = true; });
         SceneManager.Register(HintView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
+        SceneManager.Register(MakerView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().makerCode = "1RZRYTZQB"; });
         SceneManager.Register(WinView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
     }
 }

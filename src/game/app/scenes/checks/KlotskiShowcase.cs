@@ -13,6 +13,8 @@ public partial class KlotskiShowcase : Component
     public bool win;
     /// <summary>Only opens the level, without moving or asking for a hint.</summary>
     public bool playOnly;
+    /// <summary>Opens the board maker with this code's board in it instead.</summary>
+    public string? makerCode;
     int frame;
 
     protected override void Update()
@@ -21,6 +23,12 @@ public partial class KlotskiShowcase : Component
         var ui = FindObjectOfType<KlotskiSceneUI>();
         var grid = FindObjectOfType<GridGenerator>();
         if (ui is null || grid is null || ui.levelItemList.Count == 0) return;
+        if (makerCode is not null)
+        {
+            ui.OpenMaker();
+            ui.maker?.Load(makerCode);
+            return;
+        }
         ui.levelItemList[0].btn?.OnClick.Invoke();
         if (playOnly) return;
         if (grid.mBlocks.Count == 0) return;
