@@ -7,7 +7,7 @@ namespace Festival.Game.App;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
-/// the start, "fireworks-music" with the music show, the scene with its settings (also over a typed banner), background picker, banner settings
+/// the start (or the composed show of <c>--show</c>), "fireworks-music" with the music show, the scene with its settings (also over a typed banner), background picker, banner settings
 /// or picture panel open, and
 /// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
 /// </summary>
@@ -55,6 +55,8 @@ public static class FireworksChecks
     /// <summary>Switches the automatic salvos on, as a click of the mode button does.</summary>
     public static FireworksSceneParts StartShow(FireworksSceneParts parts)
     {
+        // A composed show named on the command line plays instead.
+        if (LaunchOptions.Current.FireworksShowFile is not null) return parts;
         parts.launcher.GameObject.AddComponent<ShowSalvos>().parts = parts;
         return parts;
     }
