@@ -155,7 +155,13 @@ public partial class TimelinePanel : Component
             var c = show.Cues[k];
             if (i < rowTexts.Length) rowTexts[i].Value = RowText(k, c);
             if (i < rowSwatches.Length && (uint)c.Color < (uint)palette.Length) rowSwatches[i].Color = palette[c.Color];
-            if (rows[i].TargetGraphic is Image face) face.Color = k == Selected ? UIStyle.GoldLight : UIStyle.Cream;
+            if (rows[i].TargetGraphic is Image face)
+            {
+                bool picked = k == Selected;
+                face.Color = picked ? UIStyle.GoldLight : UIStyle.Cream;
+                face.GradientBottom = picked ? UIStyle.GoldDeep : UIStyle.CreamDeep;
+                face.OutlineColor = picked ? Color.White : UIStyle.Gold;
+            }
         }
         if (status is not null)
             status.Value = message.Length > 0 ? message
