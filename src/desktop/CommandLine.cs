@@ -36,7 +36,7 @@ public static class CommandLine
                               random numbers (default 1): two runs give the same file
           --fps N             frames a second of --record (1 to 120)
           --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
-          --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
+          --music FILE        the fireworks' music: a WAV, Ogg Vorbis or MP3 file of yours, its beats
                               found for the music show (also in the fireworks settings)
           --show FILE         the fireworks (--scene fireworks or fireworks-show): play a show
                               composed and saved in the game (show.show in the data folder);
