@@ -35,8 +35,11 @@ public static class CommandLine
                               colour); --window sets the size (default 640x360), --seed the
                               random numbers (default 1): two runs give the same file
           --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
-          --music FILE        the fireworks' music: a WAV or Ogg Vorbis file of yours, its beats
+          --music FILE        the fireworks' music: a WAV, Ogg Vorbis or MP3 file of yours, its beats
                               found for the music show (also in the fireworks settings)
+          --show FILE         the fireworks (--scene fireworks or fireworks-show): play a show
+                              composed and saved in the game (show.show in the data folder);
+                              with --record the clip is that show
           --offline           report no network connection
           --channel NAME      distribution channel of this build (default: TapTap)
           --check-url URL     run the store's version check against this http(s) address
@@ -310,6 +313,7 @@ public sealed partial class Options
     public float After;
     public string? Record;
     public string? Music;
+    public string? Show;
     public string? Audio;
     public bool FrameStats;
     public bool? Msaa;
@@ -338,6 +342,7 @@ public sealed partial class Options
             EditorRows = EditorGrid?.Rows ?? d.EditorRows,
             EditorStartLevel = EditorStartLevel ?? d.EditorStartLevel,
             FireworksMusicFile = Music ?? d.FireworksMusicFile,
+            FireworksShowFile = Show ?? d.FireworksShowFile,
         };
     }
 
@@ -441,6 +446,9 @@ public sealed partial class Options
                     if (Next() is not { Length: > 0 } audio || FullPath(audio) is not { } audioPath) { error = "--audio needs a file name"; return null; }
                     if (!audioPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) { error = "--audio writes a .wav file"; return null; }
                     o.Audio = audioPath; break;
+                case "--show":
+                    if (Next() is not { Length: > 0 } show || FullPath(show) is not { } showPath) { error = "--show needs a file name"; return null; }
+                    o.Show = showPath; break;
                 case "--music":
                     if (Next() is not { Length: > 0 } music || FullPath(music) is not { } musicPath) { error = "--music needs a file name"; return null; }
                     o.Music = musicPath; break;

@@ -47,6 +47,9 @@ public sealed record LaunchOptions : LaunchSettings
     /// <summary>The player's own music for the fireworks (<c>--music FILE</c>): played, and its beats shown, instead of the game's tracks.</summary>
     public string? FireworksMusicFile { get; init; }
 
+    /// <summary>A composed fireworks show to play from its start (<c>--show FILE</c>; with <c>--record</c> it is the clip's show).</summary>
+    public string? FireworksShowFile { get; init; }
+
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);
 }

@@ -65,7 +65,9 @@ public static class BeatTracker
         int frames = Math.Max(0, (x.Length - Window) / Hop + 1);
         var flux = new double[frames];
         var hann = new FftSharp.Windows.Hanning().Create(Window);
-        var buffer = new Complex[Window];
+        var fft = new SpectrumFrames(Window);
+        var re = new double[Window];
+        var im = new double[Window];
         var previous = new double[Window / 2];
         var current = new double[Window / 2];
         for (int t = 0; t < frames; t++)
@@ -76,12 +78,16 @@ public static class BeatTracker
                 progress(t / (float)frames);
             }
             int start = t * Hop;
-            for (int i = 0; i < Window; i++) buffer[i] = new Complex(x[start + i] * hann[i], 0);
-            FftSharp.FFT.Forward(buffer);
+            for (int i = 0; i < Window; i++)
+            {
+                re[i] = x[start + i] * hann[i];
+                im[i] = 0;
+            }
+            fft.Forward(re, im);
             double sum = 0;
             for (int b = 1; b < Window / 2; b++)
             {
-                current[b] = Math.Log(1 + 100 * buffer[b].Magnitude);
+                current[b] = Math.Log(1 + 100 * Math.Sqrt(re[b] * re[b] + im[b] * im[b]));
                 if (t > 0) sum += Math.Max(0, current[b] - previous[b]);
             }
             flux[t] = sum;

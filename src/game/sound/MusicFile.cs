@@ -10,8 +10,8 @@ public sealed record DecodedMusic(float[] Samples, int Channels, int Rate)
 }
 
 /// <summary>
-/// Reads a music file of the player's: WAV (PCM of 8, 16, 24 or 32 bits, or 32-bit float) and Ogg Vorbis
-/// (by NVorbis). Anything else, or a damaged file, raises <see cref="MusicFileException"/> with a reason a
+/// Reads a music file of the player's: WAV (PCM of 8, 16, 24 or 32 bits, or 32-bit float), Ogg Vorbis
+/// (by NVorbis) and MP3 (MPEG-1/2 layer I–III, by NLayer). Anything else, or a damaged file, raises <see cref="MusicFileException"/> with a reason a
 /// player can read. At most <see cref="MaxSeconds"/> are decoded and at most two channels kept.
 /// </summary>
 public static class MusicFile
@@ -23,7 +23,57 @@ public static class MusicFile
     {
         if (data.Length >= 12 && data.AsSpan(0, 4).SequenceEqual("RIFF"u8) && data.AsSpan(8, 4).SequenceEqual("WAVE"u8)) return Wav(data);
         if (data.Length >= 4 && data.AsSpan(0, 4).SequenceEqual("OggS"u8)) return Ogg(data, progress);
-        throw new MusicFileException("it is neither a WAV nor an Ogg Vorbis file");
+        if (IsMp3(data)) return Mp3(data, progress);
+        throw new MusicFileException("it is not a WAV, Ogg Vorbis or MP3 file");
+    }
+
+    /// <summary>An MP3: an ID3v2 tag first, or an MPEG audio frame header (11 sync bits, layer set).</summary>
+    static bool IsMp3(byte[] d)
+        => (d.Length >= 10 && d.AsSpan(0, 3).SequenceEqual("ID3"u8))
+        || (d.Length >= 4 && d[0] == 0xFF && (d[1] & 0xE0) == 0xE0 && (d[1] & 0x06) != 0 && (d[2] & 0xF0) != 0xF0);
+
+    static DecodedMusic Mp3(byte[] data, Action<float>? progress)
+    {
+        try
+        {
+            using var reader = new NLayer.MpegFile(new MemoryStream(data, writable: false));
+            int channels = reader.Channels, rate = reader.SampleRate;
+            if (channels < 1 || rate < 4000) throw new MusicFileException("its stream has no channels or no rate");
+            double seconds = reader.Duration.TotalSeconds;
+            return Collect(channels, rate, seconds > 0 ? (long)(seconds * rate) : 0, (b, o, n) => reader.ReadSamples(b, o, n), progress);
+        }
+        catch (MusicFileException) { throw; }
+        catch (Exception e) when (IsDecoderFault(e))
+        {
+            throw new MusicFileException("it is not an MP3 stream, or a damaged one");
+        }
+    }
+
+    // What a managed decoder throws on a damaged stream.
+    static bool IsDecoderFault(Exception e) => e is InvalidDataException or ArgumentException or IndexOutOfRangeException or NullReferenceException
+        or InvalidOperationException or NotSupportedException or EndOfStreamException or IOException or OverflowException;
+
+    /// <summary>
+    /// Reads interleaved samples from <paramref name="read"/> until it gives none or <see cref="MaxSeconds"/>
+    /// are in, keeping two channels at most; <paramref name="totalFrames"/> (0: unknown) drives the progress.
+    /// </summary>
+    static DecodedMusic Collect(int channels, int rate, long totalFrames, Func<float[], int, int, int> read, Action<float>? progress)
+    {
+        long cap = (long)(MaxSeconds * rate);
+        int keep = Math.Min(channels, 2);
+        var output = new List<float>(totalFrames > 0 ? (int)Math.Min(totalFrames, cap) * keep : 1 << 20);
+        var buffer = new float[4096 * channels];
+        long frames = 0;
+        int n;
+        while (frames < cap && (n = read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (int i = 0; i + channels <= n; i += channels)
+                for (int c = 0; c < keep; c++) output.Add(buffer[i + c]);
+            frames += n / channels;
+            if (totalFrames > 0) progress?.Invoke((float)Math.Min(1.0, frames / (double)totalFrames));
+        }
+        if (output.Count == 0) throw new MusicFileException("it has no sound in it");
+        return new DecodedMusic([.. output], keep, rate);
     }
 
     static DecodedMusic Wav(byte[] d)
@@ -91,25 +141,10 @@ public static class MusicFile
             using var reader = new NVorbis.VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels < 1 || rate < 4000) throw new MusicFileException("its stream has no channels or no rate");
-            long total = reader.TotalSamples;
-            long cap = (long)(MaxSeconds * rate);
-            int keep = Math.Min(channels, 2);
-            var output = new List<float>(total > 0 ? (int)Math.Min(total, cap) * keep : 1 << 20);
-            var buffer = new float[4096 * channels];
-            long frames = 0;
-            int n;
-            while (frames < cap && (n = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
-            {
-                for (int i = 0; i + channels <= n; i += channels)
-                    for (int c = 0; c < keep; c++) output.Add(buffer[i + c]);
-                frames += n / channels;
-                if (total > 0) progress?.Invoke((float)Math.Min(1.0, frames / (double)total));
-            }
-            if (output.Count == 0) throw new MusicFileException("it has no sound in it");
-            return new DecodedMusic([.. output], keep, rate);
+            return Collect(channels, rate, reader.TotalSamples, reader.ReadSamples, progress);
         }
         catch (MusicFileException) { throw; }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or NullReferenceException or InvalidOperationException or NotSupportedException or EndOfStreamException or IOException or OverflowException)
+        catch (Exception e) when (IsDecoderFault(e))
         {
             throw new MusicFileException("it is not an Ogg Vorbis stream, or a damaged one");
         }

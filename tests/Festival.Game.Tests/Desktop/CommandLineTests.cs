@@ -36,7 +36,7 @@ public class CommandLineTests
     [Fact]
     public void The_launch_record_carries_the_channel_check_address_and_editor_grid_and_defaults_the_rest()
     {
-        var launch = Options.Parse(["--channel", "hykb", "--check-url", "http://127.0.0.1:9/check", "--grid", "6x7", "--start-level", "3"], out _)!.Launch();
+        var launch = Options.Parse(["--channel", "hykb", "--check-url", "http://127.0.0.1:9/check", "--grid", "6x7", "--start-level", "3", "--show", "shows/new.show"], out _)!.Launch();
         Assert.Equal(LaunchOptions.Default with
         {
             Channel = EChannelType.HYKB,
@@ -44,6 +44,7 @@ public class CommandLineTests
             EditorColumns = 6,
             EditorRows = 7,
             EditorStartLevel = 3,
+            FireworksShowFile = Path.GetFullPath("shows/new.show"),
         }, launch);
         Assert.Equal(LaunchOptions.Default, Options.Parse([], out _)!.Launch());
     }
@@ -120,6 +121,8 @@ public class CommandLineTests
     [InlineData("--audio", "a.wav")]
     [InlineData("--record", "clip.gif", "--seconds", "2", "--audio", "a.mp3")]
     [InlineData("--music")]
+    [InlineData("--show")]
+    [InlineData("--show", "")]
     [InlineData("--record")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {

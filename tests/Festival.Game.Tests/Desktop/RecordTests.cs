@@ -69,6 +69,23 @@ public sealed class RecordTests() : ScratchFolder("record")
     }
 
     [Fact]
+    public void A_recording_with_a_composed_show_fires_its_cues_and_no_automatic_salvos()
+    {
+        var show = Path.Combine(dir, "three.show");
+        File.WriteAllText(show, "festival-show 1\ncue 0.2 -60 40 1 1\ncue 0.6 0 70 2 5\ncue 1.0 60 55 3 9\n");
+        var (code, stdout, err) = DrawingTests.Festival("--scene", "fireworks-show", "--show", show, "--record", Path.Combine(dir, "three.gif"),
+            "--seconds", "3.5", "--fps", "10", "--window", "320x180", "--lang", "en", "--data", Path.Combine(dir, "data-three"));
+        Assert.True(code == 0, err + stdout);
+        var bursts = (stdout + err).Split('\n').Where(l => l.Contains(Festival.Game.Fireworks.ShowComposer.LogPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, bursts.Count);
+        Assert.Contains("x -60.00", bursts[0]);
+        Assert.Contains("x 0.00", bursts[1]);
+        Assert.Contains("x 60.00, y ", bursts[2]);
+        Assert.Contains("burst 9", bursts[2]);
+        Assert.DoesNotContain("Composed show: stopped", stdout);
+    }
+
+    [Fact]
     public void The_show_in_a_recording_has_bursts_in_its_sky()
     {
         var (file, _) = Record("sky.gif", "4", "5");

@@ -145,7 +145,8 @@ public partial class MusicShowTests
 
     [Theory]
     [InlineData("OggS and then nothing a decoder could read", "Ogg Vorbis")]
-    [InlineData("ID3 tags of an mp3", "neither a WAV nor an Ogg Vorbis")]
+    [InlineData("ID3 tags of an mp3", "MP3")]
+    [InlineData("MThd a MIDI file", "not a WAV, Ogg Vorbis or MP3 file")]
     [InlineData(null, "no such file")]
     public void A_music_file_that_cannot_be_read_says_why_and_the_games_music_plays_on(string? content, string reason)
     {

@@ -71,12 +71,25 @@ public class BeatTrackerTests
         AssertOnClicks(Clicks(0.25, 10, 120), BeatTracker.Track(music).Beats, 10);
     }
 
+    [Fact]
+    public void An_mp3_click_track_decodes_and_gives_its_clicks()
+    {
+        // Made with LAME 3.100 (64 kb/s mono) from the same clicks as the Ogg fixture: decoded by NLayer.
+        var music = MusicFile.Decode(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "clicks-120bpm.mp3")));
+        Assert.Equal((1, Rate), (music.Channels, music.Rate));
+        Assert.Equal(10.0, music.Seconds, 1);
+        AssertOnClicks(Clicks(0.25, 10, 120), BeatTracker.Track(music).Beats, 10);
+    }
+
     [Theory]
     [InlineData("RIFF\0\0\0\0WAVEdata\0\0\0\0", "format")]
     [InlineData("RIFF\0\0\0\0WAVE", "no sound")]
     [InlineData("OggS\0\0\0\0\0\0\0\0\0\0", "Ogg Vorbis")]
-    [InlineData("ID3\u0003", "neither a WAV nor an Ogg Vorbis")]
-    [InlineData("", "neither")]
+    [InlineData("ID3\u0003", "not a WAV, Ogg Vorbis or MP3 file")]
+    [InlineData("ID3\u0003\0\0\0\0\0\0 and no frames after the tag", "MP3")]
+    [InlineData("\u00FF\u00FB\u0050\u00C4 one frame header and nothing of its frame", "MP3")]
+    [InlineData("RIFF\0\0\0\0AVI LIST", "not a WAV, Ogg Vorbis or MP3 file")]
+    [InlineData("", "not a WAV")]
     public void A_damaged_music_file_is_refused_with_a_reason(string head, string reason)
     {
         var bytes = System.Text.Encoding.Latin1.GetBytes(System.Text.RegularExpressions.Regex.Unescape(head));

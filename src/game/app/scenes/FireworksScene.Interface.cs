@@ -43,12 +43,13 @@ public static partial class FireworksScene
         ui.backMainBtnText = backText;
         var (setting, _) = SceneKit.SmallButton("Setting", root, "btn_setting", new Vector2(200, 84), TopRight, new Vector2(-32, -40));
         ui.settingBtn = setting;
-        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(830, 90), fades);
+        var topTools = Group("TopTools", root, TopCentre, new Vector2(0, -37), new Vector2(1040, 90), fades);
         layout.Upright(topTools, Place.At(TopCentre, 0, -220, topTools.SizeDelta));
-        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-315, 0));
-        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-105, 0));
-        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(105, 0));
-        var (clipBtn, _) = SceneKit.SmallButton("Clip", topTools, "btn_clip", new Vector2(190, 84), new Vector2(0.5f), new Vector2(315, 0));
+        var (bgBtn, _) = SceneKit.SmallButton("Backgrounds", topTools, "btn_background", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-420, 0));
+        var (textBtn, _) = SceneKit.SmallButton("Banner", topTools, "btn_banner", new Vector2(190, 84), new Vector2(0.5f), new Vector2(-210, 0));
+        var (photoBtn, _) = SceneKit.SmallButton("Photo", topTools, "btn_photo", new Vector2(190, 84), new Vector2(0.5f), new Vector2(0, 0));
+        var (clipBtn, _) = SceneKit.SmallButton("Clip", topTools, "btn_clip", new Vector2(190, 84), new Vector2(0.5f), new Vector2(210, 0));
+        var (showBtn, _) = SceneKit.SmallButton("Show", topTools, "btn_show", new Vector2(190, 84), new Vector2(0.5f), new Vector2(420, 0));
         parts.clipButton = clipBtn.GameObject.AddComponent<ClipButton>();
         parts.clipButton.button = clipBtn;
 
@@ -119,6 +120,7 @@ public static partial class FireworksScene
         ui.backgroundPanel = BuildBackgroundPanel(root, parts, bgBtn);
         parts.textPanel = BuildTextPanel(root, textBtn, layout);
         BuildPicture(root, parts, photoBtn);
+        BuildShow(root, parts, showBtn, layout);
     }
 
     /// <summary>A group the transparency setting fades (its opacity animation is collected in <paramref name="fades"/>).</summary>

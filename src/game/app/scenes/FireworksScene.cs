@@ -95,4 +95,6 @@ public sealed class FireworksSceneParts
     public TouchLauncher? touchLauncher;
     public FuPanel? fuPanel;
     public ScreenShotFirework? screenShot;
+    public ShowComposer? composer;
+    public TimelinePanel? timeline;
 }

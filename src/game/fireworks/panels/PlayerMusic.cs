@@ -6,7 +6,7 @@ using Festival.Game.UI;
 namespace Festival.Game.Fireworks;
 
 /// <summary>
-/// The player's own music for the fireworks: a WAV or Ogg Vorbis file, named in the settings' music field
+/// The player's own music for the fireworks: a WAV, Ogg Vorbis or MP3 file, named in the settings' music field
 /// (or by <c>--music FILE</c>), read, decoded and its beats found on a worker thread while a progress
 /// line counts up, then played in a loop as the show's music, its beats handed to the music show. A
 /// file that cannot be played gets a line saying why, and the game's music plays on.

@@ -40,7 +40,49 @@ public partial class RocketLauncher : Component
     /// Fires one rocket tinted with palette entry <paramref name="_color"/> that turns into burst
     /// <paramref name="_index"/>, after <paramref name="flightSeconds"/> when given (else the rocket's own random flight).
     /// </summary>
-    public void Launch(int _color, int _index, float? flightSeconds = null)
+    public void Launch(int _color, int _index, float? flightSeconds = null) => Fire(_color, _index, flightSeconds, null);
+
+    /// <summary>The shortest and longest flight of a rocket aimed at a height (seconds; it is removed 2.9 s after launch).</summary>
+    public const float AimedFlightMin = 0.5f, AimedFlightMax = 2.4f;
+
+    /// <summary>
+    /// Fires one rocket straight up from world x = <paramref name="x"/> on the launcher's line so that it
+    /// bursts at world height <paramref name="y"/> (as near as its flight allows), drawing no random
+    /// numbers for its path: the same call in the same steps bursts at the same place.
+    /// </summary>
+    public void LaunchTo(int color, int kind, float x, float y)
+    {
+        var template = Resources.Load<GameObject>(RocketTemplate)?.GetComponent<Rocket>();
+        float flight = FlightToHeight(speed, template?.force ?? 0f, y - Transform.Position.Y);
+        // A burst is due on the first frame at or after its time: half a frame short of a whole number of
+        // frames, so rounding in the clock never moves it to the frame after (a replay bursts on the same frame).
+        float dt = Time.DeltaTime;
+        if (dt > 0f) flight = (MathF.Max(1f, MathF.Round(flight / dt)) - 0.5f) * dt;
+        Fire(color, kind, flight, Transform.Position with { X = x });
+    }
+
+    /// <summary>
+    /// How long a rocket launched straight up at <paramref name="upSpeed"/> and pushed by
+    /// <paramref name="force"/> against its growing drag takes to climb <paramref name="height"/>,
+    /// within <see cref="AimedFlightMin"/> … <see cref="AimedFlightMax"/>.
+    /// </summary>
+    public static float FlightToHeight(float upSpeed, float force, float height)
+    {
+        const float dt = 1f / 240f;
+        float v = upSpeed, drag = 0f, climbed = 0f, t = 0f;
+        while (t < AimedFlightMax && climbed < height)
+        {
+            // As the rocket and its body step: drag grows, then the push and gravity, then the move.
+            drag += dt * 0.3f;
+            v = (v + (force + FlightBody.Gravity.Y) * dt) / (1f + drag * dt);
+            climbed += v * dt;
+            t += dt;
+            if (v <= 0f) break;
+        }
+        return Math.Clamp(t, AimedFlightMin, AimedFlightMax);
+    }
+
+    void Fire(int _color, int _index, float? flightSeconds, Vector3? straightFrom)
     {
         LastRocket = null;
         if (stop) return;
@@ -57,11 +99,19 @@ public partial class RocketLauncher : Component
         r.Init(_color, _index, flightSeconds);
         copy.Transform.SetParent(Transform, true);
 
-        float x = Rng.Range(-randomxz, randomxz);
-        float z = Rng.Range(-randomxz, randomxz);
-        float s = Rng.Range(-speedRandom, speedRandom);
         var body = copy.GetComponent<FlightBody>();
-        if (body is not null) body.velocity = Transform.TransformDirection(new Vector3(x, speed + s, z));
+        if (straightFrom is { } from)
+        {
+            copy.Transform.Position = from;
+            if (body is not null) body.velocity = Transform.TransformDirection(new Vector3(0f, speed, 0f));
+        }
+        else
+        {
+            float x = Rng.Range(-randomxz, randomxz);
+            float z = Rng.Range(-randomxz, randomxz);
+            float s = Rng.Range(-speedRandom, speedRandom);
+            if (body is not null) body.velocity = Transform.TransformDirection(new Vector3(x, speed + s, z));
+        }
         LastRocket = r;
     }
 }

@@ -5,7 +5,8 @@ namespace Festival.Game.Fireworks;
 
 /// <summary>
 /// A tap on the sky (not on the interface) fires a rocket of a random colour and burst from the
-/// ground below the tapped point: the pointer's ray meets the launcher's upright plane there.
+/// ground below the tapped point: the pointer's ray meets the launcher's upright plane there. While a
+/// show is recorded, the tap goes to the show instead, with the point it meets.
 /// </summary>
 public partial class TouchLauncher : Component
 {
@@ -14,12 +15,20 @@ public partial class TouchLauncher : Component
     public int burstCount = FireworkTemplates.BurstCount;
     /// <summary>How far left and right of the launcher a rocket may start.</summary>
     public float reach = 150f;
+    /// <summary>While it records a show, a tap is its cue (fired by it) rather than a random rocket.</summary>
+    [NotCopied] public ShowComposer? composer;
 
     protected override void Update()
     {
         if (launcher is null || !Input.GetMouseButtonDown(0) || EventSystem.Current.IsPointerOverUI) return;
         if (Camera.main is not { } cam) return;
         if (PlaneHit(cam, Input.PointerPosition, launcher.Transform.Position) is not { } hit) return;
+        if (composer is { State: ShowComposer.Mode.Recording })
+        {
+            var at = launcher.Transform.Position;
+            composer.Tap(Math.Clamp(hit.X, at.X - reach, at.X + reach), hit.Y);
+            return;
+        }
         LaunchAt(hit.X);
     }
 

@@ -7,7 +7,7 @@ namespace Festival.Game.App;
 
 /// <summary>
 /// The fireworks scene set up for looking at: "fireworks-show" with the automatic salvos switched on from
-/// the start, "fireworks-music" with the music show, the scene with its settings (also over a typed banner), background picker, banner settings
+/// the start (or the composed show of <c>--show</c>), "fireworks-music" with the music show, the scene with its settings (also over a typed banner), background picker, banner settings
 /// or picture panel open, and
 /// "fireworks-bursts" with all ten bursts at once in two rows, without rockets or interface.
 /// </summary>
@@ -20,6 +20,8 @@ public static class FireworksChecks
     public const string SettingsOverBannerName = "fireworks-settings-banner";
     public const string BackgroundsName = "fireworks-backgrounds", BannerName = "fireworks-banner", PictureName = "fireworks-picture";
     public const string BurstsName = "fireworks-bursts";
+    /// <summary>The timeline panel open over a composed show of twelve cues, the fourth picked.</summary>
+    public const string TimelineName = "fireworks-timeline";
     /// <summary>The first display button's ground display burning (to see it stand on the ground).</summary>
     public const string DisplayName = "fireworks-display";
 
@@ -43,6 +45,13 @@ public static class FireworksChecks
         SceneManager.Register(BannerName, () => OpenAtStart.On(FireworksScene.Build().textPanel!.panel_root));
         SceneManager.Register(PictureName, () => new GameObject("Opener").AddComponent<ShowPictureAtStart>().panel = FireworksScene.Build().fuPanel);
         SceneManager.Register(DisplayName, () => new GameObject("Opener").AddComponent<PressAtStart>().button = FireworksScene.Build().ui!.fireworksBtnList[0].btn);
+        SceneManager.Register(TimelineName, () =>
+        {
+            var parts = FireworksScene.Build();
+            for (int i = 0; i < 12; i++)
+                parts.composer!.Show.Add(new ShowCue(0.6 + i * 0.45, -90 + i * 16, 35 + i % 4 * 14, i % 6, i * 7 % 10));
+            new GameObject("Opener").AddComponent<OpenTimelineAtStart>().timeline = parts.timeline;
+        });
         SceneManager.Register(BurstsName, () =>
         {
             Application.TargetFrameRate = 30;
@@ -55,6 +64,8 @@ public static class FireworksChecks
     /// <summary>Switches the automatic salvos on, as a click of the mode button does.</summary>
     public static FireworksSceneParts StartShow(FireworksSceneParts parts)
     {
+        // A composed show named on the command line plays instead.
+        if (LaunchOptions.Current.FireworksShowFile is not null) return parts;
         parts.launcher.GameObject.AddComponent<ShowSalvos>().parts = parts;
         return parts;
     }
@@ -106,6 +117,19 @@ public sealed partial class OpenAtStart : Component
     {
         target?.SetActive(true);
         Enabled = false;
+    }
+}
+
+/// <summary>Opens the timeline panel in the first frame with its fourth cue picked.</summary>
+public sealed partial class OpenTimelineAtStart : Component
+{
+    [NotCopied] public TimelinePanel? timeline;
+
+    protected override void Update()
+    {
+        Enabled = false;
+        timeline?.Open();
+        timeline?.Select(3);
     }
 }
 
