@@ -26,6 +26,20 @@ public partial class ComfortPanel : BasePanelUI
         return panel;
     }
 
+    /// <summary>
+    /// A scene's way in from its own settings: a "Comfort" button of <paramref name="size"/> on
+    /// <paramref name="parent"/>, and the panel over <paramref name="canvas"/> (built now, so it covers what
+    /// the canvas already holds), which the button opens with a click sound.
+    /// </summary>
+    public static (Button Opener, ComfortPanel Panel) OpenedFrom(Transform parent, Transform canvas, Vector2 size, bool primary = true)
+    {
+        var (opener, label) = UIFactory.Button("Comfort", parent, "", size, default, primary);
+        label.GameObject.AddComponent<LocalizationText>().textKey = "btn_comfort";
+        var panel = Build(canvas);
+        opener.OnClick.AddListener(() => { SceneNavigation.PlayClick(); panel.Show(); });
+        return (opener, panel);
+    }
+
     // A setting's name and a line about it on the left, its switch on the right.
     static (Button, Text) Row(Transform card, string name, string key, string noteKey, float y)
     {

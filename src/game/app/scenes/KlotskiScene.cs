@@ -93,6 +93,8 @@ public static class KlotskiScene
         levels.resultUI = result;
         grid.resultUI = result;
 
+        // The comfort panel covers every screen of the scene; the notices and dialogs still come over it.
+        ui.comfortPanel?.SetAsLast();
         grid.calculateUI = KlotskiScreens.Notice(canvas.Transform);
         ui.tipPanel = KlotskiScreens.Dialog(canvas.Transform);
     }

@@ -17,6 +17,9 @@ public partial class KlotskiSceneUI : Component
     public Color colorYellow = KlotskiStyle.TabYellow;
     public KLevelManager? levelManager;
     public GameObject? mainUIRoot;
+    /// <summary>The level list's way to the comfort settings, and their panel.</summary>
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Button? backMainBtn;
     public Text? backMainText;
     public Button? hintBtn;
