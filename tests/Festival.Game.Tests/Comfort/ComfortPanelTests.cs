@@ -114,7 +114,7 @@ public class ComfortPanelTests
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "../../../../../src/game/assets/Languages", file + ".txt"));
         var table = LanguageFile.Parse(text, file, out _);
-        foreach (var key in new[] { "btn_comfort", "comfort_title", "comfort_flash", "comfort_flash_note", "comfort_motion", "comfort_motion_note", "comfort_on", "comfort_off" })
+        foreach (var key in new[] { "btn_comfort", "comfort_title", "comfort_flash", "comfort_flash_note", "comfort_motion", "comfort_motion_note", "comfort_colour", "comfort_colour_note", "comfort_on", "comfort_off" })
             Assert.True(table.ContainsKey(key), $"{file} lacks {key}");
     }
 }

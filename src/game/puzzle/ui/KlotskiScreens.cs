@@ -198,7 +198,7 @@ public static class KlotskiScreens
         var row = new List<Text>();
         for (int i = 0; i < 3; i++)
         {
-            var star = UIFactory.Label("Star" + (i + 1), parent, "★", size, KlotskiStyle.StarDim);
+            var star = UIFactory.Label("Star" + (i + 1), parent, KlotskiStyle.StarOutline, size, KlotskiStyle.StarDim);
             star.RectTransform.Place(new Vector2(0.5f), centre + new Vector2((i - 1) * spacing, 0), new Vector2(size * 1.2f), new Vector2(0.5f));
             star.ShadowColor = new Color(0.25f, 0, 0, 0.6f);
             row.Add(star);
