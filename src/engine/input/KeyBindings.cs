@@ -187,10 +187,13 @@ public sealed class KeyBindings
 
     // Input -----------------------------------------------------------------------------------
 
-    /// <summary>Whether a key of <paramref name="action"/> went down this frame; while a text field is being typed in, only keys that type nothing and move no cursor count.</summary>
-    public bool KeyDown(InputAction action, bool typing = false) => KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKeyDown(k.Key) && Held(k));
+    /// <summary>While set, no action fires: the next key or button is being read to rebind one (the keys panel).</summary>
+    public bool Listening { get; set; }
 
-    public bool KeyHeld(InputAction action, bool typing = false) => KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKey(k.Key) && Held(k));
+    /// <summary>Whether a key of <paramref name="action"/> went down this frame; while a text field is being typed in, only keys that type nothing and move no cursor count.</summary>
+    public bool KeyDown(InputAction action, bool typing = false) => !Listening && KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKeyDown(k.Key) && Held(k));
+
+    public bool KeyHeld(InputAction action, bool typing = false) => !Listening && KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKey(k.Key) && Held(k));
 
     /// <summary>
     /// Whether the modifiers <paramref name="k"/> asks for are held: Ctrl exactly as the chord says; Shift when
@@ -207,8 +210,8 @@ public sealed class KeyBindings
 
     /// <summary>Escape, Tab and the function keys act while a text field has the keys; the rest belong to the field.</summary>
     public static bool WorksWhileTyping(KeyCode key) => key is KeyCode.Escape or KeyCode.Tab or (>= KeyCode.F1 and <= KeyCode.F12);
-    public bool PadDown(InputAction action) => PadsOf(action).Any(Input.GetPadDown);
-    public bool PadHeld(InputAction action) => PadsOf(action).Any(Input.GetPad);
+    public bool PadDown(InputAction action) => !Listening && PadsOf(action).Any(Input.GetPadDown);
+    public bool PadHeld(InputAction action) => !Listening && PadsOf(action).Any(Input.GetPad);
 
     /// <summary>A key or a button of <paramref name="action"/> went down this frame.</summary>
     public bool Down(InputAction action, bool typing = false) => KeyDown(action, typing) || PadDown(action);
