@@ -43,7 +43,7 @@ public partial class KeysPanel : BasePanelUI
         {
             float x = i < PerColumn ? -385 : 385, y = 265 - (i % PerColumn) * RowPitch;
             var row = new Row { action = actions[i] };
-            var name = SceneKit.LocalizedLabel("Name " + actions[i], card, "key_" + actions[i].Name, 30, UIStyle.GoldLight, new Vector2(300, 52), new Vector2(x - 215, y));
+            var name = SceneKit.LocalizedLabel("Name " + actions[i], card, NameKey(actions[i]), 30, UIStyle.GoldLight, new Vector2(300, 52), new Vector2(x - 215, y));
             name.Alignment = TextAnchor.MiddleLeft;
             (row.keyBtn, row.keyText) = UIFactory.Button("Key " + actions[i], card, "", new Vector2(250, 52), new Vector2(x + 80, y), primary: false);
             (row.padBtn, row.padText) = UIFactory.Button("Pad " + actions[i], card, "", new Vector2(140, 52), new Vector2(x + 285, y), primary: false);
@@ -155,9 +155,12 @@ public partial class KeysPanel : BasePanelUI
         if (other is not { } o) return;
         var l = Localization.Instance;
         string shown = input is KeyChord k ? KeyText(k) : PadText((PadButton)(object)input!);
-        UIManager.Instance.ShowTwoBtnBox(l.GetFormatString("keys_swap", shown, l.GetString("key_" + o.Name), l.GetString("key_" + row.action.Name)),
+        UIManager.Instance.ShowTwoBtnBox(l.GetFormatString("keys_swap", shown, l.GetString(NameKey(o)), l.GetString(NameKey(row.action))),
             l.GetString("keys_swap_btn"), l.GetString("btn_cancel"), () => { bind(true); Refresh(); }, Refresh);
     }
+
+    /// <summary>The language key of an action's name: "key_" and the action's name.</summary>
+    public static string NameKey(InputAction action) => "key_" + action.Name;
 
     /// <summary>Writes every row's keys and button as the table has them.</summary>
     public void Refresh()
