@@ -408,9 +408,12 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             frameNumber++;
         }
 
-        // The full-screen key works in every scene.
+        // The full-screen key (F11 unless rebound) works in every scene.
+        var fullScreen = KeyBindings.Current.KeysOf(UIAction.FullScreen);
+        bool ctrl = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl);
+        bool shift = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift);
         foreach (var e in s.events.Skip(before))
-            if (e.Kind == InputEventKind.KeyDown && e.Key == KeyCode.F11) RL.Raylib.ToggleBorderlessWindowed();
+            if (e.Kind == InputEventKind.KeyDown && fullScreen.Contains(new KeyChord(e.Key, ctrl, shift))) RL.Raylib.ToggleBorderlessWindowed();
     }
 
     readonly List<WindowEvent> windowEvents = new();

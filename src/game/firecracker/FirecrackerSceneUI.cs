@@ -18,6 +18,9 @@ public partial class FirecrackerSceneUI : Component
     public Button? btnSetting;
     public GameObject? settingPanelRoot;
     public Button? settingCloseBtn;
+    /// <summary>The settings card's way to the comfort settings, and their panel.</summary>
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Button? backMainBtn;
     public Text? backMainBtnText;
     public Text? bgmTitleText, uiAlphaText, fireModeText, posText, countTitleText;

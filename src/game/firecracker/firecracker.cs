@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Firecracker;
 
@@ -291,7 +292,8 @@ public partial class firecracker : Component
     protected override void Update()
     {
         // The key is read per frame: a physics step does not run in every frame at high frame rates.
-        if (IsWaiting && !string.IsNullOrEmpty(detonationKey) && Input.GetKeyDown(detonationKey)) detonate();
+        // An empty key name leaves the string to touch alone; otherwise the Detonate keys (Z unless rebound) set it off.
+        if (IsWaiting && !string.IsNullOrEmpty(detonationKey) && GameKeys.Down(GameKeys.Detonate)) detonate();
         // A click that began and ended between two frames is never held in a fixed step: its press counts here.
         if (IsWaiting && Input.GetMouseButtonDown(0) && !Input.GetMouseButton(0)) TouchAtPointer();
     }

@@ -36,6 +36,13 @@ public static class Comfort
         }
     }
 
+    /// <summary>Colour vision: the puzzle tells its pieces apart by pattern and shape as well as colour; off unless set.</summary>
+    public static bool ColourVision
+    {
+        get => Prefs.GetInt(PrefKeys.ColourVision, 0) == 1;
+        set => Prefs.SetInt(PrefKeys.ColourVision, value ? 1 : 0);
+    }
+
     /// <summary>How much faster tweens that end run with reduced motion (panels slide and fade in less time).</summary>
     public const float ReducedMotionPace = 2.5f;
 

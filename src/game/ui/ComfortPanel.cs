@@ -5,25 +5,43 @@ using Festival.Game.Kit;
 namespace Festival.Game.UI;
 
 /// <summary>
-/// "Comfort": reduce flashing and reduce motion, each a row with a switch that says what it is set to;
+/// "Comfort": reduce flashing, reduce motion and colour vision, each a row with a switch that says what it is set to;
 /// the choices are stored at once (see <see cref="Kit.Comfort"/>).
 /// </summary>
 public partial class ComfortPanel : BasePanelUI
 {
     public Button? flashBtn, motionBtn;
     public Text? flashState, motionState;
+    public Button? colourBtn;
+    public Text? colourState;
 
     public static ComfortPanel Build(Transform canvas)
     {
-        var (panel, parts) = UIFactory.CardPanel<ComfortPanel>("ComfortPanel", canvas, new Vector2(1000, 560), fitInCanvas: true);
+        var (panel, parts) = UIFactory.CardPanel<ComfortPanel>("ComfortPanel", canvas, new Vector2(1000, 740), fitInCanvas: true);
         var (root, card) = parts;
-        parts.Title("comfort_title", UIStyle.TitleSize, new Vector2(800, 80), new Vector2(0, 200));
-        (panel.flashBtn, panel.flashState) = Row(card, "Flash", "comfort_flash", "comfort_flash_note", 60);
-        (panel.motionBtn, panel.motionState) = Row(card, "Motion", "comfort_motion", "comfort_motion_note", -120);
-        panel.closeBtn = parts.CloseCross(80, new Vector2(455, 235));
+        parts.Title("comfort_title", UIStyle.TitleSize, new Vector2(800, 80), new Vector2(0, 290));
+        (panel.flashBtn, panel.flashState) = Row(card, "Flash", "comfort_flash", "comfort_flash_note", 150);
+        (panel.motionBtn, panel.motionState) = Row(card, "Motion", "comfort_motion", "comfort_motion_note", -30);
+        // Colour vision
+        (panel.colourBtn, panel.colourState) = Row(card, "Colour", "comfort_colour", "comfort_colour_note", -210);
+        panel.closeBtn = parts.CloseCross(80, new Vector2(455, 325));
         panel.rootRect = root;
         root.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// A scene's way in from its own settings: a "Comfort" button of <paramref name="size"/> on
+    /// <paramref name="parent"/>, and the panel over <paramref name="canvas"/> (built now, so it covers what
+    /// the canvas already holds), which the button opens with a click sound.
+    /// </summary>
+    public static (Button Opener, ComfortPanel Panel) OpenedFrom(Transform parent, Transform canvas, Vector2 size, bool primary = true)
+    {
+        var (opener, label) = UIFactory.Button("Comfort", parent, "", size, default, primary);
+        label.GameObject.AddComponent<LocalizationText>().textKey = "btn_comfort";
+        var panel = Build(canvas);
+        opener.OnClick.AddListener(() => { SceneNavigation.PlayClick(); panel.Show(); });
+        return (opener, panel);
     }
 
     // A setting's name and a line about it on the left, its switch on the right.
@@ -41,6 +59,7 @@ public partial class ComfortPanel : BasePanelUI
         base.BtnEvent();
         flashBtn?.OnClick.AddListener(() => { Kit.Comfort.ReduceFlashing = !Kit.Comfort.ReduceFlashing; Refresh(); });
         motionBtn?.OnClick.AddListener(() => { Kit.Comfort.ReduceMotion = !Kit.Comfort.ReduceMotion; Refresh(); });
+        colourBtn?.OnClick.AddListener(() => { Kit.Comfort.ColourVision = !Kit.Comfort.ColourVision; Refresh(); });
     }
 
     public override void Show()
@@ -55,5 +74,6 @@ public partial class ComfortPanel : BasePanelUI
         var l = Localization.Instance;
         if (flashState is not null) flashState.Value = l.GetString(Kit.Comfort.ReduceFlashing ? "comfort_on" : "comfort_off");
         if (motionState is not null) motionState.Value = l.GetString(Kit.Comfort.ReduceMotion ? "comfort_on" : "comfort_off");
+        if (colourState is not null) colourState.Value = l.GetString(Kit.Comfort.ColourVision ? "comfort_on" : "comfort_off");
     }
 }

@@ -68,9 +68,9 @@ public partial class BackKeyTests
     }
 
     [Theory]
-    [InlineData("en_US.UTF-8", "Keys and controls", "F11")]
-    [InlineData("zh_CN.UTF-8", "按键与操作", "手柄")]
-    [InlineData("zh_TW.UTF-8", "按鍵與操作", "手把")]
+    [InlineData("en_US.UTF-8", "Keys and controls", "Rocket 1")]
+    [InlineData("zh_CN.UTF-8", "按键与操作", "火箭 1")]
+    [InlineData("zh_TW.UTF-8", "按鍵與操作", "火箭 1")]
     public void The_About_panel_opens_the_keys_panel_in_the_current_language_and_Esc_closes_it_first(string locale, string title, string listed)
     {
         using var app = TestApp.Start(UConst.SCENE_MENU, beforeBoot: a => a.Platform.SystemLocale = locale);
@@ -80,7 +80,10 @@ public partial class BackKeyTests
         Assert.True(ui.keysPanel!.IsShow());
         var texts = ui.keysPanel.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
         Assert.Contains(title, texts);
-        Assert.Contains(texts, t => t.Contains(listed, StringComparison.Ordinal) && t.Contains("Esc", StringComparison.Ordinal) && t.Contains("1–4", StringComparison.Ordinal));
+        // Each action's name in the language, beside its keys.
+        Assert.Contains(listed, texts);
+        Assert.Contains("Esc", texts);
+        Assert.Contains("F11", texts);
 
         app.PressKey(KeyCode.Escape);
         Assert.False(ui.keysPanel.IsShow());

@@ -37,6 +37,7 @@ public partial class LanguageFilesTests
         { "k_codeBoard", 1 }, { "k_code_badchar", 2 }, { "ed_par", 1 }, { "ed_toobig", 1 },
         { "show_summary", 2 }, { "show_row", 5 }, { "show_recording", 2 }, { "show_playing", 1 }, { "show_paused", 1 },
         { "show_saved", 1 }, { "show_save_failed", 1 }, { "show_unreadable", 2 },
+        { "keys_swap", 3 },
     };
 
     static Dictionary<string, string> Load(string file)

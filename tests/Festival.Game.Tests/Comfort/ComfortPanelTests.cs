@@ -32,6 +32,51 @@ public class ComfortPanelTests
         Assert.False(panel.IsShow());
     }
 
+    // Opens a scene's settings (the puzzle has none: its level list holds the way in) and gives its comfort button and panel.
+    static (Button Opener, ComfortPanel Panel) ComfortOf(TestApp app, string scene)
+    {
+        switch (scene)
+        {
+            case UConst.SCENE_FIRECRACKER:
+                var fc = EngineObject.FindObjectOfType<Game.Firecracker.FirecrackerSceneUI>()!;
+                app.ClickOn(fc.btnSetting!);
+                return (fc.comfortBtn!, fc.comfortPanel!);
+            case UConst.SCENE_FIREWORKS:
+                var fw = EngineObject.FindObjectOfType<Game.Fireworks.FireworksSceneUI>()!;
+                app.ClickOn(fw.settingBtn!);
+                return (fw.comfortBtn!, fw.comfortPanel!);
+            default:
+                var k = EngineObject.FindObjectOfType<Game.Puzzle.KlotskiSceneUI>()!;
+                return (k.comfortBtn!, k.comfortPanel!);
+        }
+    }
+
+    [Theory]
+    [InlineData(UConst.SCENE_FIRECRACKER, 1280, 720)]
+    [InlineData(UConst.SCENE_FIREWORKS, 1280, 720)]
+    [InlineData(UConst.SCENE_KLOTSKI, 1280, 720)]
+    [InlineData(UConst.SCENE_FIRECRACKER, 720, 1280)]
+    [InlineData(UConst.SCENE_FIREWORKS, 720, 1280)]
+    [InlineData(UConst.SCENE_KLOTSKI, 720, 1280)]
+    public void Every_play_scene_opens_the_comfort_panel_from_its_settings_over_everything_else(string scene, int width, int height)
+    {
+        using var app = TestApp.Start(scene, width, height);
+        app.Step(3);
+        var (opener, panel) = ComfortOf(app, scene);
+        app.Step(2);
+        Assert.False(panel.IsShow());
+        app.ClickOn(opener);
+        Assert.True(panel.IsShow());
+        // A click on the panel's switch reaches it (nothing of the scene lies over the panel) and is stored.
+        app.ClickOn(panel.flashBtn!);
+        Assert.True(Kit.Comfort.ReduceFlashing);
+        Assert.Equal(Localization.Instance.GetString("comfort_on"), panel.flashState!.Value);
+        app.PressKey(KeyCode.Escape);
+        app.Step(2);
+        Assert.False(panel.IsShow());
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void A_rebound_key_survives_a_restart_and_a_damaged_entry_keeps_the_usual_keys()
     {
@@ -69,7 +114,7 @@ public class ComfortPanelTests
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "../../../../../src/game/assets/Languages", file + ".txt"));
         var table = LanguageFile.Parse(text, file, out _);
-        foreach (var key in new[] { "btn_comfort", "comfort_title", "comfort_flash", "comfort_flash_note", "comfort_motion", "comfort_motion_note", "comfort_on", "comfort_off" })
+        foreach (var key in new[] { "btn_comfort", "comfort_title", "comfort_flash", "comfort_flash_note", "comfort_motion", "comfort_motion_note", "comfort_colour", "comfort_colour_note", "comfort_on", "comfort_off" })
             Assert.True(table.ContainsKey(key), $"{file} lacks {key}");
     }
 }

@@ -19,6 +19,7 @@ public class TextFitTests
         UConst.SCENE_MENU, UConst.SCENE_KLOTSKI, UConst.SCENE_FIRECRACKER, UConst.SCENE_FIREWORKS,
         "firecracker-settings", "firecracker-offer", "fireworks-settings", "giftcode", "fcm", "housead",
         "privacy", "menu-info", "rateus", "adtip", "infopanel", "messageads", KlotskiChecks.PlayView,
+        StudioScenes.ComfortScene, StudioScenes.KeysScene,
     ];
 
     public static TheoryData<string, string, int, int> Cases()

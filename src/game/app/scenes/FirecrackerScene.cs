@@ -217,7 +217,10 @@ public static partial class FirecrackerScene
         ui.addCountText = addText;
         ui.countTitleText = Section("Count", 50, countBox, (RectTransform)add.Transform);
 
-        var tip = layout.Put(UIFactory.Rect("CloseTipBox", card), Place.Centre(0, -375, 1000, 50), Place.Centre(0, -610, 900, 50));
+        var (comfort, comfortPanel) = ComfortPanel.OpenedFrom(card, canvas, new Vector2(260, 76));
+        ui.comfortBtn = layout.Put(comfort, Place.Centre(0, -312, 260, 76), Place.Centre(0, -580, 260, 76));
+        ui.comfortPanel = comfortPanel;
+        var tip = layout.Put(UIFactory.Rect("CloseTipBox", card), Place.Centre(0, -382, 1000, 40), Place.Centre(0, -645, 900, 50));
         ui.closeTipText = UIFactory.Label("CloseTip", tip, "", 26, UIStyle.GoldLight);
         ui.settingPanelRoot = root.GameObject;
         root.GameObject.SetActive(false);

@@ -243,7 +243,10 @@ public static partial class FireworksScene
         ui.adsText = adsText;
         adsText.FontSize = 30;
         ui.closeTipText = UIFactory.Label("CloseTip", panel, "", 28, UIStyle.Cream.WithAlpha(0.8f));
-        layout.Put(ui.closeTipText, Place.Centre(0, -370, 900, 60), Place.Centre(0, -455, 900, 60));
+        layout.Put(ui.closeTipText, Place.Centre(0, -395, 900, 50), Place.Centre(0, -500, 900, 60));
+        var (comfort, comfortPanel) = ComfortPanel.OpenedFrom(panel, root, new Vector2(260, 76));
+        ui.comfortBtn = layout.Put(comfort, Place.Centre(0, -318, 260, 76), Place.Centre(0, -425, 260, 76));
+        ui.comfortPanel = comfortPanel;
         var closeAll = dim.GameObject.AddComponent<Button>();
         // A full-screen button must not shrink under the finger, or a tap near the screen's edge misses it.
         closeAll.PressedScale = 1f;

@@ -94,6 +94,8 @@ public static class KlotskiScene
         grid.resultUI = result;
 
         MakerScreen.Build(ui, canvas.Transform, layout, cam);
+        // The comfort panel covers every screen of the scene; the notices and dialogs still come over it.
+        ui.comfortPanel?.SetAsLast();
         grid.calculateUI = KlotskiScreens.Notice(canvas.Transform);
         ui.tipPanel = KlotskiScreens.Dialog(canvas.Transform);
     }

@@ -26,6 +26,9 @@ public partial class FireworksSceneUI : Component
     public List<FireworkBtn> fireworksBtnList = new();
     public AlphaCtrl? alphaCtrl;
     public GameObject? settingPanelRoot;
+    /// <summary>The settings card's way to the comfort settings, and their panel.</summary>
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Button? settingCloseBtn;
     public Button? backMainBtn;
     public Text? backMainBtnText;

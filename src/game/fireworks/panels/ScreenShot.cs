@@ -16,7 +16,6 @@ public partial class ScreenShot : Component
 {
     public string prefix = "";
     public EChannelType channelType = EChannelType.None;
-    public KeyCode kc = KeyCode.S;
     public int i;
     /// <summary>The time of day the names are made from (each part read by its own query).</summary>
     [NotCopied] public Func<DateTime> clock = () => Clock.Now;
@@ -38,7 +37,7 @@ public partial class ScreenShot : Component
     protected override void Update()
     {
         // A letter typed into a text field is not a request for a picture.
-        if (!Input.GetKeyDown(kc) || EventSystem.Current.Selected?.GetComponent<InputField>() is { IsFocused: true }) return;
+        if (!GameKeys.Down(GameKeys.Screenshot) || EventSystem.Current.Selected?.GetComponent<InputField>() is { IsFocused: true }) return;
         BeforeKeyShot();
         ScreenShotEvent();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Fireworks;
 
@@ -30,10 +31,8 @@ public partial class RocketLauncher : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Alpha1)) Launch(1, 1);
-        if (Input.GetKeyDown(KeyCode.Alpha2)) Launch(2, 2);
-        if (Input.GetKeyDown(KeyCode.Alpha3)) Launch(3, 3);
-        if (Input.GetKeyDown(KeyCode.Alpha4)) Launch(4, 4);
+        for (int i = 0; i < GameKeys.Launch.Length; i++)
+            if (GameKeys.Down(GameKeys.Launch[i])) Launch(i + 1, i + 1);
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ public partial class BlockLook : Component
     public SpriteRenderer? shadow;
     public Sprite? plainFace;
     public Sprite? targetFace;
+    /// <summary>The faces the colour-vision setting shows: the target in its own colour under a lattice, and the plain block.</summary>
+    public Sprite? patternedTargetFace, patternedPlainFace;
     public Vector3 faceOffset;
 
     Block? block;
@@ -19,7 +21,8 @@ public partial class BlockLook : Component
     protected override void LateUpdate()
     {
         if (block is null || face is null) return;
-        var want = block.mIsSolutionBlock ? targetFace : plainFace;
+        bool patterned = Kit.Comfort.ColourVision;
+        var want = block.mIsSolutionBlock ? (patterned ? patternedTargetFace ?? targetFace : targetFace) : (patterned ? patternedPlainFace ?? plainFace : plainFace);
         if (want is not null && face.sprite != want) face.sprite = want;
         if (shadow is null) return;
         float lift = block.mMovementDirection != Block.Direction.eNone ? 1.9f : 1f;

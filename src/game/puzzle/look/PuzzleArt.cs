@@ -23,12 +23,16 @@ public static class PuzzleArt
     public static readonly Color WoodMid = Color.FromBytes(0xD2, 0x9A, 0x5C);
     public static readonly Color WoodWarm = Color.FromBytes(0xC6, 0x8A, 0x4E);
     public static readonly Color WoodDark = Color.FromBytes(0x9A, 0x62, 0x34);
+    public static readonly Color WoodPale = Color.FromBytes(0xDE, 0xB2, 0x78);
     public static readonly Color LacquerTop = Color.FromBytes(0xDC, 0x2C, 0x22);
     public static readonly Color LacquerBottom = Color.FromBytes(0x8E, 0x0C, 0x10);
     public static readonly Color Gold = Color.FromBytes(0xF7, 0xC8, 0x5A);
     public static readonly Color GoldLight = Color.FromBytes(0xFF, 0xEC, 0xA6);
     public static readonly Color GoldDeep = Color.FromBytes(0xD8, 0x92, 0x22);
     public static readonly Color Ink = Color.FromBytes(0x5A, 0x0A, 0x0C);
+    public static readonly Color RubyTop = Color.FromBytes(0x8C, 0x0C, 0x4A);
+    public static readonly Color RubyBottom = Color.FromBytes(0x34, 0x02, 0x26);
+    public static readonly Color LatticeInk = Color.FromBytes(0x24, 0x00, 0x14);
 
     static readonly ConcurrentDictionary<string, Lazy<(int w, int h, Color32[] px)>> painted = new();
 
@@ -57,8 +61,13 @@ public static class PuzzleArt
 
     // Blocks ---------------------------------------------------------------------------------------
 
-    public static Sprite BlockFace(BlockType type, bool target)
-        => Sprite.Create(Picture($"block-{type}-{target}", () => PaintBlock(type, target)), Ppu);
+    /// <summary>
+    /// A block's face: plain wood, or the red-lacquer target. <paramref name="patterned"/> (the colour-vision
+    /// setting) paints the target in a deeper, bluer ruby under a diamond lattice, so it stands apart from the
+    /// wood by its pattern and by a colour the three kinds of colour blindness still tell from wood.
+    /// </summary>
+    public static Sprite BlockFace(BlockType type, bool target, bool patterned = false)
+        => Sprite.Create(Picture($"block-{type}-{target}{(patterned ? "-patterned" : "")}", () => PaintBlock(type, target, patterned)), Ppu);
 
     public static Sprite BlockShadow(BlockType type)
         => Sprite.Create(Picture($"shadow-{type}", () => PaintShadow(type)), Ppu / 2f);
@@ -66,15 +75,17 @@ public static class PuzzleArt
     public static Sprite Ghost(BlockType type)
         => Sprite.Create(Picture($"ghost-{type}", () => PaintGhost(type)), Ppu);
 
-    static Color BaseWood(BlockType type) => type switch
+    // With the colour-vision setting the plain big square leaves the darkest wood, which a dark red comes near.
+    static Color BaseWood(BlockType type, bool patterned) => type switch
     {
+        BlockType.eBigSquare when patterned => WoodPale,
         BlockType.eSingleSquare => WoodLight,
         BlockType.eVeriticalBlock => WoodMid,
         BlockType.eHoriziontalBlock => WoodWarm,
         _ => WoodDark,
     };
 
-    static Paint PaintBlock(BlockType type, bool target)
+    static Paint PaintBlock(BlockType type, bool target, bool patterned)
     {
         var (w, h) = Size(type);
         int c = Ppu, W = w * c, H = h * c;
@@ -82,7 +93,7 @@ public static class PuzzleArt
         float m = Gap * c, r = 0.13f * c, bevel = 0.075f * c;
         bool alongY = h >= w;
         int seed = (int)type * 17 + (target ? 5 : 0);
-        var wood = BaseWood(type);
+        var wood = BaseWood(type, patterned);
         p.Each((x, y) =>
         {
             float d = Paint.RoundRect(x, y, m, m, W - m, H - m, r);
@@ -90,10 +101,11 @@ public static class PuzzleArt
             Color col;
             if (target)
             {
-                col = Paint.Mix(LacquerTop, LacquerBottom, y / H);
+                col = patterned ? Paint.Mix(RubyTop, RubyBottom, y / H) : Paint.Mix(LacquerTop, LacquerBottom, y / H);
                 // A gloss band near the top, as on polished lacquer.
                 float gloss = Paint.Smooth(0.42f * H, 0.06f * H, y) * 0.22f;
-                col = Paint.Mix(col, Color.FromBytes(0xFF, 0xB0, 0x98), gloss);
+                col = Paint.Mix(col, patterned ? Color.FromBytes(0xF0, 0x9C, 0xC8) : Color.FromBytes(0xFF, 0xB0, 0x98), gloss);
+                if (patterned) col = Paint.Mix(col, LatticeInk, 0.55f * LatticeLine(x, y));
             }
             else
             {
@@ -123,6 +135,15 @@ public static class PuzzleArt
         if (target) PaintTargetMarks(p, W, H);
         else PaintCarving(p, type, W, H);
         return p;
+    }
+
+    /// <summary>How much of a diamond-lattice line covers a pixel: two families of diagonals a quarter cell apart.</summary>
+    static float LatticeLine(float x, float y)
+    {
+        float pitch = 0.25f * Ppu, half = 0.035f * Ppu;
+        static float Near(float v, float pitch) => MathF.Abs(v - pitch * MathF.Round(v / pitch));
+        float d = MathF.Min(Near(x + y, pitch), Near(x - y, pitch)) / MathF.Sqrt(2) - half;
+        return Paint.Cover(d);
     }
 
     /// <summary>An engraved panel (a ring on the single square): a dark groove with a light lip below it.</summary>

@@ -50,6 +50,8 @@ public static class PuzzleTemplates
         look.faceOffset = centre;
         look.plainFace = PuzzleArt.BlockFace(type, false);
         look.targetFace = type == BlockType.eBigSquare ? face.sprite : PuzzleArt.BlockFace(type, true);
+        look.patternedTargetFace = PuzzleArt.BlockFace(type, true, patterned: true);
+        look.patternedPlainFace = PuzzleArt.BlockFace(type, false, patterned: true);
         return t;
     }
 

@@ -134,10 +134,14 @@ public partial class KlotskiResultUI : Component
         LightStars(stars, earned);
     }
 
-    /// <summary>Lights the first <paramref name="earned"/> stars of a row and dims the rest.</summary>
+    /// <summary>Lights the first <paramref name="earned"/> stars of a row and dims the rest: a lit star is filled, a dim one only outlined, so they differ without colour.</summary>
     public static void LightStars(List<Text> row, int earned)
     {
-        for (int i = 0; i < row.Count; i++) row[i].Color = i < earned ? KlotskiStyle.StarLit : KlotskiStyle.StarDim;
+        for (int i = 0; i < row.Count; i++)
+        {
+            row[i].Color = i < earned ? KlotskiStyle.StarLit : KlotskiStyle.StarDim;
+            row[i].Value = i < earned ? KlotskiStyle.StarFilled : KlotskiStyle.StarOutline;
+        }
     }
 
     public void ShowUnLock(string unLock)

@@ -17,6 +17,9 @@ public partial class KlotskiSceneUI : Component
     public Color colorYellow = KlotskiStyle.TabYellow;
     public KLevelManager? levelManager;
     public GameObject? mainUIRoot;
+    /// <summary>The level list's way to the comfort settings, and their panel.</summary>
+    public Button? comfortBtn;
+    public ComfortPanel? comfortPanel;
     public Button? backMainBtn;
     public Text? backMainText;
     public Button? hintBtn;
@@ -106,14 +109,12 @@ public partial class KlotskiSceneUI : Component
             if (bestLineBtn is not null) bestLineBtn.Interactable = grid.CanGoBackToBestLine;
         }
         if (!CanPlay) return;
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.H)) OnHintBtn();
-        else if ((ctrl && Input.GetKeyDown(KeyCode.Y)) || (ctrl && shift && Input.GetKeyDown(KeyCode.Z)) || Input.GetPadDown(PadButton.Y))
+        if (GameKeys.Down(GameKeys.Hint)) OnHintBtn();
+        else if (GameKeys.Down(GameKeys.Redo))
             mGridGenerator!.OnClickRedo();
-        else if ((ctrl && Input.GetKeyDown(KeyCode.Z)) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetPadDown(PadButton.X))
+        else if (GameKeys.Down(GameKeys.Undo))
             mGridGenerator!.OnClickUndo();
-        else if ((!ctrl && Input.GetKeyDown(KeyCode.B)) || Input.GetPadDown(PadButton.Select))
+        else if (GameKeys.Down(GameKeys.BestLine))
             mGridGenerator!.OnClickBestLine();
     }
 

@@ -15,6 +15,7 @@ public static class KlotskiScreens
     public const int ItemColumns = 8;
 
     static Vector2 TopLeft => new(0, 1);
+    static Vector2 TopRight => new(1, 1);
     static Vector2 TopCentre => new(0.5f, 1);
 
     static RectTransform Root(string name, Transform parent) => UIFactory.Fill(name, parent);
@@ -61,6 +62,8 @@ public static class KlotskiScreens
         var (back, backText) = CornerButton("BackMain", root, "btn_main", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
         ui.backMainBtn = back;
         ui.backMainText = backText;
+        (ui.comfortBtn, ui.comfortPanel) = ComfortPanel.OpenedFrom(root, canvas, new Vector2(280, 100), primary: false);
+        ((RectTransform)ui.comfortBtn.Transform).Place(TopRight, new Vector2(-180, -78), new Vector2(280, 100), new Vector2(0.5f));
 
         var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
         var body = panel.Transform.Parent!;
@@ -198,7 +201,7 @@ public static class KlotskiScreens
         var row = new List<Text>();
         for (int i = 0; i < 3; i++)
         {
-            var star = UIFactory.Label("Star" + (i + 1), parent, "★", size, KlotskiStyle.StarDim);
+            var star = UIFactory.Label("Star" + (i + 1), parent, KlotskiStyle.StarOutline, size, KlotskiStyle.StarDim);
             star.RectTransform.Place(new Vector2(0.5f), centre + new Vector2((i - 1) * spacing, 0), new Vector2(size * 1.2f), new Vector2(0.5f));
             star.ShadowColor = new Color(0.25f, 0, 0, 0.6f);
             row.Add(star);

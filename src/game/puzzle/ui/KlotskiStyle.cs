@@ -13,4 +13,6 @@ public static class KlotskiStyle
     public static readonly Color ItemBottom = Color.FromBytes(0x7E, 0x0A, 0x10);
     public static readonly Color StarLit = Color.FromBytes(0xFF, 0xD8, 0x40);
     public static readonly Color StarDim = Color.FromBytes(0x5A, 0x1E, 0x1A, 0xC0);
+    /// <summary>A star earned, and one not: filled and outlined.</summary>
+    public const string StarFilled = "★", StarOutline = "☆";
 }

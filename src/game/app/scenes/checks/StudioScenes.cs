@@ -20,6 +20,8 @@ public static partial class StudioScenes
     public const string MenuInfo = "menu-info";
     /// <summary>The menu's comfort panel open.</summary>
     public const string ComfortScene = "comfort";
+    /// <summary>The menu's keys panel open.</summary>
+    public const string KeysScene = "keys";
     public const string RateUs = "rateus";
     public const string AdTip = "adtip";
     public const string AdsPanelScene = "adspanel";
@@ -35,6 +37,7 @@ public static partial class StudioScenes
         SceneManager.Register(Privacy, () => OverMenu(null, askConsent: true));
         SceneManager.Register(MenuInfo, () => OverMenu(canvas => Menu(canvas)?.ShowInfoPanel()));
         SceneManager.Register(ComfortScene, () => OverMenu(canvas => Menu(canvas)?.comfortPanel?.Show()));
+        SceneManager.Register(KeysScene, () => OverMenu(canvas => Menu(canvas)?.keysPanel?.Show()));
         SceneManager.Register(RateUs, () => OverMenu(canvas =>
         {
             var menu = Menu(canvas);
