@@ -47,6 +47,12 @@ public sealed record LaunchOptions : LaunchSettings
     /// <summary>The player's own music for the fireworks (<c>--music FILE</c>): played, and its beats shown, instead of the game's tracks.</summary>
     public string? FireworksMusicFile { get; init; }
 
+    /// <summary>
+    /// The calendar date the game takes for today (<c>--date YYYY-MM-DD</c>; tests set it too); null for the
+    /// date the player's clock shows.
+    /// </summary>
+    public DateOnly? Today { get; init; }
+
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);
 }

@@ -2,15 +2,24 @@ using Festival.Engine;
 
 namespace Festival.Game.App;
 
-/// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won.</summary>
+/// <summary>The puzzle set up for looking at the drawing: easy level 1 just opened, with its first hint shown, and won; the daily card, and today's daily board won.</summary>
 public static class KlotskiChecks
 {
-    public const string PlayView = "klotski-play", HintView = "klotski-hint", WinView = "klotski-win";
+    public const string PlayView = "klotski-play", HintView = "klotski-hint", WinView = "klotski-win",
+        DailyView = "klotski-daily", DailyWinView = "klotski-daily-win";
 
     public static void Register()
     {
         SceneManager.Register(PlayView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().playOnly = true; });
         SceneManager.Register(HintView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
         SceneManager.Register(WinView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
+        SceneManager.Register(DailyView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().daily = true; });
+        SceneManager.Register(DailyWinView, () =>
+        {
+            KlotskiScene.Build();
+            var show = new GameObject("Showcase").AddComponent<KlotskiShowcase>();
+            show.daily = true;
+            show.win = true;
+        });
     }
 }

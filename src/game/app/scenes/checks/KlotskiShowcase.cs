@@ -13,6 +13,8 @@ public partial class KlotskiShowcase : Component
     public bool win;
     /// <summary>Only opens the level, without moving or asking for a hint.</summary>
     public bool playOnly;
+    /// <summary>Opens the daily card instead of a level; with <see cref="win"/>, plays today's daily board to its end.</summary>
+    public bool daily;
     int frame;
 
     protected override void Update()
@@ -21,7 +23,13 @@ public partial class KlotskiShowcase : Component
         var ui = FindObjectOfType<KlotskiSceneUI>();
         var grid = FindObjectOfType<GridGenerator>();
         if (ui is null || grid is null || ui.levelItemList.Count == 0) return;
-        ui.levelItemList[0].btn?.OnClick.Invoke();
+        if (daily)
+        {
+            ui.ShowDailyCard();
+            if (!win) return;
+            ui.dailyCard?.playBtn?.OnClick.Invoke();
+        }
+        else ui.levelItemList[0].btn?.OnClick.Invoke();
         if (playOnly) return;
         if (grid.mBlocks.Count == 0) return;
         var solver = new PuzzleSolver(grid.mTotalRows, grid.mTotalColumns, grid.GetWinId(), GridGenerator.WinPosition, grid.GetBoardByteState());
