@@ -44,12 +44,17 @@ public sealed record GeneratedBoard(LevelConfig Level, UInt128 Key, ClosedGroup 
 /// group of that placement is searched from all its solved positions, and a position at the wanted
 /// distance is picked at random. A group without a solved position, or one that does not reach that far,
 /// is set aside for a new placement (a placement in a group already searched is passed over at once);
-/// after <c>attempts</c> the farthest position seen is taken.
+/// after <c>attempts</c> the farthest position seen is taken. A solved position is never picked.
 /// </summary>
 public static class BoardGenerator
 {
+    /// <summary>The most positions a group searched for a board may hold; a larger one is passed over.</summary>
+    public const int MaxGroup = 200_000;
+
+    /// <summary>A board of <paramref name="set"/> at <paramref name="wantedDistance"/> unit moves from solved (at least 1), or the farthest found; null when no placement had a solvable group.</summary>
     public static GeneratedBoard? Make(PieceSet set, ulong seed, int wantedDistance, int attempts = 32)
     {
+        wantedDistance = Math.Max(1, wantedDistance);
         if (set.Empties < 1) throw new ArgumentException($"the set {set.Name} leaves no empty cell", nameof(set));
         var space = new BoardSpace(set.Rows, set.Columns);
         var random = new SeededRandom(seed);
@@ -59,10 +64,10 @@ public static class BoardGenerator
         {
             if (Place(space, set, ref random) is not { } start) continue;
             if (searched.Exists(g => g.IndexOf(start) >= 0)) continue;
-            var group = ClosedGroup.Search(space, start);
+            var group = ClosedGroup.Search(space, start, MaxGroup);
             if (group is null) continue;
             searched.Add(group);
-            if (group.MaxDistance < 0) continue;
+            if (group.MaxDistance < 1) continue;
             if (group.MaxDistance >= wantedDistance)
                 return Pick(group, wantedDistance, ref random);
             if (best is null || group.MaxDistance > best.MaxDistance) best = group;

@@ -27,7 +27,7 @@ namespace Festival.Game.Puzzle;
 public sealed record BoardGrade(int Distance, double Forced, double WrongTurns, double Parting)
 {
     /// <summary>The least hardness of 2, 3, 4 and 5 marks.</summary>
-    public static readonly double[] Steps = [20, 45, 80, 120];
+    public static readonly double[] Steps = [22, 48, 85, 130];
 
     public const int MaxMarks = 5;
 
@@ -71,10 +71,10 @@ public sealed record BoardGrade(int Distance, double Forced, double WrongTurns, 
     }
 
     /// <summary>The grade of a level's start; null with the reason when the level is not one the generator reads or cannot be solved.</summary>
-    public static BoardGrade? Of(LevelConfig level, out string problem)
+    public static BoardGrade? Of(LevelConfig level, out string problem, int maxPositions = ClosedGroup.DefaultMaxPositions)
     {
         if (BoardSpace.FromLevel(level, out problem) is not { } found) return null;
-        var group = ClosedGroup.Search(found.space, found.key);
+        var group = ClosedGroup.Search(found.space, found.key, maxPositions);
         if (group is null) { problem = "its group is larger than the search allows"; return null; }
         var grade = Of(group, 0);
         if (grade is null) problem = "it cannot be solved";
