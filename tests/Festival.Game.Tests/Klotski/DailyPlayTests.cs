@@ -101,6 +101,18 @@ public class DailyPlayTests
         Assert.Null(h.Grid.Daily);
     }
 
+    [Fact]
+    public void Escape_closes_the_card_and_leaves_the_level_list()
+    {
+        using var h = Start(Monday);
+        h.Click(h.UI.dailyBtn!);
+        Assert.True(h.UI.dailyCard!.IsShown);
+        h.App.PressKey(KeyCode.Escape);
+        h.App.Step();
+        Assert.False(h.UI.dailyCard.IsShown);
+        Assert.True(h.UI.mainUIRoot!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("en_US", "Daily", "Grade", "Days cleared in a row: 0")]
     [InlineData("zh_CN", "每日一局", "难度", "连续通关：0 天")]

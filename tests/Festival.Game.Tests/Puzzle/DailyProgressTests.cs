@@ -53,6 +53,15 @@ public class DailyProgressTests : ContextTest
     }
 
     [Fact]
+    public void The_first_day_of_the_calendar_has_no_day_before_it()
+    {
+        Assert.Equal(0, DailyProgress.Streak(DateOnly.MinValue));
+        DailyProgress.Record(DateOnly.MinValue, 5);
+        Assert.Equal(1, DailyProgress.Streak(DateOnly.MinValue));
+        Assert.Single(DailyProgress.LastDays(DateOnly.MinValue));
+    }
+
+    [Fact]
     public void The_card_offers_the_last_thirty_days_today_first()
     {
         var days = DailyProgress.LastDays(Today).ToList();

@@ -37,12 +37,16 @@ public static class DailyProgress
     /// </summary>
     public static int Streak(DateOnly today)
     {
-        var day = IsCleared(today) ? today : today.AddDays(-1);
+        if (!IsCleared(today))
+        {
+            if (today == DateOnly.MinValue) return 0;
+            today = today.AddDays(-1);
+        }
         int streak = 0;
-        while (streak < MaxStreak && day > DateOnly.MinValue && IsCleared(day))
+        for (var day = today; streak < MaxStreak && IsCleared(day); day = day.AddDays(-1))
         {
             streak++;
-            day = day.AddDays(-1);
+            if (day == DateOnly.MinValue) break;
         }
         return streak;
     }

@@ -97,7 +97,7 @@ public partial class DailyCard : Component
         UIFactory.Dimmer(root);
         var panel = UIFactory.Panel("Panel", root, new Vector2(1320, 860));
         var body = (RectTransform)panel.Transform.Parent!;
-        layout.Add(body, new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1380));
+        layout.Add(body, new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1180));
 
         var title = KlotskiScreens.Localized(UIFactory.Label("Title", body, "", 64, UIStyle.GoldLight), "k_daily_title");
         title.RectTransform.Place(OrientationLayout.TopCentre, new Vector2(0, -70), new Vector2(900, 90), new Vector2(0.5f));
