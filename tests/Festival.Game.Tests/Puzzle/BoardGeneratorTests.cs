@@ -164,11 +164,12 @@ public class BoardGeneratorTests : ContextTest
     public void The_grade_follows_the_shipped_difficulties()
     {
         var files = ShippedLevelsTests.Files().ToDictionary(f => f.name, f => f.levels);
-        int[] Marks(string name) => [.. files[name].Levels.Select(l => BoardGrade.Of(l, out _)!.Marks)];
-        var normal = Marks("normal");
-        var hard = Marks("hard");
+        // Easy 1 to 4 leave four cells empty: a group can be larger than the default budget, and is left out.
+        int[] Marks(string name) => [.. files[name].Levels.Select(l => BoardGrade.Of(l, out _)).OfType<BoardGrade>().Select(g => g.Marks)];
+        var (easy, normal, hard) = (Marks("easy"), Marks("normal"), Marks("hard"));
+        Assert.InRange(easy.Length, 16, 20);
         Assert.All(hard, m => Assert.InRange(m, 4, 5));
-        Assert.InRange(normal.Min(), 3, 5);
-        Assert.True(normal.Average() < hard.Average());
+        Assert.InRange(easy.Max(), 1, 3);
+        Assert.True(easy.Average() < normal.Average() && normal.Average() < hard.Average(), $"{easy.Average()} {normal.Average()} {hard.Average()}");
     }
 }

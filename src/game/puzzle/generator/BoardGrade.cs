@@ -14,11 +14,13 @@ namespace Festival.Game.Puzzle;
 /// <item><b>wrong turns</b> W: the moves per position of the line that do not bring it closer (sideways
 /// or back), on average: the dead ends the line passes by;</item>
 /// <item><b>parting</b> P: how far along the line (0 at the start, 1 at the end or never) two shortest
-/// solutions first part, where a second move brings the board closer too. Boards whose shortest
-/// solutions split early leave room for other ways; a single narrow way to the end is harder.</item>
+/// solutions first part for good: a position with two moves that bring the board closer and meet
+/// again at no position one step further on (two moves made in either order do not part the ways).
+/// Boards whose shortest solutions split early leave room for other ways; a single narrow way to the
+/// end is harder.</item>
 /// </list>
 /// <para>
-/// The hardness is H = d × (0.6 + F) × (1 + W / 4) × (0.8 + 0.4 × P): the distance sets the scale and
+/// The hardness is H = d × (0.6 + F) × (1 + W / 4) × (0.9 + 0.2 × P): the distance sets the scale and
 /// the three measures stretch or shrink it (from about half to about twice). The marks are H against
 /// the fixed steps in <see cref="Steps"/>, set on the 64 shipped levels (the table in the puzzle
 /// folder's README shows how they order them beside the distance alone).
@@ -27,11 +29,11 @@ namespace Festival.Game.Puzzle;
 public sealed record BoardGrade(int Distance, double Forced, double WrongTurns, double Parting)
 {
     /// <summary>The least hardness of 2, 3, 4 and 5 marks.</summary>
-    public static readonly double[] Steps = [22, 48, 85, 130];
+    public static readonly double[] Steps = [37, 63, 125, 180];
 
     public const int MaxMarks = 5;
 
-    public double Hardness => Distance * (0.6 + Forced) * (1 + WrongTurns / 4) * (0.8 + 0.4 * Parting);
+    public double Hardness => Distance * (0.6 + Forced) * (1 + WrongTurns / 4) * (0.9 + 0.2 * Parting);
 
     public int Marks
     {
@@ -65,9 +67,27 @@ public sealed record BoardGrade(int Distance, double Forced, double WrongTurns, 
             }
             if (closer == 1 && moves >= 3) forced++;
             wrong += moves - closer;
-            if (closer >= 2 && parting == d) parting = i;
+            if (closer >= 2 && parting == d && Parts(group, p)) parting = i;
         }
         return new BoardGrade(d, forced / (double)d, wrong / (double)d, parting / (double)d);
+    }
+
+    /// <summary>Whether two moves from <paramref name="p"/> that bring the board closer lead to no common position one step closer still.</summary>
+    static bool Parts(ClosedGroup group, int p)
+    {
+        int d = group.Distance[p];
+        var closer = new List<int>();
+        foreach (int q in group.NeighboursOf(p))
+            if (group.Distance[q] == d - 1) closer.Add(q);
+        for (int a = 0; a < closer.Count; a++)
+            for (int b = a + 1; b < closer.Count; b++)
+            {
+                bool meet = false;
+                foreach (int r in group.NeighboursOf(closer[a]))
+                    if (group.Distance[r] == d - 2 && group.NeighboursOf(closer[b]).Contains(r)) { meet = true; break; }
+                if (!meet) return true;
+            }
+        return false;
     }
 
     /// <summary>The grade of a level's start; null with the reason when the level is not one the generator reads or cannot be solved.</summary>
