@@ -92,6 +92,9 @@ public class DailyPlayTests
         Assert.Equal(BoardCode.Encode(DailyBoard.For(friday).Level), BoardCode.Encode(h.Grid.mCurrentLevel!));
         PlayThrough(h);
         Assert.True(DailyProgress.IsCleared(friday));
+        // No next board: back and replay share the middle of the row.
+        h.App.Step();
+        Assert.Equal(1280, KlotskiHarness.CentreOf(h.Result.backBtn!).X + KlotskiHarness.CentreOf(h.Result.replayBtn!).X, 1.0);
         h.Click(h.Result.replayBtn!);
         Assert.Equal(friday, h.Grid.Daily!.Date);
         Assert.True(h.UI.playUIRoot!.ActiveSelf);

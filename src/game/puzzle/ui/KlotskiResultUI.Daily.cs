@@ -1,3 +1,4 @@
+using System.Numerics;
 using Festival.Engine;
 using Festival.Game.Kit;
 using Festival.Game.UI;
@@ -40,8 +41,22 @@ public partial class KlotskiResultUI
         uiRoot?.SetActive(true);
         gridGenerator?.mCurrentLevelElements?.SetActive(false);
         nextBtn?.GameObject.SetActive(false);
+        PairButtons(true);
         ksUI?.playUIRoot?.SetActive(false);
         CopyShareLine();
+    }
+
+    // Without a next board, back and replay share the row's middle; with one, the three fill the row.
+    Vector2? backAt, replayAt;
+
+    void PairButtons(bool paired)
+    {
+        if (backBtn?.Transform is not RectTransform back || replayBtn?.Transform is not RectTransform replay) return;
+        backAt ??= back.AnchoredPosition;
+        replayAt ??= replay.AnchoredPosition;
+        float gap = replayAt.Value.X - backAt.Value.X;
+        back.AnchoredPosition = paired ? backAt.Value with { X = replayAt.Value.X - gap / 2 } : backAt.Value;
+        replay.AnchoredPosition = paired ? replayAt.Value with { X = replayAt.Value.X + gap / 2 } : replayAt.Value;
     }
 
     void CopyShareLine()

@@ -97,6 +97,7 @@ public partial class KlotskiResultUI : Component
     public void Show(LevelType lt, int id)
     {
         Daily = null;
+        PairButtons(false);
         if (unLockText is not null) unLockText.Value = "";
         curLevelType = lt;
         curLevelId = id;
