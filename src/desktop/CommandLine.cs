@@ -19,6 +19,7 @@ public static class CommandLine
         usage: festival [options]
                festival solve ...   solve puzzle levels (festival solve --help)
                festival code ...    board codes of puzzle levels (festival code --help)
+               festival daily ...   the puzzle's daily board (festival daily --help)
           --scene NAME        start this scene (default: init)
           --window WxH        window size in pixels (default: 1280x720)
           --fullscreen        start full screen (F11 toggles)
@@ -52,6 +53,7 @@ public static class CommandLine
                               %APPDATA%\Festival on Windows, ~/Library/Application Support/Festival
                               on macOS)
           --seed N            seed of the random numbers
+          --date YYYY-MM-DD   the date the game takes for today (the puzzle's daily board)
           --grid COLSxROWS    level editor (--scene editor): grid size (default: 4x5, each side 1 to 12)
           --start-level N     level editor: number of the first record written (default: 1)
           --frame-stats       print frame times (mean, 95th percentile, max), the renderer
@@ -70,6 +72,7 @@ public static class CommandLine
     {
         if (args.Length > 0 && args[0] == "solve") return SolveCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "code") return CodeCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "daily") return DailyCommand.Run(args[1..], Console.Out, Console.Error);
 
         var options = Options.Parse(args, out var error);
         if (options is null)
@@ -329,6 +332,8 @@ public sealed partial class Options
 
     public (int Columns, int Rows)? EditorGrid;
     public int? EditorStartLevel;
+    /// <summary>The date the game takes for today (--date), for the daily board.</summary>
+    public DateOnly? Today;
 
     /// <summary>The game's launch settings this command line asks for (the defaults where it says nothing).</summary>
     public LaunchOptions Launch()
@@ -343,6 +348,7 @@ public sealed partial class Options
             EditorStartLevel = EditorStartLevel ?? d.EditorStartLevel,
             FireworksMusicFile = Music ?? d.FireworksMusicFile,
             FireworksShowFile = Show ?? d.FireworksShowFile,
+            Today = Today ?? d.Today,
         };
     }
 
@@ -480,6 +486,10 @@ public sealed partial class Options
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var startLevel) || startLevel < 1)
                     { error = "--start-level needs a whole number from 1"; return null; }
                     o.EditorStartLevel = startLevel; break;
+                case "--date":
+                    if (Next() is not { } dateText || !DailyBoard.TryParse(dateText, out var today))
+                    { error = "--date needs a date like 2027-01-04 (YYYY-MM-DD)"; return null; }
+                    o.Today = today; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
                     o.Seed = seed; break;

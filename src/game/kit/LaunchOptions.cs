@@ -49,6 +49,11 @@ public sealed record LaunchOptions : LaunchSettings
 
     /// <summary>A composed fireworks show to play from its start (<c>--show FILE</c>; with <c>--record</c> it is the clip's show).</summary>
     public string? FireworksShowFile { get; init; }
+    /// <summary>
+    /// The calendar date the game takes for today (<c>--date YYYY-MM-DD</c>; tests set it too); null for the
+    /// date the player's clock shows.
+    /// </summary>
+    public DateOnly? Today { get; init; }
 
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);

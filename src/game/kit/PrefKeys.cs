@@ -40,6 +40,10 @@ public static class PrefKeys
     // the fewest unit moves of a clearing (int, 0 = none yet) and the stars of the best one (int, 0..3)
     public static string BestMoves(LevelType lt, int id) => $"{BestMovesPrefix}{lt.ToString().ToLowerInvariant()}_{id}";
     public static string BestStars(LevelType lt, int id) => $"{BestStarsPrefix}{lt.ToString().ToLowerInvariant()}_{id}";
+    // The puzzle's daily board, one key per calendar date the player's clock showed ("daily_moves_2027-01-04"):
+    // the fewest unit moves of a clearing of that date's board (int, 0 = not cleared). Named by the date
+    // alone, so a changed clock or time zone finds the same keys.
+    public static string DailyMoves(string date) => DailyMovesPrefix + date;
     // Unlocks shared between modes
     public const string Xiang = "xiang";                         // int, 1 (1..4: 200/500/1000/2000)
     public const string UnlockFirework = "unlockfirework";       // int, 0 (at most 12)
@@ -86,10 +90,11 @@ public static class PrefKeys
         Easy or Normal or Hard or Legend or Xiang or UnlockFirework => PrefMerge.Highest,
         _ when key.StartsWith(BestStarsPrefix, StringComparison.Ordinal) => PrefMerge.Highest,
         _ when key.StartsWith(BestMovesPrefix, StringComparison.Ordinal) => PrefMerge.LowestAboveZero,
+        _ when key.StartsWith(DailyMovesPrefix, StringComparison.Ordinal) => PrefMerge.LowestAboveZero,
         _ => PrefMerge.LastWriter,
     };
 
-    const string BestMovesPrefix = "best_moves_", BestStarsPrefix = "best_stars_";
+    const string BestMovesPrefix = "best_moves_", BestStarsPrefix = "best_stars_", DailyMovesPrefix = "daily_moves_";
 
     public const int SoundOpen = 1;
     public const int SoundMute = 2;

@@ -38,6 +38,7 @@ public partial class LanguageFilesTests
         { "show_summary", 2 }, { "show_row", 5 }, { "show_recording", 2 }, { "show_playing", 1 }, { "show_paused", 1 },
         { "show_saved", 1 }, { "show_save_failed", 1 }, { "show_unreadable", 2 },
         { "keys_swap", 3 },
+        { "k_daily_name", 1 }, { "k_daily_info", 3 }, { "k_daily_streak", 1 }, { "k_daily_again", 1 },
     };
 
     static Dictionary<string, string> Load(string file)

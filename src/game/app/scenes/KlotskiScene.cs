@@ -63,6 +63,7 @@ public static class KlotskiScene
         int items = Math.Max(1, new[] { levels.easyFileName, levels.normalFileName, levels.hardFileName, levels.legendFileName }.Max(CountLevels));
         KlotskiScreens.LevelList(ui, canvas.Transform, items, layout);
         var bar = KlotskiScreens.PlayBar(ui, canvas.Transform, layout);
+        DailyCard.Build(ui, canvas.Transform, layout);
         UIFactory.Fill("BoardFocus", canvas.Transform).GameObject.AddComponent<BoardFocus>().grid = grid;
         bar.Undo.OnClick.AddListener(grid.OnClickUndo);
         bar.Redo.OnClick.AddListener(grid.OnClickRedo);

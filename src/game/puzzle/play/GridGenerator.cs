@@ -57,22 +57,26 @@ public partial class GridGenerator : Component
     public void StartGame(LevelType lt, int level)
     {
         curLevelType = lt;
+        Daily = null;
         Log.Info($"load level : {level}");
-        // Subscribed once for the whole scene: a second subscription would run every handler twice.
-        if (!subscribed && mTouchDetection is not null)
-        {
-            mTouchDetection.OnDrag += OnDrag;
-            mTouchDetection.OnTouch += OnTouch;
-            mTouchDetection.OnRelease += OnRelease;
-            subscribed = true;
-        }
+        Subscribe();
         LoadLevel(level);
+    }
+
+    /// <summary>Subscribed once for the whole scene: a second subscription would run every handler twice.</summary>
+    void Subscribe()
+    {
+        if (subscribed || mTouchDetection is null) return;
+        mTouchDetection.OnDrag += OnDrag;
+        mTouchDetection.OnTouch += OnTouch;
+        mTouchDetection.OnRelease += OnRelease;
+        subscribed = true;
     }
 
     public void LoadLevel(int inLevelNo)
     {
         Log.Info($"load level + {inLevelNo}");
-        var level = levelManager?.GetLevel(inLevelNo, curLevelType);
+        var level = Daily is { } daily ? daily.Board.Level : levelManager?.GetLevel(inLevelNo, curLevelType);
         if (level is null) return;
         if (MissingTemplate(level) is { } missing)
         {
@@ -317,7 +321,9 @@ public partial class GridGenerator : Component
     {
         EndHint();
         Log.Info("游戏胜利了呢");
-        if (resultUI is not null && mCurrentLevel is not null)
+        if (resultUI is not null && Daily is { } daily)
+            resultUI.ShowDaily(daily, Moves, DailyDistances());
+        else if (resultUI is not null && mCurrentLevel is not null)
         {
             resultUI.Show(curLevelType, mCurrentLevel.mLevel);
             resultUI.ShowScore(mCurrentLevel, Moves);

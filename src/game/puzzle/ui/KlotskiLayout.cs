@@ -15,10 +15,13 @@ public partial class KlotskiLayout : OrientationLayout
     public int landscapeColumns = KlotskiScreens.ItemColumns;
     // Upright, four wide columns fill the tall list: a difficulty's levels show without scrolling.
     public int portraitColumns = 4;
+    /// <summary>The daily card's days: ten a row across, five upright.</summary>
+    public GridLayoutGroup? dailyGrid;
     public Vector2 landscapeCell = new(KlotskiScreens.ItemSize), portraitCell = new(170);
 
     protected override void Fitted(bool portrait)
     {
+        if (dailyGrid is not null) dailyGrid.ColumnCount = portrait ? DailyCard.DayColumnsUpright : DailyCard.DayColumns;
         if (levelGrid is null) return;
         levelGrid.ColumnCount = portrait ? portraitColumns : landscapeColumns;
         levelGrid.CellSize = portrait ? portraitCell : landscapeCell;

@@ -55,20 +55,31 @@ public partial class KlotskiResultUI : Component
         {
             GridGenerator.PlayClick();
             Hide();
-            ksUI?.ShowMainUI(curLevelType);
+            ksUI?.ShowMainUI(Daily is null ? curLevelType : ksUI.curLevelType);
             ksUI?.playUIRoot?.SetActive(false);
+            if (Daily is not null) ksUI?.ShowDailyCard();
         });
         replayBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();
             Hide();
             Log.Info("result ui replay btn click");
+            if (Daily is { } daily)
+            {
+                ksUI?.PlayDaily(daily.Date, daily.Board);
+                return;
+            }
             gridGenerator?.StartGame(curLevelType, curLevelId);
             ksUI?.ShowPlayUI(curLevelType, curLevelId);
         });
         copyBtn?.OnClick.AddListener(() =>
         {
             GridGenerator.PlayClick();
+            if (Daily is not null)
+            {
+                CopyShareLine();
+                return;
+            }
             if (boardCode.Length == 0) return;
             Clipboard.Text = boardCode;
             UIManager.Instance.ShowFlyTip(Localization.Instance.GetFormatString("k_code_copied", boardCode), CopiedTipSeconds);
@@ -85,6 +96,8 @@ public partial class KlotskiResultUI : Component
 
     public void Show(LevelType lt, int id)
     {
+        Daily = null;
+        PairButtons(false);
         if (unLockText is not null) unLockText.Value = "";
         curLevelType = lt;
         curLevelId = id;

@@ -90,6 +90,11 @@ public partial class KlotskiSceneUI : Component
             SceneManager.LoadScene(UConst.SCENE_MENU);
         });
         if (backMainText is not null) backMainText.Value = Localization.Instance.GetString("btn_main");
+        dailyBtn?.OnClick.AddListener(() =>
+        {
+            GridGenerator.PlayClick();
+            ShowDailyCard();
+        });
     }
 
     /// <summary>

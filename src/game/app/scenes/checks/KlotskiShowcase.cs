@@ -15,6 +15,8 @@ public partial class KlotskiShowcase : Component
     public bool playOnly;
     /// <summary>Opens the board maker with this code's board in it instead.</summary>
     public string? makerCode;
+    /// <summary>Opens the daily card instead of a level; with <see cref="win"/>, plays today's daily board to its end.</summary>
+    public bool daily;
     int frame;
 
     protected override void Update()
@@ -29,7 +31,13 @@ public partial class KlotskiShowcase : Component
             ui.maker?.Load(makerCode);
             return;
         }
-        ui.levelItemList[0].btn?.OnClick.Invoke();
+        if (daily)
+        {
+            ui.ShowDailyCard();
+            if (!win) return;
+            ui.dailyCard?.playBtn?.OnClick.Invoke();
+        }
+        else ui.levelItemList[0].btn?.OnClick.Invoke();
         if (playOnly) return;
         if (grid.mBlocks.Count == 0) return;
         var solver = new PuzzleSolver(grid.mTotalRows, grid.mTotalColumns, grid.GetWinId(), GridGenerator.WinPosition, grid.GetBoardByteState());
