@@ -39,7 +39,8 @@ public partial class FireworksSceneTests
     static FireworksSceneUI UI => EngineObject.FindObjectOfType<FireworksSceneUI>()!;
     static Localization L => Localization.Instance;
 
-    static int ActiveButtons(FireworksSceneUI ui) => ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf);
+    // The open ones: the rest stand in their places under a padlock.
+    static int ActiveButtons(FireworksSceneUI ui) => ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked);
 
     static Button Named(string name) => EngineObject.FindObjectsOfType<Button>(true).Single(b => b.GameObject.Name == name);
 
