@@ -178,6 +178,25 @@ public partial class FireworksSceneTests
         Assert.Same(picker.bgTextures[1], ui.bgImage.Texture);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void The_picker_shows_the_backgrounds_in_the_settings_rows_order(int width, int height)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, width, height);
+        var ui = UI;
+        app.ClickOn(Named("Backgrounds"));
+        // Top row first, each row from left to right, as the keys go through them.
+        var entries = ui.backgroundPanel!.btns.Where(b => b.GameObject.Name != BackgroundPanel.CLOSE_BTN).ToList();
+        var reading = FocusNavigator.Current.ReadingOrder().OfType<Button>().Where(entries.Contains).ToList();
+        Assert.Equal(entries.Count, reading.Count);
+        var pictures = reading.Select(b => BackgroundPanel.PictureForName(b.GameObject.Name)).ToList();
+        Assert.Equal(Enumerable.Range(0, ui.backgroundToggleList.Count), pictures);
+        // And each shows the name the settings' row gives its picture.
+        var names = reading.Select(b => b.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Name").Value);
+        Assert.Equal(ui.backgroundToggleList.Select(t => t.displayText!.Value), names);
+    }
+
     [Fact]
     public void A_stored_picker_choice_shows_its_picture_at_start()
     {
