@@ -9,7 +9,7 @@ public static class KlotskiChecks
 
     public static void Register()
     {
-        SceneManager.Register(PlayView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().playOnly = true; });
+        SceneManager.Register(PlayView, () => { KlotskiScene.Build(); var show = new GameObject("Showcase").AddComponent<KlotskiShowcase>(); show.playOnly = true; show.reportLayout = true; });
         SceneManager.Register(HintView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
         SceneManager.Register(WinView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
     }

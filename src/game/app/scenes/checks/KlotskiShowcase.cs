@@ -13,7 +13,52 @@ public partial class KlotskiShowcase : Component
     public bool win;
     /// <summary>Only opens the level, without moving or asking for a hint.</summary>
     public bool playOnly;
+    /// <summary>Writes the play view's layout to the log each time the window takes a new size (<see cref="LayoutLine"/>).</summary>
+    public bool reportLayout;
     int frame;
+    (int w, int h) reported, seen;
+    int steady;
+
+    /// <summary>Frames a new window size must hold before its layout is reported (the canvas and the board refit on the next frame).</summary>
+    public const int SteadyFrames = 3;
+    public const string LayoutPrefix = "play view layout ";
+
+    protected override void LateUpdate()
+    {
+        if (!reportLayout || frame < 2) return;
+        var size = (Screen.Width, Screen.Height);
+        if (size != seen) (seen, steady) = (size, 0);
+        if (++steady < SteadyFrames || size == reported) return;
+        reported = size;
+        if (LayoutLine() is { } line) Log.Info(line);
+    }
+
+    /// <summary>
+    /// "play view layout 900x900: board x,y,w,h; Goal x,y,w,h; …": in screen pixels (origin bottom left),
+    /// the board's frame, then the instructions, the level's banner, the moves and every control shown.
+    /// </summary>
+    public static string? LayoutLine()
+    {
+        var grid = FindObjectOfType<GridGenerator>();
+        var frameArt = grid?.mCurrentLevelElements?.GetComponentInChildren<BoardFrame>()?.frame;
+        var cam = Camera.main;
+        if (grid is null || frameArt?.sprite is not { } sprite || cam is null) return null;
+        float pad = PuzzleArt.FramePad * grid.mSizeOfEachBox;
+        var extent = new Vector2(sprite.Width, sprite.Height) / sprite.PixelsPerUnit * frameArt.Transform.LossyScale.X - new Vector2(2 * pad);
+        var centre = frameArt.Transform.Position;
+        var a = cam.WorldToScreenPoint(centre - new Vector3(extent / 2, 0));
+        var b = cam.WorldToScreenPoint(centre + new Vector3(extent / 2, 0));
+        var parts = new List<string> { Part("board", new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y)) };
+        foreach (var name in new[] { "Goal", "Banner", "Moves" })
+            if (GameObject.Find(name) is { ActiveInHierarchy: true } go && go.Transform is RectTransform rt) parts.Add(Part(name, rt.WorldRect));
+        if (GameObject.Find("KlotskiCanvas") is { } canvas)
+            foreach (var s in canvas.GetComponentsInChildren<Selectable>())
+                if (s.GameObject.ActiveInHierarchy && s.Transform is RectTransform rt && (rt.WorldRect.Width < Screen.Width - 1 || rt.WorldRect.Height < Screen.Height - 1))
+                    parts.Add(Part(s.GameObject.Name, rt.WorldRect));
+        return FormattableString.Invariant($"{LayoutPrefix}{Screen.Width}x{Screen.Height}: ") + string.Join("; ", parts);
+    }
+
+    static string Part(string name, Rect r) => FormattableString.Invariant($"{name} {r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}");
 
     protected override void Update()
     {
