@@ -5,6 +5,9 @@ namespace Festival.Game.Tests.Desktop;
 /// <summary>An X server of a test's own (Xvfb), where the game's real window is driven with xdotool.</summary>
 public sealed class RealWindow : IDisposable
 {
+    /// <summary>The real-window tests run one after another: each starts a game, and together they starve each other on a busy machine.</summary>
+    public const string Collection = "real window";
+
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "festival");
 
     public static string? OnPath(string name) =>
@@ -93,7 +96,7 @@ public sealed class RealWindow : IDisposable
     public string GameWindow()
     {
         string? id = null;
-        WaitFor(() => (id = XdotoolOutput("search", "--name", "^Festival$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()) is not null, "the game's window");
+        WaitFor(() => (id = XdotoolOutput("search", "--name", "^Festival$")?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()) is not null, "the game's window", 60);
         return id!;
     }
 

@@ -5,6 +5,7 @@ namespace Festival.Game.Tests.Desktop;
 /// xdotool presses and releases keys and a mouse button, and everything must reach the game in that one
 /// frame, in the order it was done. Reading the window once per frame loses the click and reorders the keys.
 /// </summary>
+[Collection(RealWindow.Collection)]
 public sealed class RealWindowInputTests() : ScratchFolder("realinput")
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Festival.Game.Tests.Desktop;
 /// to upright and back: after each resize the game reports its layout, and the board stands clear of the
 /// window's edges and of every control and text of the play bar.
 /// </summary>
+[Collection(RealWindow.Collection)]
 public sealed class RealWindowResizeTests() : ScratchFolder("realresize")
 {
     readonly record struct Part(string Name, float X, float Y, float W, float H)
@@ -58,7 +59,7 @@ public sealed class RealWindowResizeTests() : ScratchFolder("realresize")
             {
                 var head = FormattableString.Invariant($"{KlotskiShowcase.LayoutPrefix}{w}x{h}:");
                 var watch = System.Diagnostics.Stopwatch.StartNew();
-                while (watch.Elapsed < TimeSpan.FromSeconds(20))
+                while (watch.Elapsed < TimeSpan.FromSeconds(60))
                 {
                     if (lines.LastOrDefault(l => l.StartsWith(head, StringComparison.Ordinal)) is { } found) return found;
                     Thread.Sleep(20);
@@ -67,6 +68,7 @@ public sealed class RealWindowResizeTests() : ScratchFolder("realresize")
                 return "";
             }
 
+            Layout(1280, 720);
             var window = x.GameWindow();
             var sizes = new[] { (1280, 720), (900, 900), (720, 1280), (900, 900), (1280, 720), (720, 1280), (900, 900) };
             for (int i = 0; i < sizes.Length; i++)

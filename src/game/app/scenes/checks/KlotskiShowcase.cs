@@ -28,9 +28,45 @@ public partial class KlotskiShowcase : Component
         if (!reportLayout || frame < 2) return;
         var size = (Screen.Width, Screen.Height);
         if (size != seen) (seen, steady) = (size, 0);
+        if (HintLine() is { } hint && hint != reportedHint) Log.Info(reportedHint = hint);
         if (++steady < SteadyFrames || size == reported) return;
         reported = size;
         if (LayoutLine() is { } line) Log.Info(line);
+    }
+
+    string reportedHint = "";
+    public const string HintPrefix = "play view hint ";
+
+    /// <summary>
+    /// "play view hint moves 2: 640,300 -> 640,200" (the moves made, then where the hinted step starts and
+    /// ends, in window pixels from the top left as a pointer goes), "… moves 2: none" without a hint step, or
+    /// "… moves 2: question" while the video for the hint is offered.
+    /// </summary>
+    public static string? HintLine()
+    {
+        var grid = FindObjectOfType<GridGenerator>();
+        var cam = Camera.main;
+        if (grid is null || cam is null || grid.mBlocks.Count == 0 || grid.IsThinking) return null;
+        var head = FormattableString.Invariant($"{HintPrefix}moves {grid.Moves}: ");
+        if (FindObjectOfType<KlotskiSceneUI>()?.tipPanel?.uiRoot is { ActiveInHierarchy: true }) return head + "question";
+        if (!grid.inHint || grid.mSolutionSequence.Count == 0 || (uint)grid.hintBlockIndex >= (uint)grid.mBlocks.Count) return head + "none";
+        var step = grid.mSolutionSequence[0];
+        var block = grid.mBlocks[grid.hintBlockIndex];
+        float b = grid.mSizeOfEachBox;
+        for (int row = 0; row < grid.mTotalRows; row++)
+            for (int col = 0; col < grid.mTotalColumns; col++)
+            {
+                if (grid.GetBlockAtIndex(col, row) != block) continue;
+                // The middle of the block's first cell, and that point moved by the step.
+                var from = new Vector3(grid.mTopMostX + (col + 0.5f) * b, grid.mTopMostY - (row + 0.5f) * b, block.Transform.Position.Z);
+                var (dx, dy) = step.CellOffset;
+                var to = from + new Vector3(dx, -dy, 0) * b;
+                var a = cam.WorldToScreenPoint(from);
+                var c = cam.WorldToScreenPoint(to);
+                int h = Screen.Height;
+                return head + FormattableString.Invariant($"{a.X:0},{h - a.Y:0} -> {c.X:0},{h - c.Y:0}");
+            }
+        return head + "none";
     }
 
     /// <summary>
