@@ -90,7 +90,8 @@ public sealed class RealWindowHintTests() : ScratchFolder("realhint")
             WaitForLine(l => l == KlotskiShowcase.HintPrefix + "moves 0: question", "the hint's question", 5);
             x.Xdotool("key", "Return");
             // The advert pays out once its countdown ends; Enter on its Close (the main control) then closes it.
-            WaitForLine(l => l.StartsWith("Developer onReward", StringComparison.Ordinal), "the advert's reward", 30);
+            // Its countdown is in game time: a machine that draws few frames a second takes longer.
+            WaitForLine(l => l.StartsWith("Developer onReward", StringComparison.Ordinal), "the advert's reward", 120);
             Thread.Sleep(300);
             x.Xdotool("key", "Return");
             var hinted = WaitForLine(l => HintWithStep(l, 0), "hint after the advert", 20, () => x.Xdotool("key", "Return"));
