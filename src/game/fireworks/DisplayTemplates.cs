@@ -18,6 +18,8 @@ public static class DisplayTemplates
     {
         public FireworkType Type => Kind >= DisplayTemplates.Kind.Wheel ? FireworkType.TWO : FireworkType.ONE;
         public string Path => Prefix + Name;
+        /// <summary>The language key of its name, shown beside its button.</summary>
+        public string NameKey => "display_" + Name;
     }
 
     static Color H(string s) => Fx.Hex(s);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Festival.Engine;
 
 namespace Festival.Game.UI;
@@ -10,11 +11,17 @@ public partial class MessageTipUI : BasePanelUI
     public TweenPosition? tweenPos;
     /// <summary>Fades the tip in at the start and out at the end of its rise.</summary>
     public CanvasGroup? fade;
+    /// <summary>The tip's rise, from its middle's place over the screen's middle, before it is lowered below a title.</summary>
+    public Vector3 riseFrom, riseTo;
+
+    /// <summary>Space kept between a rising tip and a title (canvas units).</summary>
+    public const float TitleMargin = 16f;
 
     public void ShowTip(string tip, BtnEventCallBack? onHideCallBack, float hideTime)
     {
         if (tweenPos is not null)
         {
+            (tweenPos.from, tweenPos.to) = ClearOfTitles(riseFrom, riseTo);
             tweenPos.ResetToBeginning();
             tweenPos.duration = hideTime;
             tweenPos.PlayForward();
@@ -24,6 +31,35 @@ public partial class MessageTipUI : BasePanelUI
         if (content is not null) content.Value = tip;
         CancelInvoke();
         Invoke(nameof(Hide), hideTime);
+    }
+
+    /// <summary>
+    /// The rise from <paramref name="from"/> to <paramref name="to"/> (local to this tip), lowered as far as
+    /// it takes for the whole tip to pass below every title on show that it would cross.
+    /// </summary>
+    public (Vector3 from, Vector3 to) ClearOfTitles(Vector3 from, Vector3 to)
+    {
+        var self = (RectTransform)Transform;
+        var box = self.Rect;
+        float half = box.Height / 2;
+        var titles = FindObjectsOfType<TipsKeepClear>();
+        // Titles from the top down: lowered under one, the tip may meet the next.
+        titles.Sort((a, b) => ((RectTransform)b.Transform).WorldRect.YMax.CompareTo(((RectTransform)a.Transform).WorldRect.YMax));
+        foreach (var title in titles)
+        {
+            if (title.Transform is not RectTransform rt) continue;
+            var r = rt.WorldRect;
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            var low = self.ScreenToLocal(new Vector2(r.X, r.Y));
+            var high = self.ScreenToLocal(new Vector2(r.XMax, r.YMax));
+            if (high.X <= box.X || low.X >= box.XMax) continue;
+            float top = MathF.Max(from.Y, to.Y) + half, bottom = MathF.Min(from.Y, to.Y) - half;
+            if (bottom >= high.Y + TitleMargin || top <= low.Y - TitleMargin) continue;
+            float down = top - (low.Y - TitleMargin);
+            from.Y -= down;
+            to.Y -= down;
+        }
+        return (from, to);
     }
 
     protected override void LateUpdate()

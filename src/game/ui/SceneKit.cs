@@ -73,6 +73,19 @@ public static class SceneKit
         return img;
     }
 
+    /// <summary>A gold padlock 60 × 70 (at <paramref name="scale"/> 1) centred on <paramref name="position"/>: shackle, body, keyhole.</summary>
+    public static RectTransform Padlock(Transform parent, Vector2 position, float scale = 1f)
+    {
+        var pad = UIFactory.Centered("Padlock", parent, new Vector2(60, 70), position);
+        var shackle = Piece(pad, "Shackle", new Vector2(34, 38), new Vector2(0, 14), Color.Clear, 17);
+        shackle.OutlineColor = UIStyle.GoldLight;
+        shackle.OutlineWidth = 6;
+        Piece(pad, "Body", new Vector2(48, 38), new Vector2(0, -8), UIStyle.Gold, 8, UIStyle.GoldDeep);
+        Piece(pad, "Keyhole", new Vector2(8, 16), new Vector2(0, -8), UIStyle.Ink, 4);
+        pad.LocalScale = new Vector3(scale, scale, 1);
+        return pad;
+    }
+
     /// <summary>A round gold button holding a short label (top-bar controls).</summary>
     public static (Button button, Text label) SmallButton(string name, Transform parent, string key, Vector2 size, Vector2 anchor, Vector2 position)
     {

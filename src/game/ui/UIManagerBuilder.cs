@@ -117,6 +117,7 @@ public static class UIManagerBuilder
         tipUi.bgImage = bg;
         tipUi.content = text;
         tipUi.tweenPos = tween;
+        (tipUi.riseFrom, tipUi.riseTo) = (tween.from, tween.to);
         tipUi.fade = fade;
         root.GameObject.SetActive(false);
         go.SetActive(false);

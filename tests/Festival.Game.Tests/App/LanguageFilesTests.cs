@@ -39,6 +39,7 @@ public partial class LanguageFilesTests
         { "show_saved", 1 }, { "show_save_failed", 1 }, { "show_unreadable", 2 },
         { "keys_swap", 3 },
         { "k_daily_name", 1 }, { "k_daily_info", 3 }, { "k_daily_streak", 1 }, { "k_daily_again", 1 },
+        { "fw_locked_name", 1 }, { "fw_locked_level_video", 1 }, { "fw_locked_level", 1 }, { "fw_locked_video", 1 },
     };
 
     static Dictionary<string, string> Load(string file)

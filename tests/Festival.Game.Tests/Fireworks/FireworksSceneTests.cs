@@ -39,7 +39,8 @@ public partial class FireworksSceneTests
     static FireworksSceneUI UI => EngineObject.FindObjectOfType<FireworksSceneUI>()!;
     static Localization L => Localization.Instance;
 
-    static int ActiveButtons(FireworksSceneUI ui) => ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf);
+    // The open ones: the rest stand in their places under a padlock.
+    static int ActiveButtons(FireworksSceneUI ui) => ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked);
 
     static Button Named(string name) => EngineObject.FindObjectsOfType<Button>(true).Single(b => b.GameObject.Name == name);
 
@@ -175,6 +176,25 @@ public partial class FireworksSceneTests
         picker.BtnEvent("sunset");
         Assert.Equal("sunset", Prefs.GetString("BG_NAME", ""));
         Assert.Same(picker.bgTextures[1], ui.bgImage.Texture);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void The_picker_shows_the_backgrounds_in_the_settings_rows_order(int width, int height)
+    {
+        using var app = TestApp.Start(UConst.SCENE_FIREWORKS, width, height);
+        var ui = UI;
+        app.ClickOn(Named("Backgrounds"));
+        // Top row first, each row from left to right, as the keys go through them.
+        var entries = ui.backgroundPanel!.btns.Where(b => b.GameObject.Name != BackgroundPanel.CLOSE_BTN).ToList();
+        var reading = FocusNavigator.Current.ReadingOrder().OfType<Button>().Where(entries.Contains).ToList();
+        Assert.Equal(entries.Count, reading.Count);
+        var pictures = reading.Select(b => BackgroundPanel.PictureForName(b.GameObject.Name)).ToList();
+        Assert.Equal(Enumerable.Range(0, ui.backgroundToggleList.Count), pictures);
+        // And each shows the name the settings' row gives its picture.
+        var names = reading.Select(b => b.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Name").Value);
+        Assert.Equal(ui.backgroundToggleList.Select(t => t.displayText!.Value), names);
     }
 
     [Fact]

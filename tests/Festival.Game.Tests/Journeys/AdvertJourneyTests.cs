@@ -125,7 +125,7 @@ public class AdvertJourneyTests
             p.Click(fw.settingBtn!);
             WatchForFireworks(p);
             WatchForFireworks(p);
-            Assert.Equal(("Fireworks unlocked: 14/22", 14, 2), (fw.curCountText!.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf), Ads.curShowAdCount));
+            Assert.Equal(("Fireworks unlocked: 14/22", 14, 2), (fw.curCountText!.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked), Ads.curShowAdCount));
             Assert.True(fw.adsBtn!.GameObject.ActiveSelf);
         }
 
@@ -138,7 +138,7 @@ public class AdvertJourneyTests
             p.Click(fw.settingBtn!);
             WatchForFireworks(p);
             Assert.False(Letter.IsShow());
-            Assert.Equal(("Fireworks unlocked: 16/22", 16, 3), (fw.curCountText.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf), Prefs.GetInt("fads", 0)));
+            Assert.Equal(("Fireworks unlocked: 16/22", 16, 3), (fw.curCountText.Value, fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked), Prefs.GetInt("fads", 0)));
             Assert.False(fw.adsBtn!.GameObject.ActiveSelf);
             p.Click(fw.settingCloseBtn!);
             p.BackToMenu();
@@ -197,7 +197,7 @@ public class AdvertJourneyTests
                     p.Click(fw.settingBtn!);
                     p.Click(fw.adsBtn!);
                     AcceptOffer(p, fw.tipPanel!);
-                    return () => $"{fw.curCountText!.Value} {fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf)} {Prefs.GetInt("fads", 0)}";
+                    return () => $"{fw.curCountText!.Value} {fw.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked)} {Prefs.GetInt("fads", 0)}";
                 }
             default:
                 {

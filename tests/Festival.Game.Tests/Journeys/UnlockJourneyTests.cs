@@ -54,7 +54,9 @@ public class UnlockJourneyTests
         p.Enter(UConst.SCENE_FIREWORKS);
         var ui = Player.Find<FireworksSceneUI>();
         Assert.Equal($"Fireworks unlocked: {offered}/22", ui.curCountText!.Value);
-        Assert.Equal(offered, ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf));
+        // The open ones; the rest stand in their places under a padlock.
+        Assert.Equal(offered, ui.fireworksBtnList.Count(b => b.GameObject.ActiveSelf && !b.locked));
+        Assert.All(ui.fireworksBtnList.Skip(offered), b => Assert.True(b.lockMark!.ActiveInHierarchy));
         p.BackToMenu();
     }
 

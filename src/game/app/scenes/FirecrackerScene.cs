@@ -154,12 +154,7 @@ public static partial class FirecrackerScene
     static Image Padlock(Transform button)
     {
         var cover = SceneKit.Piece(button, "Lock", new Vector2(320, 120), Vector2.Zero, new Color(0.18f, 0.03f, 0.05f, 0.55f), UIStyle.ButtonRadius);
-        var pad = UIFactory.Centered("Padlock", cover.Transform, new Vector2(60, 70), new Vector2(150, 56));
-        var shackle = SceneKit.Piece(pad, "Shackle", new Vector2(34, 38), new Vector2(0, 14), Color.Clear, 17);
-        shackle.OutlineColor = UIStyle.GoldLight;
-        shackle.OutlineWidth = 6;
-        SceneKit.Piece(pad, "Body", new Vector2(48, 38), new Vector2(0, -8), UIStyle.Gold, 8, UIStyle.GoldDeep);
-        SceneKit.Piece(pad, "Keyhole", new Vector2(8, 16), new Vector2(0, -8), UIStyle.Ink, 4);
+        SceneKit.Padlock(cover.Transform, new Vector2(150, 56));
         return cover;
     }
 

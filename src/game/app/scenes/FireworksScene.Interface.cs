@@ -1,6 +1,7 @@
 using System.Numerics;
 using Festival.Engine;
 using Festival.Game.Fireworks;
+using Festival.Game.Kit;
 using Festival.Game.Sound;
 using Festival.Game.UI;
 
@@ -56,11 +57,13 @@ public static partial class FireworksScene
         // The launch panel: buttons "1" … "17" in two columns, swinging out to the left in automatic mode.
         var launch = Group("PlayPanel", root, Left, new Vector2(24, -10), new Vector2(216, 800), fades, pivot: new Vector2(0, 0.5f));
         var launchContent = Folding(launch);
+        var launchButtons = new Button[17];
         for (int n = 1; n <= 17; n++)
         {
             int col = (n - 1) % 2, row = (n - 1) / 2;
             var (b, label) = UIFactory.Button(n.ToString(), launchContent, n.ToString(), new Vector2(88, 72), new Vector2(-50 + col * 100, 350 - row * 86), primary: n <= 12);
             label.FontSize = 34;
+            launchButtons[n - 1] = b;
         }
         var play = launch.GameObject.AddComponent<PlayPanel>();
         play.rt = launch;
@@ -85,8 +88,13 @@ public static partial class FireworksScene
             fb.fCtrl = parts.fireworkCtrl;
             fb.firework = Resources.Load<GameObject>(d.Path);
             fb.fireworkType = d.Type;
+            fb.nameKey = d.NameKey;
+            fb.openMark = swatch.GameObject;
+            fb.lockMark = DisplayLock(b.Transform);
             ui.fireworksBtnList.Add(fb);
         }
+        Caption(root, launch, launchButtons, 1f, i => Localization.Instance.GetString(PlayPanel.NameKey(i + 1)));
+        Caption(root, shows, ui.fireworksBtnList.Select(f => f.btn!).ToArray(), -1f, i => ui.fireworksBtnList[i].Caption());
 
         // The mode button, bottom left, clear of the displays that stand in the middle.
         var modeGroup = Group("Mode", root, new Vector2(0, 0), new Vector2(190, 70), new Vector2(300, 96), fades);
@@ -121,6 +129,37 @@ public static partial class FireworksScene
         parts.textPanel = BuildTextPanel(root, textBtn, layout);
         BuildPicture(root, parts, photoBtn);
         BuildShow(root, parts, showBtn, layout);
+    }
+
+    /// <summary>A locked display button's look: a dim cover and a small padlock where its colours were.</summary>
+    static GameObject DisplayLock(Transform button)
+    {
+        var cover = SceneKit.Piece(button, "Lock", new Vector2(92, 70), Vector2.Zero, new Color(0.18f, 0.03f, 0.05f, 0.5f), UIStyle.ButtonRadius);
+        SceneKit.Padlock(cover.Transform, new Vector2(-26, 0), 0.5f);
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+
+    /// <summary>The box beside <paramref name="panel"/> that names what its hovered or focused button sets off.</summary>
+    static void Caption(Transform root, RectTransform panel, Button[] buttons, float side, Func<int, string> textOf)
+    {
+        var box = UIFactory.Centered(panel.GameObject.Name + "Caption", root, new Vector2(300, 60));
+        var back = box.GameObject.AddComponent<Image>();
+        back.Color = UIStyle.TipBack;
+        back.CornerRadius = 22;
+        back.OutlineColor = UIStyle.Gold;
+        back.OutlineWidth = 2;
+        back.RaycastTarget = false;
+        var label = UIFactory.Label("Text", box, "", 30, UIStyle.GoldLight);
+        label.RectTransform.Stretch();
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var caption = panel.GameObject.AddComponent<BurstCaption>();
+        caption.buttons = buttons;
+        caption.panel = panel;
+        caption.box = box;
+        caption.label = label;
+        caption.side = side;
+        caption.textOf = textOf;
     }
 
     /// <summary>A group the transparency setting fades (its opacity animation is collected in <paramref name="fades"/>).</summary>

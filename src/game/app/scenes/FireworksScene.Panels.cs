@@ -32,9 +32,11 @@ public static partial class FireworksScene
         var markers = new List<Image>();
         for (int k = 0; k < 6; k++)
         {
-            int col = k % 3, row = k / 3;
+            // Each entry stands where its picture stands in the settings' row, so both read in one order.
+            int slot = BackgroundPanel.RowPictureOf[k];
+            int col = slot % 3, row = slot / 3;
             var rt = UIFactory.Centered("bg" + (k + 1), panel, new Vector2(360, 220), new Vector2(-400 + col * 400, 130 - row * 280));
-            layout.Upright(rt, Place.Centre(k % 2 == 0 ? -205 : 205, 265 - k / 2 * 275, rt.SizeDelta));
+            layout.Upright(rt, Place.Centre(slot % 2 == 0 ? -205 : 205, 265 - slot / 2 * 275, rt.SizeDelta));
             var frame = rt.GameObject.AddComponent<Image>();
             frame.Color = UIStyle.Gold;
             frame.CornerRadius = 14;

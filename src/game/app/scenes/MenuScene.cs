@@ -39,6 +39,7 @@ public static partial class MenuScene
         title.ShadowOffset = new Vector2(5, -5);
         var subtitle = SceneKit.LocalizedLabel("Subtitle", root, "app_subtitle", 40, UIStyle.Cream, new Vector2(1200, 60), new Vector2(0, 250));
         layout.Upright(subtitle, Place.At(TopCentre, 0, -480, new Vector2(1000, 60)));
+        TipsKeepClear.Mark(title, subtitle);
 
         var ui = canvas.GameObject.AddComponent<MenuSceneUI>();
         (ui.crackers, ui.crackersText) = ModeCard(root, "Crackers", -500, 235, DrawCrackerIcon, layout);

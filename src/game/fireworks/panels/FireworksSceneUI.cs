@@ -6,7 +6,7 @@ namespace Festival.Game.Fireworks;
 
 /// <summary>
 /// The fireworks scene's settings, counts and navigation: music, background, interface fading, snow,
-/// and how many display buttons are on offer ("unlockfirework" + 2 per watched video + 10).
+/// and how many display buttons are open ("unlockfirework" + 2 per watched video + 10; the rest show a lock).
 /// </summary>
 public partial class FireworksSceneUI : Component
 {
@@ -227,8 +227,9 @@ public partial class FireworksSceneUI : Component
         Prefs.SetInt(PrefKeys.FireworkAds, adsIndex);
         adsBtn?.GameObject.SetActive(adsIndex < MaxVideos);
         Set(curCountText, L.GetFormatString("content_firework", curFireworkCount, TotalFireworks));
+        // Those past the number on offer stay in their places, locked, so the player sees what is to come.
         for (int i = 0; i < fireworksBtnList.Count; i++)
-            fireworksBtnList[i]?.GameObject.SetActive(i < curFireworkCount);
+            fireworksBtnList[i]?.SetLocked(i >= curFireworkCount);
     }
 
     /// <summary>Offers two more display buttons for a rewarded video.</summary>

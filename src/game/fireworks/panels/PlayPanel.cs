@@ -46,13 +46,25 @@ public partial class PlayPanel : Component
     {
         if (currentFirework != null) Destroy(currentFirework);
         currentFirework = null;
-        switch (index)
-        {
-            case >= 0 and <= 9: Fire(index); break;
-            case 10: Test10(); break;
-            case 11: Test11(); break;
-            case >= 12 and <= 16: Fireworks2(index); break;
-        }
+        if (BurstOf(index) is { } burst) Fire(burst);
+        else if (index is >= 12 and <= 16) Fireworks2(index);
+    }
+
+    /// <summary>The burst that launch <paramref name="index"/> (0 … 11) fires: its own for 0 … 9, then burst 5 and burst 0; null for the displays and beyond.</summary>
+    public static int? BurstOf(int index) => index switch
+    {
+        >= 0 and <= 9 => index,
+        10 => 5,
+        11 => 0,
+        _ => null,
+    };
+
+    /// <summary>The language key of what button <paramref name="number"/> ("1" … "17") sets off, shown beside it; "" for other numbers.</summary>
+    public static string NameKey(int number)
+    {
+        if (BurstOf(number - 1) is { } burst) return "burst_" + FireworkTemplates.KindOf(burst + 1);
+        int display = number - 13;
+        return (uint)display < (uint)DisplayTemplates.Panel.Length ? DisplayTemplates.Panel[display].NameKey : "";
     }
 
     public void Fireworks2(int index)

@@ -17,15 +17,6 @@ public partial class KLevelManager
     public int legendId = -1;
     public LevelType curLevelType = LevelType.Easy;
 
-    /// <summary>Difficulty and levels whose first clearing opens one more firework.</summary>
-    static bool OpensFirework(LevelType lt, int id) => lt switch
-    {
-        LevelType.Easy => id is 2 or 4 or 6 or 8,
-        LevelType.Normal => id is 3 or 6,
-        LevelType.Hard => id is 9 or 18,
-        _ => false,
-    };
-
     partial void InitPlayerData()
     {
         easyId = Prefs.GetInt(Key_Easy, 0);
@@ -110,7 +101,7 @@ public partial class KLevelManager
             resultUI?.ShowUnLock(Localization.Instance.GetFormatString("unLockCracker", length.Count));
             return;
         }
-        if (!OpensFirework(lt, id)) return;
+        if (!FireworkUnlock.Opens(lt, id)) return;
         Log.Error($"烟花解锁：lt:{lt} id:{id} ");
         resultUI?.ShowUnLock(Localization.Instance.GetString("unLockFirework"));
         int opened = Prefs.GetInt(PrefKeys.UnlockFirework, 0);

@@ -58,6 +58,7 @@ public static class KlotskiScreens
         title.RectTransform.Place(TopCentre, new Vector2(0, -78), new Vector2(900, 110), new Vector2(0.5f));
         title.ShadowColor = new Color(0.25f, 0, 0, 0.8f);
         title.ShadowOffset = new Vector2(3, -4);
+        TipsKeepClear.Mark(title);
 
         var (back, backText) = CornerButton("BackMain", root, "btn_main", TopLeft, new Vector2(180, -78), new Vector2(280, 100), false);
         ui.backMainBtn = back;

@@ -10,7 +10,7 @@ public static class KlotskiChecks
 
     public static void Register()
     {
-        SceneManager.Register(PlayView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().playOnly = true; });
+        SceneManager.Register(PlayView, () => { KlotskiScene.Build(); var show = new GameObject("Showcase").AddComponent<KlotskiShowcase>(); show.playOnly = true; show.reportLayout = true; });
         SceneManager.Register(HintView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = false; });
         SceneManager.Register(MakerView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().makerCode = "1RZRYTZQB"; });
         SceneManager.Register(WinView, () => { KlotskiScene.Build(); new GameObject("Showcase").AddComponent<KlotskiShowcase>().win = true; });
