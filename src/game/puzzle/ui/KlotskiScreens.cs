@@ -64,7 +64,9 @@ public static class KlotskiScreens
         ui.backMainBtn = back;
         ui.backMainText = backText;
         (ui.comfortBtn, ui.comfortPanel) = ComfortPanel.OpenedFrom(root, canvas, new Vector2(280, 100), primary: false);
-        ((RectTransform)ui.comfortBtn.Transform).Place(TopRight, new Vector2(-180, -78), new Vector2(280, 100), new Vector2(0.5f));
+        // Beside the Daily button in the top right corner; upright, under the level list, where the top row is full.
+        ((RectTransform)ui.comfortBtn.Transform).Place(TopRight, new Vector2(-480, -78), new Vector2(280, 100), new Vector2(0.5f));
+        layout.Add((RectTransform)ui.comfortBtn.Transform, new Vector2(1, 0), new Vector2(-180, 70), new Vector2(280, 100));
 
         var panel = UIFactory.Panel("Panel", root, new Vector2(1360, 820), new Vector2(0, -80));
         var body = panel.Transform.Parent!;
