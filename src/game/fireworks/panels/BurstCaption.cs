@@ -89,6 +89,7 @@ public partial class BurstCaption : Component
         var area = parent.Rect;
         // The box's middle, from the pivot of the parent (the canvas root): beside the panel, inside the screen.
         float x = at.X + side * (gap + size.X / 2);
+        x = Math.Clamp(x, area.X + size.X / 2, MathF.Max(area.X + size.X / 2, area.XMax - size.X / 2));
         float y = Math.Clamp(at.Y, area.Y + size.Y / 2, MathF.Max(area.Y + size.Y / 2, area.YMax - size.Y / 2));
         box.AnchorMin = box.AnchorMax = parent.Pivot;
         box.Pivot = new Vector2(0.5f);
