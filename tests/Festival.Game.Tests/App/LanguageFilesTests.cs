@@ -34,7 +34,7 @@ public partial class LanguageFilesTests
         { "gift_success", 2 }, { "k_moves", 1 }, { "k_par", 1 }, { "k_togo", 1 }, { "k_code", 1 }, { "k_code_copied", 1 }, { "k_best", 1 }, { "k_locked", 1 }, { "photo_saved", 2 }, { "doc_privacy_body", 2 }, { "fc_limit", 1 },
         { "music_loading", 1 }, { "music_playing", 1 }, { "music_failed", 1 }, { "music_unreadable", 2 },
         { "clip_recording", 1 }, { "clip_saved", 1 }, { "clip_failed", 1 },
-        { "k_codeBoard", 1 }, { "k_code_badchar", 2 }, { "ed_par", 1 }, { "ed_toobig", 1 },
+        { "k_codeBoard", 1 }, { "k_code_badchar", 2 }, { "ed_par", 1 }, { "ed_toobig", 1 }, { "ed_cols", 1 }, { "ed_rows", 1 },
     };
 
     static Dictionary<string, string> Load(string file)
