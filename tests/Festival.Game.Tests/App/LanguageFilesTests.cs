@@ -40,6 +40,7 @@ public partial class LanguageFilesTests
         { "keys_swap", 3 },
         { "k_daily_name", 1 }, { "k_daily_info", 3 }, { "k_daily_streak", 1 }, { "k_daily_again", 1 },
         { "fw_locked_name", 1 }, { "fw_locked_level_video", 1 }, { "fw_locked_level", 1 }, { "fw_locked_video", 1 },
+        { "k_codeBoard", 1 }, { "k_code_badchar", 2 }, { "ed_par", 1 }, { "ed_toobig", 1 }, { "ed_cols", 1 }, { "ed_rows", 1 },
     };
 
     static Dictionary<string, string> Load(string file)

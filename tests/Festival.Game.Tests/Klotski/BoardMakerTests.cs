@@ -124,6 +124,30 @@ public class BoardMakerTests
         Assert.NotSame(focus, navigator.Focused);
     }
 
+    [Fact]
+    public void The_size_steppers_grow_and_shrink_the_grid_within_its_limits_keeping_the_blocks_inside()
+    {
+        using var m = new Maker();
+        m.Grid.Load(Layouts.TwoSteps);
+        m.H.Click(m.UI.colsMore!);
+        m.H.App.Step();
+        Assert.Equal((5, 5), (m.Grid.mTotalRows, m.Grid.mTotalColumns));
+        Assert.Equal(Layouts.TwoSteps.mBlocks.Length, m.Grid.mBlocks.Count);
+        Assert.Equal(Localization.Instance.GetFormatString("ed_cols", 5), m.UI.colsText!.Value);
+
+        // One row fewer drops the upright standing in the last two rows; the grid goes no lower than the exit allows.
+        for (int i = 0; i < 3; i++) m.H.Click(m.UI.rowsLess!);
+        m.H.App.Step();
+        Assert.Equal((BoardMakerUI.MinRows, 5), (m.Grid.mTotalRows, m.Grid.mTotalColumns));
+        Assert.All(m.UI.Board.mBlocks, b => Assert.True(b.Position.X + BlockFootprint.Height(b.mBlockType) <= BoardMakerUI.MinRows));
+        Assert.Equal(Layouts.TwoSteps.mBlocks.Length - 1, m.Grid.mBlocks.Count);
+        Assert.Equal(Localization.Instance.GetFormatString("ed_rows", BoardMakerUI.MinRows), m.UI.rowsText!.Value);
+
+        for (int i = 0; i < EditorOptions.MaxSide; i++) m.H.Click(m.UI.colsMore!);
+        for (int i = 0; i < EditorOptions.MaxSide; i++) m.H.Click(m.UI.colsLess!);
+        Assert.Equal(BoardMakerUI.MinColumns, m.Grid.mTotalColumns);
+    }
+
     public static TheoryData<string, string[], BoardVerdict> Boards() => new()
     {
         { "empty", ["....", "....", "....", "....", "...."], BoardVerdict.Empty },
@@ -257,9 +281,10 @@ public class BoardMakerTests
     public void The_grid_lies_whole_on_the_screen_clear_of_the_controls_and_takes_taps(int width, int height)
     {
         using var m = new Maker(width, height);
-        var controls = new[] { m.UI.backBtn!, m.UI.playBtn!, m.UI.copyBtn!, m.UI.saveBtn!, m.UI.loadBtn!, m.UI.clearBtn! }
+        var controls = new[] { m.UI.backBtn!, m.UI.playBtn!, m.UI.copyBtn!, m.UI.saveBtn!, m.UI.loadBtn!, m.UI.clearBtn!, m.UI.colsLess!, m.UI.colsMore!, m.UI.rowsLess!, m.UI.rowsMore! }
             .Concat(m.UI.toolBtns).Select(b => ((RectTransform)b.Transform).WorldRect)
-            .Append(((RectTransform)m.UI.codeField!.Transform).WorldRect).ToList();
+            .Append(((RectTransform)m.UI.codeField!.Transform).WorldRect)
+            .Concat(new[] { m.UI.colsText!, m.UI.rowsText! }.Select(t => t.RectTransform.WorldRect)).ToList();
         var (rows, cols) = (m.Grid.mTotalRows, m.Grid.mTotalColumns);
         float half = m.Grid.mSizeOfEachBox / 2;
         var a = m.H.Camera.WorldToScreenPoint(m.Grid.mGridPositions![0, 0] + new Vector3(-half, half, 0));

@@ -30,12 +30,17 @@ public partial class BoardMakerUI : Component
     public Button? loadBtn;
     public InputField? codeField;
     public Text? statusText;
+    /// <summary>The grid's size: fewer and more columns, fewer and more rows, and the two counts.</summary>
+    public Button? colsLess, colsMore, rowsLess, rowsMore;
+    public Text? colsText, rowsText;
     /// <summary>The chosen tool: 0–3 the block kinds in picker order, 4 the target.</summary>
     public int tool = 3;
 
     /// <summary>The kinds in picker order.</summary>
     public static readonly BlockType[] Kinds = [BlockType.eSingleSquare, BlockType.eVeriticalBlock, BlockType.eHoriziontalBlock, BlockType.eBigSquare];
     public const int TargetTool = 4;
+    /// <summary>The smallest grid that still holds the exit cell (row 3, column 1).</summary>
+    public const int MinColumns = LevelCheck.WinColumn + 1, MinRows = LevelCheck.WinRow + 1;
     const float TipSeconds = 3f;
 
     LevelConfig? board;
@@ -82,6 +87,12 @@ public partial class BoardMakerUI : Component
             GridGenerator.PlayClick();
             Load(codeField?.Text ?? "");
         });
+        foreach (var (button, columns, rows) in new[] { (colsLess, -1, 0), (colsMore, 1, 0), (rowsLess, 0, -1), (rowsMore, 0, 1) })
+            button?.OnClick.AddListener(() =>
+            {
+                GridGenerator.PlayClick();
+                Resize(Board.mTotalColumns + columns, Board.mTotalRows + rows);
+            });
         if (editor is not null) editor.changed += Changed;
         Choose(tool);
     }
@@ -122,6 +133,16 @@ public partial class BoardMakerUI : Component
             toolFaces[i].OutlineWidth = i == tool ? 9 : 3;
             toolFaces[i].Color = i == tool ? UIStyle.GoldLight : UIStyle.Cream;
         }
+    }
+
+    /// <summary>Gives the grid <paramref name="columns"/> × <paramref name="rows"/> cells (within the maker's limits), keeping the blocks that still lie inside.</summary>
+    public void Resize(int columns, int rows)
+    {
+        columns = Math.Clamp(columns, MinColumns, EditorOptions.MaxSide);
+        rows = Math.Clamp(rows, MinRows, EditorOptions.MaxSide);
+        var inside = Board.mBlocks.Where(b => b.Position.X + BlockFootprint.Height(b.mBlockType) <= rows
+            && b.Position.Y + BlockFootprint.Width(b.mBlockType) <= columns).ToArray();
+        editor?.Load(new LevelConfig(rows, columns, 1, inside));
     }
 
     /// <summary>Reads a board code into the grid; a code that cannot be read, or a board too big for the grid, says why.</summary>
@@ -166,6 +187,9 @@ public partial class BoardMakerUI : Component
     protected override void Update()
     {
         if (!IsOpen || statusText is null) return;
+        var loc = Localization.Instance;
+        if (colsText is not null) colsText.Value = loc.GetFormatString("ed_cols", Board.mTotalColumns);
+        if (rowsText is not null) rowsText.Value = loc.GetFormatString("ed_rows", Board.mTotalRows);
         var (verdict, par) = Verdict;
         statusText.Value = Message(verdict, par);
         statusText.Color = verdict switch

@@ -205,6 +205,7 @@ public partial class KlotskiSceneUI : Component
         if (maker is null) return false;
         mainUIRoot?.SetActive(false);
         playUIRoot?.SetActive(false);
+        mGridGenerator?.CancelHint();
         mGridGenerator?.DeleteCurrentGrid();
         maker.Open();
         return true;

@@ -84,6 +84,13 @@ public static class MakerScreen
             layout.Add((RectTransform)b.Transform, new Vector2(0.5f), new Vector2(-416 + i * 208, 0), new Vector2(196, 100));
         }
 
+        // The grid's size: wide, two steppers under the picker; upright, side by side under it.
+        var size = UIFactory.Rect("Size", root);
+        size.Place(new Vector2(0, 0.5f), new Vector2(250, -430), new Vector2(320, 150), new Vector2(0.5f));
+        layout.Add(size, OrientationLayout.TopCentre, new Vector2(0, -320), new Vector2(1040, 80));
+        (maker.colsLess, maker.colsText, maker.colsMore) = Stepper(size, layout, 38, -260);
+        (maker.rowsLess, maker.rowsText, maker.rowsMore) = Stepper(size, layout, -38, 260);
+
         // The actions: wide, a column on the right; upright, rows under the grid.
         var actions = UIFactory.Rect("Actions", root);
         actions.Place(new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(380, 760), new Vector2(0.5f));
@@ -111,15 +118,29 @@ public static class MakerScreen
         var framing = editor.framing = world.AddComponent<BoardFraming>();
         framing.view = view;
         framing.layout = layout;
-        framing.above = [(RectTransform)back.Transform, picker];
+        framing.above = [(RectTransform)back.Transform, picker, size];
         framing.below = [status.RectTransform, actions];
-        framing.left = [picker];
+        framing.left = [picker, size];
         framing.right = [actions];
         framing.resized = () => editor.Load(editor.Board());
 
         root.GameObject.SetActive(false);
         world.SetActive(false);
         return maker;
+    }
+
+    /// <summary>Fewer, the count, more: one row at <paramref name="y"/> wide, or around <paramref name="x"/> upright.</summary>
+    static (Button, Text, Button) Stepper(Transform parent, OrientationLayout layout, float y, float x)
+    {
+        var (less, _) = UIFactory.Button("Less", parent, "-", new Vector2(70, 64), new Vector2(-125, y), primary: false);
+        var (more, _) = UIFactory.Button("More", parent, "+", new Vector2(70, 64), new Vector2(125, y), primary: false);
+        var count = UIFactory.Label("Count", parent, "", 30, UIStyle.Cream);
+        count.RectTransform.Place(new Vector2(0.5f), new Vector2(0, y), new Vector2(170, 64));
+        UIFactory.FitLabel(count, 4);
+        layout.Add((RectTransform)less.Transform, new Vector2(0.5f), new Vector2(x - 150, 0), new Vector2(70, 64));
+        layout.Add(count.RectTransform, new Vector2(0.5f), new Vector2(x, 0), new Vector2(200, 64));
+        layout.Add((RectTransform)more.Transform, new Vector2(0.5f), new Vector2(x + 150, 0), new Vector2(70, 64));
+        return (less, count, more);
     }
 
     static void Action(Transform parent, OrientationLayout layout, string name, string key, Vector2 wide, Vector2 upright, bool primary, Action<Button> keep, float uprightWidth = 320)
