@@ -3,6 +3,7 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Fireworks;
 
@@ -172,6 +173,7 @@ public class ShowComposerTests
         Assert.Equal(ShowComposer.Mode.Idle, composer.State);
         Assert.Empty(composer.Show.Cues);
         Assert.Contains(Log.Captured, e => e.Message.Contains("/nonexistent/none.show cannot be read: no such file", StringComparison.Ordinal));
+        Assert.Contains(L("show_unreadable", "none.show", "no such file"), EngineObject.FindObjectsOfType<Text>(true).Select(t => t.Value));
         Directory.Delete(app.DataFolder, true);
     }
 
