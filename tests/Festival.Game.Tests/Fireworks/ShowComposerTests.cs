@@ -3,6 +3,7 @@ using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Fireworks;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.Fireworks;
 
@@ -102,6 +103,35 @@ public class ShowComposerTests
         finally { Directory.Delete(data, true); }
     }
 
+    [Fact]
+    public void A_show_replayed_in_an_upright_window_bursts_at_the_same_places_in_the_sky()
+    {
+        var data = Directory.CreateTempSubdirectory("festival-show-").FullName;
+        try
+        {
+            var (recorded, _, saved) = RecordThirtyTaps(data);
+            using var app = TestApp.Start(UConst.SCENE_FIREWORKS, 720, 1280, Frame, dataFolder: data,
+                beforeBoot: a => a.Context.Launch = LaunchOptions.Default with { FireworksShowFile = saved });
+            var composer = EngineObject.FindObjectOfType<ShowComposer>()!;
+            app.StepUntil(() => composer.State == ShowComposer.Mode.Idle, maxSeconds: 60);
+            var upright = BurstLines();
+            Assert.Equal(recorded.Count, upright.Count);
+            var place = new System.Text.RegularExpressions.Regex(@"x (?<x>-?[\d.]+), y (?<y>-?[\d.]+), colour (?<c>\d), burst (?<b>\d+)$");
+            // The ground stands lower in an upright window, so flights differ: pair the bursts by their cue.
+            string Key(string line) => place.Match(line) is var m ? $"{m.Groups["x"].Value} {m.Groups["c"].Value} {m.Groups["b"].Value}" : "";
+            foreach (var (wide, tall) in recorded.OrderBy(Key, StringComparer.Ordinal).Zip(upright.OrderBy(Key, StringComparer.Ordinal)))
+            {
+                var (a, b) = (place.Match(wide), place.Match(tall));
+                Assert.Equal(a.Groups["x"].Value, b.Groups["x"].Value);
+                Assert.Equal((a.Groups["c"].Value, a.Groups["b"].Value), (b.Groups["c"].Value, b.Groups["b"].Value));
+                double ya = double.Parse(a.Groups["y"].Value, System.Globalization.CultureInfo.InvariantCulture);
+                double yb = double.Parse(b.Groups["y"].Value, System.Globalization.CultureInfo.InvariantCulture);
+                Assert.True(Math.Abs(ya - yb) < 3, $"landscape: {wide}; upright: {tall}");
+            }
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
     static string L(string key, params object[] args) => Localization.Instance.GetFormatString(key, args);
 
     [Fact]
@@ -172,6 +202,7 @@ public class ShowComposerTests
         Assert.Equal(ShowComposer.Mode.Idle, composer.State);
         Assert.Empty(composer.Show.Cues);
         Assert.Contains(Log.Captured, e => e.Message.Contains("/nonexistent/none.show cannot be read: no such file", StringComparison.Ordinal));
+        Assert.Contains(L("show_unreadable", "none.show", "no such file"), EngineObject.FindObjectsOfType<Text>(true).Select(t => t.Value));
         Directory.Delete(app.DataFolder, true);
     }
 

@@ -52,12 +52,16 @@ public partial class RocketLauncher : Component
     public void LaunchTo(int color, int kind, float x, float y)
     {
         var template = Resources.Load<GameObject>(RocketTemplate)?.GetComponent<Rocket>();
-        float flight = FlightToHeight(speed, template?.force ?? 0f, y - Transform.Position.Y);
+        float force = template?.force ?? 0f, climb = y - Transform.Position.Y;
+        // Where the ground stands lower (an upright window), a place high in the sky takes a faster launch.
+        float up = speed;
+        for (int i = 0; i < 12 && Climbed(up, force, AimedFlightMax) < climb; i++) up *= 1.1f;
+        float flight = FlightToHeight(up, force, climb);
         // A burst is due on the first frame at or after its time: half a frame short of a whole number of
         // frames, so rounding in the clock never moves it to the frame after (a replay bursts on the same frame).
         float dt = Time.DeltaTime;
         if (dt > 0f) flight = (MathF.Max(1f, MathF.Round(flight / dt)) - 0.5f) * dt;
-        Fire(color, kind, flight, Transform.Position with { X = x });
+        Fire(color, kind, flight, Transform.Position with { X = x }, up);
     }
 
     /// <summary>
@@ -67,21 +71,35 @@ public partial class RocketLauncher : Component
     /// </summary>
     public static float FlightToHeight(float upSpeed, float force, float height)
     {
-        const float dt = 1f / 240f;
         float v = upSpeed, drag = 0f, climbed = 0f, t = 0f;
-        while (t < AimedFlightMax && climbed < height)
+        while (t < AimedFlightMax && climbed < height && v > 0f)
         {
-            // As the rocket and its body step: drag grows, then the push and gravity, then the move.
-            drag += dt * 0.3f;
-            v = (v + (force + FlightBody.Gravity.Y) * dt) / (1f + drag * dt);
-            climbed += v * dt;
-            t += dt;
-            if (v <= 0f) break;
+            climbed += Step(ref v, ref drag, force);
+            t += SimulationStep;
         }
         return Math.Clamp(t, AimedFlightMin, AimedFlightMax);
     }
 
-    void Fire(int _color, int _index, float? flightSeconds, Vector3? straightFrom)
+    /// <summary>How high a rocket launched straight up at <paramref name="upSpeed"/> has climbed after <paramref name="seconds"/>.</summary>
+    public static float Climbed(float upSpeed, float force, float seconds)
+    {
+        float v = upSpeed, drag = 0f, climbed = 0f;
+        for (float t = 0f; t < seconds && v > 0f; t += SimulationStep) climbed += Step(ref v, ref drag, force);
+        return climbed;
+    }
+
+    const float SimulationStep = 1f / 240f;
+
+    // One step of a rocket as it and its body move: drag grows, then the push and gravity, then the climb.
+    static float Step(ref float v, ref float drag, float force)
+    {
+        const float dt = SimulationStep;
+        drag += dt * 0.3f;
+        v = (v + (force + FlightBody.Gravity.Y) * dt) / (1f + drag * dt);
+        return v * dt;
+    }
+
+    void Fire(int _color, int _index, float? flightSeconds, Vector3? straightFrom, float upSpeed = 0f)
     {
         LastRocket = null;
         if (stop) return;
@@ -102,7 +120,7 @@ public partial class RocketLauncher : Component
         if (straightFrom is { } from)
         {
             copy.Transform.Position = from;
-            if (body is not null) body.velocity = Transform.TransformDirection(new Vector3(0f, speed, 0f));
+            if (body is not null) body.velocity = Transform.TransformDirection(new Vector3(0f, upSpeed, 0f));
         }
         else
         {

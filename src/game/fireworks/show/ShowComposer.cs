@@ -1,6 +1,7 @@
 using System.Globalization;
 using Festival.Engine;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Fireworks;
 
@@ -48,8 +49,18 @@ public partial class ShowComposer : Component
 
     protected override void Start()
     {
-        if (LaunchOptions.Current.FireworksShowFile is { } path && Open(path) is null) Play();
+        if (LaunchOptions.Current.FireworksShowFile is not { } path) return;
+        if (Open(path) is { } problem)
+        {
+            // The scene goes on as it is; the player is told why the show is not playing.
+            if (UIManager.HasInstance) UIManager.Instance.ShowFlyTip(Localization.Instance.GetFormatString("show_unreadable", Path.GetFileName(path), problem), ProblemTipSeconds);
+            return;
+        }
+        Play();
     }
+
+    /// <summary>How long the fly tip saying why a show file cannot be read stays.</summary>
+    public const float ProblemTipSeconds = 6f;
 
     /// <summary>Plays the show from its start and takes down every tap on the sky.</summary>
     public void Record()
