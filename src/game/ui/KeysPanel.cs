@@ -182,11 +182,10 @@ public partial class KeysPanel : BasePanelUI
                 if (b != PadButton.None && Input.GetPadDown(b)) { StopWaiting(); Offer(row, b, table.Bind(row.action, b), swap => table.Bind(row.action, b, swap)); return; }
             return;
         }
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         foreach (var k in Enum.GetValues<KeyCode>())
         {
             if (k == KeyCode.None || KeyChord.IsModifier(k) || !Input.GetKeyDown(k)) continue;
+            var (ctrl, shift) = Input.ModifiersOf(k);
             var chord = new KeyChord(k, ctrl, shift);
             StopWaiting();
             Offer(row, chord, table.Bind(row.action, chord), swap => table.Bind(row.action, chord, swap));
