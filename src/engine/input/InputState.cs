@@ -18,6 +18,8 @@ public sealed class InputState
     public readonly HashSet<KeyCode> keysHeld = new();
     public readonly HashSet<KeyCode> keysDown = new();
     public readonly HashSet<KeyCode> keysUp = new();
+    /// <summary>Whether Ctrl and Shift were held when each key of <see cref="keysDown"/> went down (they may be up again by the frame's end).</summary>
+    public readonly Dictionary<KeyCode, (bool Ctrl, bool Shift)> modifiersAtDown = new();
     public readonly List<Touch> touches = new();
     /// <summary>Characters typed this frame (Unicode), for text fields.</summary>
     public string typed = "";
@@ -43,6 +45,7 @@ public sealed class InputState
         Array.Clear(buttonDown);
         Array.Clear(buttonUp);
         keysDown.Clear();
+        modifiersAtDown.Clear();
         keysUp.Clear();
         padDown.Clear();
         padUp.Clear();
@@ -153,7 +156,11 @@ public sealed class InputState
 
     public void KeyDown(KeyCode key)
     {
-        if (keysHeld.Add(key)) { keysDown.Add(key); anyKeyDown = true; }
+        if (!keysHeld.Add(key)) return;
+        keysDown.Add(key);
+        anyKeyDown = true;
+        modifiersAtDown[key] = (keysHeld.Contains(KeyCode.LeftControl) || keysHeld.Contains(KeyCode.RightControl),
+            keysHeld.Contains(KeyCode.LeftShift) || keysHeld.Contains(KeyCode.RightShift));
     }
 
     public void KeyUp(KeyCode key)
@@ -183,6 +190,13 @@ public static class Input
     public static bool GetKey(string name) => GetKey(KeyNames.FromName(name));
     public static bool GetKeyUp(string name) => GetKeyUp(KeyNames.FromName(name));
     public static bool AnyKeyDown => S.anyKeyDown;
+
+    /// <summary>
+    /// Whether Ctrl and Shift were held when <paramref name="key"/> went down this frame, or are held now
+    /// for a key that did not: a quick Ctrl+Z whose Ctrl is let go within the frame still counts as one.
+    /// </summary>
+    public static (bool Ctrl, bool Shift) ModifiersOf(KeyCode key) => S.modifiersAtDown.TryGetValue(key, out var m) ? m
+        : (GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl), GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift));
 
     /// <summary>A gamepad button went down this frame / is held / went up this frame.</summary>
     public static bool GetPadDown(PadButton button) => S.padDown.Contains(button);

@@ -202,8 +202,7 @@ public sealed class KeyBindings
     /// </summary>
     bool Held(KeyChord k)
     {
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        var (ctrl, shift) = Input.ModifiersOf(k.Key);
         if (ctrl != k.Ctrl) return false;
         return k.Shift ? shift : !shift || UserOf(k with { Shift = true }) is null;
     }

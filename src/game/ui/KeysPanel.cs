@@ -16,6 +16,7 @@ public partial class KeysPanel : BasePanelUI
     public sealed class Row
     {
         public InputAction action;
+        public RectTransform? name;
         public Button? keyBtn, padBtn;
         public Text? keyText, padText;
     }
@@ -29,15 +30,22 @@ public partial class KeysPanel : BasePanelUI
     int waitFrom, listenUntil = -1;
 
     const int PerColumn = 10;
-    const float RowPitch = 60;
+    const float RowPitch = 60, UprightPitch = 74;
+    static readonly Vector2 WideCard = new(1560, 900), UprightCard = new(1000, 1760);
+
+    // What moves when the window turns upright: the card, its title, note, reset and cross; one column of rows.
+    [NotCopied] public RectTransform? card, title, note, reset, close;
+    bool? upright;
 
     public static KeysPanel Build(Transform canvas)
     {
-        var (panel, parts) = UIFactory.CardPanel<KeysPanel>("KeysPanel", canvas, new Vector2(1560, 900), fitInCanvas: true);
+        var (panel, parts) = UIFactory.CardPanel<KeysPanel>("KeysPanel", canvas, WideCard, fitInCanvas: true);
         var (root, card) = parts;
-        parts.Title("keys_title", UIStyle.TitleSize, new Vector2(900, 80), new Vector2(0, 385));
+        panel.card = (RectTransform)card;
+        panel.title = parts.Title("keys_title", UIStyle.TitleSize, new Vector2(900, 80), new Vector2(0, 385)).RectTransform;
         var note = SceneKit.LocalizedLabel("Note", card, "keys_note", 28, UIStyle.Cream, new Vector2(1400, 44), new Vector2(0, 325));
         note.Alignment = TextAnchor.MiddleCenter;
+        panel.note = note.RectTransform;
         var actions = GameKeys.Table.Actions;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -45,6 +53,7 @@ public partial class KeysPanel : BasePanelUI
             var row = new Row { action = actions[i] };
             var name = SceneKit.LocalizedLabel("Name " + actions[i], card, NameKey(actions[i]), 30, UIStyle.GoldLight, new Vector2(300, 52), new Vector2(x - 215, y));
             name.Alignment = TextAnchor.MiddleLeft;
+            row.name = name.RectTransform;
             (row.keyBtn, row.keyText) = UIFactory.Button("Key " + actions[i], card, "", new Vector2(250, 52), new Vector2(x + 80, y), primary: false);
             (row.padBtn, row.padText) = UIFactory.Button("Pad " + actions[i], card, "", new Vector2(140, 52), new Vector2(x + 285, y), primary: false);
             row.keyText.FontSize = row.padText.FontSize = 26;
@@ -52,7 +61,9 @@ public partial class KeysPanel : BasePanelUI
         }
         (panel.resetBtn, var resetText) = UIFactory.Button("Reset", card, "", new Vector2(340, 72), new Vector2(0, -375));
         resetText.GameObject.AddComponent<LocalizationText>().textKey = "keys_reset";
+        panel.reset = (RectTransform)panel.resetBtn.Transform;
         panel.closeBtn = parts.CloseCross(80, new Vector2(725, 405));
+        panel.close = (RectTransform)panel.closeBtn.Transform;
         panel.rootRect = root;
         root.GameObject.SetActive(false);
         return panel;
@@ -85,6 +96,41 @@ public partial class KeysPanel : BasePanelUI
     {
         StopWaiting();
         base.Hide();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (GetComponentInParent<Canvas>()?.Transform is not RectTransform canvas) return;
+        bool tall = canvas.Rect.Height > canvas.Rect.Width;
+        if (upright != tall) Arrange(tall);
+    }
+
+    /// <summary>Two columns of rows on a wide card, or one column on a tall card when the window stands upright.</summary>
+    public void Arrange(bool tall)
+    {
+        upright = tall;
+        var size = tall ? UprightCard : WideCard;
+        if (card is not null) card.SizeDelta = size;
+        float top = size.Y / 2;
+        Put(title, new Vector2(0, top - 65), new Vector2(900, 80));
+        Put(note, new Vector2(0, tall ? top - 150 : top - 125), tall ? new Vector2(900, 84) : new Vector2(1400, 44));
+        Put(close, new Vector2(size.X / 2 - 55, top - 45), new Vector2(80, 80));
+        Put(reset, new Vector2(0, -top + 75), new Vector2(340, 72));
+        for (int i = 0; i < rows.Count; i++)
+        {
+            float x = tall ? 0 : i < PerColumn ? -385 : 385;
+            float y = tall ? top - 240 - i * UprightPitch : 265 - (i % PerColumn) * RowPitch;
+            Put(rows[i].name, new Vector2(x - 215, y), new Vector2(300, 52));
+            Put(rows[i].keyBtn?.Transform as RectTransform, new Vector2(x + 80, y), new Vector2(250, 52));
+            Put(rows[i].padBtn?.Transform as RectTransform, new Vector2(x + 285, y), new Vector2(140, 52));
+        }
+    }
+
+    static void Put(RectTransform? rect, Vector2 position, Vector2 size)
+    {
+        if (rect is null) return;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
     }
 
     /// <summary>Whether a row waits for its new key or button.</summary>
@@ -136,11 +182,10 @@ public partial class KeysPanel : BasePanelUI
                 if (b != PadButton.None && Input.GetPadDown(b)) { StopWaiting(); Offer(row, b, table.Bind(row.action, b), swap => table.Bind(row.action, b, swap)); return; }
             return;
         }
-        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
-        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         foreach (var k in Enum.GetValues<KeyCode>())
         {
             if (k == KeyCode.None || KeyChord.IsModifier(k) || !Input.GetKeyDown(k)) continue;
+            var (ctrl, shift) = Input.ModifiersOf(k);
             var chord = new KeyChord(k, ctrl, shift);
             StopWaiting();
             Offer(row, chord, table.Bind(row.action, chord), swap => table.Bind(row.action, chord, swap));

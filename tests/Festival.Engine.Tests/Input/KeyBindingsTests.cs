@@ -141,4 +141,18 @@ public class KeyBindingsTests
         b.Listening = true;
         Assert.DoesNotContain(b.Actions, a => b.KeyDown(a));
     }
+
+    [Fact]
+    public void A_quick_chord_whose_modifier_is_let_go_within_the_frame_still_counts_with_it()
+    {
+        using var app = TestApp.Empty();
+        var b = WithGameActions();
+        app.Events(InputEvent.KeyPress(KeyCode.LeftControl), InputEvent.KeyPress(KeyCode.Z), InputEvent.KeyRelease(KeyCode.Z), InputEvent.KeyRelease(KeyCode.LeftControl));
+        Assert.True(b.KeyDown(Undo));
+        Assert.False(b.KeyDown(Drop));
+        // Ctrl pressed after the key, in the same frame, was not held when it went down.
+        app.Events(InputEvent.KeyPress(KeyCode.Z), InputEvent.KeyPress(KeyCode.LeftControl));
+        Assert.True(b.KeyDown(Drop));
+        Assert.False(b.KeyDown(Undo));
+    }
 }

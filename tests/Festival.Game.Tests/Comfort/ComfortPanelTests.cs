@@ -71,6 +71,9 @@ public class ComfortPanelTests
         app.ClickOn(panel.flashBtn!);
         Assert.True(Kit.Comfort.ReduceFlashing);
         Assert.Equal(Localization.Instance.GetString("comfort_on"), panel.flashState!.Value);
+        app.ClickOn(panel.colourBtn!);
+        Assert.True(Kit.Comfort.ColourVision);
+        Assert.Equal(Localization.Instance.GetString("comfort_on"), panel.colourState!.Value);
         app.PressKey(KeyCode.Escape);
         app.Step(2);
         Assert.False(panel.IsShow());
