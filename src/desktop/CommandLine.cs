@@ -17,9 +17,10 @@ public static class CommandLine
 
     public const string Usage = """
         usage: festival [options]
-               festival solve ...   solve puzzle levels (festival solve --help)
-               festival code ...    board codes of puzzle levels (festival code --help)
-               festival daily ...   the puzzle's daily board (festival daily --help)
+               festival solve ...     solve puzzle levels (festival solve --help)
+               festival code ...      board codes of puzzle levels (festival code --help)
+               festival daily ...     the puzzle's daily board (festival daily --help)
+               festival generate ...  a new puzzle board from a seed (festival generate --help)
           --scene NAME        start this scene (default: init)
           --window WxH        window size in pixels (default: 1280x720)
           --fullscreen        start full screen (F11 toggles)
@@ -73,6 +74,7 @@ public static class CommandLine
         if (args.Length > 0 && args[0] == "solve") return SolveCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "code") return CodeCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == "daily") return DailyCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == "generate") return GenerateCommand.Run(args[1..], Console.Out, Console.Error);
 
         var options = Options.Parse(args, out var error);
         if (options is null)

@@ -53,13 +53,19 @@ public static class DailyCommand
             stdout.WriteLine(LevelJson.Write(new GameLevels([board.Level])));
             return CommandLine.ExitOk;
         }
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"date  {DailyBoard.Name(day)} ({day.DayOfWeek})"));
+        Print(board, stdout);
+        return CommandLine.ExitOk;
+    }
+
+    /// <summary>A made board's code, its par in unit and block moves, its grade and its picture.</summary>
+    public static void Print(GeneratedBoard board, TextWriter stdout)
+    {
         var inv = CultureInfo.InvariantCulture;
-        stdout.WriteLine(string.Create(inv, $"date  {DailyBoard.Name(day)} ({day.DayOfWeek})"));
         stdout.WriteLine("code  " + BoardCode.Encode(board.Level));
         stdout.WriteLine(string.Create(inv, $"par   {board.Par} unit moves, {board.Group.BlockMovesToSolve(board.Index)} block moves"));
         stdout.WriteLine(string.Create(inv, $"grade {board.Grade.Marks} {board.Grade.Stars} (hardness {board.Grade.Hardness:0.0})"));
         foreach (var row in board.Group.Space.Picture(board.Key)) stdout.WriteLine("      " + row);
-        return CommandLine.ExitOk;
     }
 
     static int Fail(TextWriter stderr, string message)
