@@ -47,6 +47,12 @@ public sealed record LaunchOptions : LaunchSettings
     /// <summary>The player's own music for the fireworks (<c>--music FILE</c>): played, and its beats shown, instead of the game's tracks.</summary>
     public string? FireworksMusicFile { get; init; }
 
+    /// <summary>
+    /// Whether the <see cref="FlashBudget"/> holds the screen's flashes. Always in play; only the flash check
+    /// (<c>--flash-check --flash-limit off</c>) draws without it, to show what the limit takes away.
+    /// </summary>
+    public bool FlashLimit { get; init; } = true;
+
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);
 }
