@@ -120,8 +120,8 @@ public sealed class FlashBudget
     /// lights only its own patch of sky, so the one-field model above cannot see them flash; but a patch
     /// lit anew many times a second does, which the meter finds when the sky is tapped as fast as it can
     /// be. So these lights share a crowd: up to <see cref="CrowdFull"/> in a second show at full strength
-    /// (half as many when gentle), and beyond that each is dimmed by the square root of how crowded the
-    /// last second was, so a sky full of bursts glows instead of blinking.
+    /// (half as many when gentle), and beyond that each is dimmed by how crowded the last second was (twice
+    /// the crowd, half the light), so a sky full of bursts glows instead of blinking.
     /// </summary>
     public float AskCrowd(double now)
     {
@@ -129,7 +129,7 @@ public sealed class FlashBudget
         while (crowd.Count > 0 && crowd.Peek() <= now - 1.0) crowd.Dequeue();
         crowd.Enqueue(now);
         int full = Gentle ? CrowdFull / 2 : CrowdFull;
-        return crowd.Count <= full ? 1f : MathF.Sqrt(full / (float)crowd.Count);
+        return crowd.Count <= full ? 1f : full / (float)crowd.Count;
     }
 
     /// <summary>The modelled brightness of the worst field at <paramref name="time"/>, from the lights let through.</summary>

@@ -65,9 +65,9 @@ public class FlashBudgetTests
 
     [Theory]
     [InlineData(false, 6, 1f)]
-    [InlineData(false, 24, 0.5f)]  // four times the crowd: half as bright
+    [InlineData(false, 24, 0.25f)] // four times the crowd: a quarter as bright
     [InlineData(true, 3, 1f)]
-    [InlineData(true, 12, 0.5f)]
+    [InlineData(true, 12, 0.25f)]
     public void A_crowded_sky_dims_each_new_burst_and_a_quiet_one_shows_it_whole(bool gentle, int inOneSecond, float last)
     {
         var b = new FlashBudget { Gentle = gentle };
