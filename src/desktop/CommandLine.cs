@@ -14,6 +14,7 @@ public static class CommandLine
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitFlashes = 3;
 
     public const string Usage = """
         usage: festival [options]
@@ -37,6 +38,12 @@ public static class CommandLine
                               colour); --window sets the size (default 640x360), --seed the
                               random numbers (default 1): two runs give the same file
           --audio FILE.wav    with --record: the mixed sound of the same frames (16-bit stereo WAV)
+          --flash-check       draw --seconds of game time at --fps frames a second (default 30)
+                              in a hidden window (--window, default 1280x720; --seed, default 1)
+                              and count the flashes in the frames: prints the most general and
+                              red flashes in any second; exit status 3 when more than 3
+          --flash-limit off   with --flash-check: draw without the game's flash limit, for
+                              comparison (the limit always holds in play)
           --music FILE        the fireworks' music: a WAV, Ogg Vorbis or MP3 file of yours, its beats
                               found for the music show (also in the fireworks settings)
           --show FILE         the fireworks (--scene fireworks or fireworks-show): play a show
@@ -61,12 +68,13 @@ public static class CommandLine
                               and the input path when the window closes
           --fps N             frames a second: 30 (the default), 60, any from 10 to 500,
                               or 0 for the display's own rate with vsync; with --record,
-                              the clip's rate (1 to 120, default 30)
+                              the clip's rate (1 to 120, default 30); with --flash-check, its frames' rate
           --msaa on|off       4x multisampling (default: off on a software renderer,
                               on with a graphics card)
           --version           print the version
           --help              this text
-        exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene
+        exit status: 0 done, 1 could not open the window or write the screenshot, 2 bad arguments or unknown scene,
+                     3 (--flash-check) a second held more flashes than allowed
         """;
 
     public static int Run(string[] args)
@@ -94,6 +102,7 @@ public static class CommandLine
         }
         using var log = RunLog.Start(options.DataFolder ?? Paths.DefaultUserData(), options.Quiet);
         if (options.Record is not null) return RunRecord(options, log);
+        if (options.FlashCheck) return RunFlashCheck(options, log);
         return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
     }
 
@@ -138,22 +147,7 @@ public static class CommandLine
         var size = o.Window ?? (RecordWidth, RecordHeight);
         int fps = o.Fps ?? Options.RecordFps;
         int frames = (int)Math.Round(o.Seconds!.Value * fps, MidpointRounding.AwayFromZero);
-        var window = new WindowOptions
-        {
-            Width = size.Width,
-            Height = size.Height,
-            Hidden = true,
-            Offline = o.Offline,
-            AssumeOnline = true,
-            Locale = Locale(o),
-            Multisampling = o.Msaa,
-        };
-        var platform = RaylibPlatform.TryOpen(window, out var error);
-        if (platform is null)
-        {
-            log.Fail(error);
-            return ExitFailed;
-        }
+        if (OpenHidden(o, size, log) is not { } platform) return ExitFailed;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int written = 0;
         try
@@ -230,6 +224,62 @@ public static class CommandLine
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"festival: recorded {written} frames at {fps} fps ({length:0.###} s) to {o.Record} in {took:0.00} s ({length / Math.Max(took, 1e-6):0.0}x real time)"));
         return ExitOk;
+    }
+
+    /// <summary>The hidden window a recording run draws in (null, said in the log, when it cannot open).</summary>
+    static RaylibPlatform? OpenHidden(Options o, (int Width, int Height) size, RunLog log)
+    {
+        var window = new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Hidden = true,
+            Offline = o.Offline,
+            AssumeOnline = true,
+            Locale = Locale(o),
+            Multisampling = o.Msaa,
+        };
+        var platform = RaylibPlatform.TryOpen(window, out var error);
+        if (platform is null) log.Fail(error);
+        return platform;
+    }
+
+    /// <summary>
+    /// --flash-check: the scene drawn as a recording is (steady steps, a fixed seed) and every frame counted
+    /// by the flash meter instead of written; prints the figures, and fails when a second passed the limit
+    /// while the game's limit was on.
+    /// </summary>
+    static int RunFlashCheck(Options o, RunLog log)
+    {
+        var size = o.Window ?? (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        int fps = o.Fps ?? Options.RecordFps;
+        int frames = (int)Math.Round(o.Seconds!.Value * fps, MidpointRounding.AwayFromZero);
+        if (OpenHidden(o, size, log) is not { } platform) return ExitFailed;
+        FlashCounter counter;
+        double worstAt;
+        using (platform)
+        using (var check = new FlashCheck(fps))
+        {
+            var app = new EngineApp(platform, Context(o, log));
+            platform.Record(fps, frames, check.Add);
+            try
+            {
+                platform.Run(app, o.Scene);
+                app.Shutdown();
+            }
+            finally
+            {
+                counter = check.Finish();
+            }
+            worstAt = check.WorstAt;
+        }
+        if (counter.Frames != frames)
+        {
+            log.Fail($"only {counter.Frames} of {frames} frames were drawn");
+            return ExitFailed;
+        }
+        Console.WriteLine(FlashCheck.Report(o.Scene, size.Width, size.Height, fps, counter, o.FlashLimit, worstAt));
+        return o.FlashLimit && counter.Peak > FlashMeter.MaxPerSecond ? ExitFlashes : ExitOk;
     }
 
     static int RunWindow(Options o, RunLog log)
@@ -317,6 +367,9 @@ public sealed partial class Options
     public string? Screenshot;
     public float After;
     public string? Record;
+    public bool FlashCheck;
+    /// <summary>The game's flash limit (off only for a --flash-check comparison).</summary>
+    public bool FlashLimit = true;
     public string? Music;
     public string? Show;
     public string? Audio;
@@ -351,6 +404,7 @@ public sealed partial class Options
             FireworksMusicFile = Music ?? d.FireworksMusicFile,
             FireworksShowFile = Show ?? d.FireworksShowFile,
             Today = Today ?? d.Today,
+            FlashLimit = FlashLimit,
         };
     }
 
@@ -450,6 +504,15 @@ public sealed partial class Options
                     if (Next() is not { Length: > 0 } record || FullPath(record) is not { } recordPath) { error = "--record needs a file name"; return null; }
                     if (AnimationWriter.FormatOf(recordPath) is null) { error = "--record writes .gif, .png or .apng files"; return null; }
                     o.Record = recordPath; break;
+                case "--flash-check": o.FlashCheck = true; break;
+                case "--flash-limit":
+                    switch (Next())
+                    {
+                        case "on": o.FlashLimit = true; break;
+                        case "off": o.FlashLimit = false; break;
+                        default: error = "--flash-limit needs on or off"; return null;
+                    }
+                    break;
                 case "--audio":
                     if (Next() is not { Length: > 0 } audio || FullPath(audio) is not { } audioPath) { error = "--audio needs a file name"; return null; }
                     if (!audioPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) { error = "--audio writes a .wav file"; return null; }
@@ -502,7 +565,16 @@ public sealed partial class Options
         }
         if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs the window; leave out --headless"; return null; }
         if (afterGiven && o.Screenshot is null) { error = "--after goes with --screenshot"; return null; }
-        if (o.Record is null && o.Fps is { } rate && rate is not (0 or (>= MinFrameRate and <= RaylibPlatform.MaxFrameRate)))
+        if (!o.FlashLimit && !o.FlashCheck) { error = "--flash-limit off goes with --flash-check (in play the limit always holds)"; return null; }
+        if (o.FlashCheck)
+        {
+            if (o.Record is not null || o.Screenshot is not null || o.Headless) { error = "--flash-check draws its own frames; leave out --record, --screenshot and --headless"; return null; }
+            if (o.Frames is not null) { error = "--flash-check counts its frames from --seconds and --fps; leave out --frames"; return null; }
+            if (o.Seconds is not { } checkLength || checkLength <= 0) { error = "--flash-check needs --seconds (how long to watch)"; return null; }
+            if (o.Fps is { } checkRate && checkRate is < 1 or > MaxFps) { error = $"--fps with --flash-check needs a whole number from 1 to {MaxFps}"; return null; }
+            o.Seed ??= 1;
+        }
+        if (o.Record is null && !o.FlashCheck && o.Fps is { } rate && rate is not (0 or (>= MinFrameRate and <= RaylibPlatform.MaxFrameRate)))
         { error = $"--fps needs 0 (the display's rate) or a number from {MinFrameRate} to {RaylibPlatform.MaxFrameRate}"; return null; }
         if (o.Audio is not null && o.Record is null) { error = "--audio goes with --record"; return null; }
         if (o.Record is not null)

@@ -174,6 +174,12 @@ public static class Input
 {
     static InputState S => EngineContext.Current.input;
 
+    /// <summary>
+    /// Adds an event as if a device had sent it; the frames take it in from the next one, in order with the
+    /// devices' own (a check scene that taps by itself).
+    /// </summary>
+    public static void Queue(in InputEvent e) => S.Enqueue(e);
+
     /// <summary>Pointer position in screen pixels (x right, y up from the bottom-left corner).</summary>
     public static Vector3 MousePosition => new(S.pointer, 0);
     public static Vector2 PointerPosition => S.pointer;

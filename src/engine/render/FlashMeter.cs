@@ -148,9 +148,9 @@ public readonly record struct FlashChange(float Rise, float Fall, float RedRise,
 }
 
 /// <summary>
-/// Counts flashes over time. Each pixel follows its own brightness: while it rises it remembers its peak,
-/// while it falls its trough, and turning back by a flash step from there is one change of that pixel,
-/// however many frames it takes. A field turns when the pixels that changed the same way since its own
+/// Counts flashes over time. Each pixel follows its own brightness (a <see cref="FlashSwing"/>): turning
+/// back by a flash step from its last peak or trough is one change of that pixel, however many frames it
+/// takes. A field turns when the pixels that changed the same way since its own
 /// last turn cover a quarter of it; two opposing turns of a field are one flash. The count at a moment is
 /// the most flashes of any field in the last <see cref="Window"/> seconds (half its turns there).
 /// Fields are laid every quarter of a field's width and height.
@@ -211,14 +211,11 @@ public sealed class FlashCounter
         readonly int[] colFrom, colTo, rowFrom, rowTo; // the fields holding each column and row
         public readonly float[] Values;
         public readonly bool[] Gate;
-        readonly float[] extreme, low;
-        readonly bool[] red; // saturated red at the last turning point
-        readonly sbyte[] dir;
+        readonly FlashSwing[] swings;
         readonly int[] turnedAt;
         readonly int[] fieldUp, fieldDown, fieldTurnedAt;
         readonly sbyte[] fieldDir;
         readonly Queue<double>[] fieldTurns;
-        bool started;
 
         public Tracker(int w, int h, float step, float darkLimit)
         {
@@ -232,10 +229,7 @@ public sealed class FlashCounter
             int n = w * h, fields = cols.Length * rows.Length;
             Values = new float[n];
             Gate = new bool[n];
-            extreme = new float[n];
-            low = new float[n];
-            red = new bool[n];
-            dir = new sbyte[n];
+            swings = new FlashSwing[n];
             turnedAt = new int[n];
             fieldUp = new int[fields];
             fieldDown = new int[fields];
@@ -270,41 +264,13 @@ public sealed class FlashCounter
 
         public int Step(int frame, double time, float window, bool useGate)
         {
-            if (!started)
-            {
-                Array.Copy(Values, extreme, Values.Length);
-                Array.Copy(Values, low, Values.Length);
-                Array.Copy(Gate, red, Gate.Length);
-                started = true;
-            }
             for (int y = 0, i = 0; y < h; y++)
                 for (int x = 0; x < w; x++, i++)
                 {
-                    float v = Values[i];
-                    sbyte d = dir[i], turn = 0;
-                    if (d > 0)
-                    {
-                        // Rising: the peak so far; a full step down from it, to below the dark limit, turns.
-                        if (v > extreme[i]) { extreme[i] = v; red[i] = Gate[i]; }
-                        else if (extreme[i] - v >= step && v < darkLimit) turn = -1;
-                    }
-                    else if (d < 0)
-                    {
-                        // Falling: the trough so far; a full step up from a trough below the limit turns.
-                        if (v < extreme[i]) { extreme[i] = v; red[i] = Gate[i]; }
-                        else if (v - extreme[i] >= step && extreme[i] < darkLimit) turn = 1;
-                    }
-                    else
-                    {
-                        // Not yet moving: the highest and lowest so far, either way.
-                        extreme[i] = MathF.Max(extreme[i], v);
-                        low[i] = MathF.Min(low[i], v);
-                        if (v - low[i] >= step && low[i] < darkLimit) turn = 1;
-                        else if (extreme[i] - v >= step && v < darkLimit) turn = -1;
-                    }
+                    int before = swings[i].Direction;
                     // A red change needs saturated red at one end of it.
-                    if (turn != 0 && useGate && !Gate[i] && !red[i]) turn = 0;
-                    if (turn != 0) Turn(i, x, y, turn, frame);
+                    int turn = swings[i].Add(Values[i], step, darkLimit, Gate[i], useGate);
+                    if (turn != 0) Turn(i, x, y, before, turn, frame);
                 }
             int most = 0;
             for (int f = 0; f < fieldDir.Length; f++)
@@ -318,13 +284,9 @@ public sealed class FlashCounter
             return most;
         }
 
-        void Turn(int i, int x, int y, sbyte d, int frame)
+        void Turn(int i, int x, int y, int before, int d, int frame)
         {
-            sbyte before = dir[i];
             int at = turnedAt[i];
-            dir[i] = d;
-            extreme[i] = Values[i];
-            red[i] = Gate[i];
             turnedAt[i] = frame;
             for (int r = rowFrom[y]; r <= rowTo[y]; r++)
                 for (int c = colFrom[x]; c <= colTo[x]; c++)

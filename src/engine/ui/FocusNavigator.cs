@@ -291,6 +291,14 @@ public sealed class FocusNavigator
         if (!RingVisible || Focused is null || !Focused || !Focused.IsActiveAndEnabled) return;
         var r = RectOf(Focused);
         float pad = 6f * MathF.Max(0.5f, painter.ScreenHeight / 720f);
+        if (ui.HighContrast)
+        {
+            // Thick yellow between two black bands: the most contrast on any colour behind.
+            painter.Outline(new Quad(r.Center, r.Size + new Vector2(7 * pad, 7 * pad), 0), Color.Black, pad * 1.2f, pad * 3.5f);
+            painter.Outline(new Quad(r.Center, r.Size + new Vector2(4.8f * pad, 4.8f * pad), 0), new Color(1f, 0.9f, 0f, 1f), pad * 1.8f, pad * 2.5f);
+            painter.Outline(new Quad(r.Center, r.Size + new Vector2(1.4f * pad, 1.4f * pad), 0), Color.Black, pad * 0.8f, pad);
+            return;
+        }
         var outer = new Quad(r.Center, r.Size + new Vector2(4 * pad, 4 * pad), 0);
         var inner = new Quad(r.Center, r.Size + new Vector2(2 * pad, 2 * pad), 0);
         painter.Outline(outer, new Color(0.18f, 0.0f, 0.03f, 0.95f), pad * 1.3f, pad * 3);

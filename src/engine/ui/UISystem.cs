@@ -16,6 +16,23 @@ public sealed class UISystem : IEngineSystem
 
     public EventSystem Events { get; }
 
+    /// <summary>
+    /// How much larger than authored every label's text is asked to be (the player's text size: 1, 1.25,
+    /// 1.5). A label takes the largest size up to that which its rectangle still holds, never less than
+    /// its own (see <see cref="Text.Layout"/>). At most <see cref="MaxTextScale"/>.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxTextScale) : 1f;
+    }
+    float textScale = 1f;
+
+    public const float MaxTextScale = 2f;
+
+    /// <summary>High contrast: every label is drawn on a solid plate and the focus ring is thick, black and yellow.</summary>
+    public bool HighContrast { get; set; }
+
     /// <summary>The keyboard and gamepad focus.</summary>
     public FocusNavigator Focus { get; }
 

@@ -42,6 +42,7 @@ public static class AppObjects
         if (!Exists<SDKManagerV2>()) ServiceSetup.CreateAdManager();
         StoredKeys.Attach();
         Comfort.ApplyMotion();
+        Comfort.ApplyText();
     }
 
     static bool Exists<T>() where T : Singleton<T>, new()

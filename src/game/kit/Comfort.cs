@@ -6,7 +6,8 @@ namespace Festival.Game.Kit;
 /// <summary>
 /// The comfort settings, stored with the preferences: reduce flashing (the <see cref="FlashBudget"/> goes
 /// gentle: one flash a second at most, softer lights) and reduce motion (no shakes, tweens that end run
-/// <see cref="ReducedMotionPace"/> times faster; the desktop's own choice decides until the player sets it).
+/// <see cref="ReducedMotionPace"/> times faster; the desktop's own choice decides until the player sets it),
+/// text size (100, 125 or 150 %) and high contrast (a thick focus ring, labels on solid plates).
 /// </summary>
 public static class Comfort
 {
@@ -41,6 +42,47 @@ public static class Comfort
     {
         get => Prefs.GetInt(PrefKeys.ColourVision, 0) == 1;
         set => Prefs.SetInt(PrefKeys.ColourVision, value ? 1 : 0);
+    }
+
+    /// <summary>The text sizes offered, in per cent.</summary>
+    public const int TextSmall = 100, TextMedium = 125, TextLarge = 150;
+
+    /// <summary>The player's text size in per cent: 100, 125 or 150 (anything else stored reads as 100).</summary>
+    public static int TextSize
+    {
+        get => Prefs.GetInt(PrefKeys.TextSize, TextSmall) is var v && v is TextSmall or TextMedium or TextLarge ? v : TextSmall;
+        set
+        {
+            Prefs.SetInt(PrefKeys.TextSize, value is TextMedium or TextLarge ? value : TextSmall);
+            ApplyText();
+        }
+    }
+
+    /// <summary>The size after <paramref name="size"/> in the switch's round: 100, 125, 150, then 100 again.</summary>
+    public static int NextTextSize(int size) => size switch
+    {
+        TextSmall => TextMedium,
+        TextMedium => TextLarge,
+        _ => TextSmall,
+    };
+
+    /// <summary>High contrast: a thick, high-contrast focus ring and labels drawn on solid plates; off unless set.</summary>
+    public static bool HighContrast
+    {
+        get => Prefs.GetInt(PrefKeys.HighContrast, 0) == 1;
+        set
+        {
+            Prefs.SetInt(PrefKeys.HighContrast, value ? 1 : 0);
+            ApplyText();
+        }
+    }
+
+    /// <summary>Gives this game's interface the text size and contrast the settings ask for.</summary>
+    public static void ApplyText()
+    {
+        var ui = EngineContext.Current.GetSystem<UISystem>();
+        ui.TextScale = TextSize / 100f;
+        ui.HighContrast = HighContrast;
     }
 
     /// <summary>How much faster tweens that end run with reduced motion (panels slide and fade in less time).</summary>

@@ -10,7 +10,7 @@ namespace Festival.Game.Kit;
 /// and over how many seconds it fades; the budget answers with a gain from 0 to 1 to draw it with.
 /// <para>
 /// It keeps every light it let through and plays the screen's brightness forward (each light rises at
-/// once and fades as (1 − t / fade)², as the glows do), counting flashes as <see cref="FlashMeter"/> does:
+/// once and fades as (1 − t / fade)², as the glows do), counting flashes as the meter does (one <see cref="FlashSwing"/>):
 /// turns of at least a flash step from the last peak or trough, two turns a flash. A light at full
 /// gain that would make any one second hold more than <see cref="Limit"/> flashes is dimmed, never dropped,
 /// to the strongest gain that keeps the count, so many lights at once brighten the sky a little instead
@@ -26,7 +26,11 @@ public sealed class FlashBudget
     static readonly ConditionalWeakTable<EngineContext, FlashBudget> PerContext = [];
 
     /// <summary>The budget of the running game.</summary>
-    public static FlashBudget Current => PerContext.GetValue(EngineContext.Current, _ => new FlashBudget { Gentle = Prefs.GetInt(PrefKeys.ReduceFlashing, 0) == 1 });
+    public static FlashBudget Current => PerContext.GetValue(EngineContext.Current, _ => new FlashBudget
+    {
+        Gentle = Prefs.GetInt(PrefKeys.ReduceFlashing, 0) == 1,
+        Off = !LaunchOptions.Current.FlashLimit,
+    });
 
     /// <summary>Flashes allowed in any second in normal play.</summary>
     public const int Limit = FlashMeter.MaxPerSecond;
@@ -51,11 +55,19 @@ public sealed class FlashBudget
     readonly List<Light> lights = [];
     readonly List<Light> asked = [];
     readonly Queue<double> pastTurns = [];
-    LevelTracker tracker = new(GuardStep, FlashMeter.DarkLimit);
+    // The modelled screen's brightness as shown so far, followed as the meter follows a pixel.
+    FlashSwing tracker;
     double settledAt = double.NaN;
+    // Kept between asks so that asking allocates nothing once they have grown: the brightness to come,
+    // and the turns of one trial.
+    float[] ahead = new float[256];
+    readonly List<double> trialTurns = [];
 
     /// <summary>Reduce flashing: one flash a second at most and softer lights.</summary>
     public bool Gentle { get; set; }
+
+    /// <summary>Lets every light through at full strength (the flash check's comparison run; never in play).</summary>
+    public bool Off { get; init; }
 
     /// <summary>Lights asked for so far (for the checks).</summary>
     public int Asked { get; private set; }
@@ -76,19 +88,48 @@ public sealed class FlashBudget
         Forget(now);
         Asked++;
         asked.Add(new Light(now, strength, fade));
+        if (Off)
+        {
+            lights.Add(new Light(now, strength, fade));
+            return 1f;
+        }
         float cap = Gentle ? GentleCap : 1f;
         int limit = Gentle ? GentleLimit : Limit;
-        var ahead = Ahead(fade);
+        int steps = Ahead(fade);
         // Strongest first; the gains are few, so a plain walk is clear and cheap enough.
         float gain = 0f;
         foreach (var g in Gains)
         {
             float s = strength * g * cap;
-            if (s <= 0f || Holds(ahead, new Light(now, s, fade), now, limit)) { gain = g * cap; break; }
+            if (s <= 0f || Holds(steps, new Light(now, s, fade), limit)) { gain = g * cap; break; }
         }
         if (gain < 1f) Dimmed++;
         if (gain > 0f) lights.Add(new Light(now, strength * gain, fade));
         return gain;
+    }
+
+    /// <summary>Lights made of many small points that may show at full strength in any second (<see cref="AskCrowd(double)"/>).</summary>
+    public const int CrowdFull = 6;
+    readonly Queue<double> crowd = [];
+
+    /// <summary>Asks to show a light of many small points now (the unscaled clock); returns the gain to draw it with.</summary>
+    public float AskCrowd() => AskCrowd(Time.UnscaledTime);
+
+    /// <summary>
+    /// Asks to show a light made of many small points (a burst's sparks) at <paramref name="now"/>. Each
+    /// lights only its own patch of sky, so the one-field model above cannot see them flash; but a patch
+    /// lit anew many times a second does, which the meter finds when the sky is tapped as fast as it can
+    /// be. So these lights share a crowd: up to <see cref="CrowdFull"/> in a second show at full strength
+    /// (half as many when gentle), and beyond that each is dimmed by how crowded the last second was (twice
+    /// the crowd, half the light), so a sky full of bursts glows instead of blinking.
+    /// </summary>
+    public float AskCrowd(double now)
+    {
+        if (Off) return 1f;
+        while (crowd.Count > 0 && crowd.Peek() <= now - 1.0) crowd.Dequeue();
+        crowd.Enqueue(now);
+        int full = Gentle ? CrowdFull / 2 : CrowdFull;
+        return crowd.Count <= full ? 1f : full / (float)crowd.Count;
     }
 
     /// <summary>The modelled brightness of the worst field at <paramref name="time"/>, from the lights let through.</summary>
@@ -103,7 +144,8 @@ public sealed class FlashBudget
         lights.Clear();
         asked.Clear();
         pastTurns.Clear();
-        tracker = new LevelTracker(GuardStep, FlashMeter.DarkLimit);
+        crowd.Clear();
+        tracker = default;
         settledAt = double.NaN;
         Asked = Dimmed = 0;
     }
@@ -111,9 +153,17 @@ public sealed class FlashBudget
     void Forget(double now)
     {
         // A light that has faded no longer changes what is to come; the turns it made are kept.
-        lights.RemoveAll(l => l.At + l.Fade < now - Tick);
-        asked.RemoveAll(l => l.At + l.Fade < now - 2.0);
+        DropFadedBefore(lights, now - Tick);
+        DropFadedBefore(asked, now - 2.0);
         while (pastTurns.Count > 0 && pastTurns.Peek() <= now - Span) pastTurns.Dequeue();
+    }
+
+    static void DropFadedBefore(List<Light> list, double time)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].At + list[i].Fade >= time) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     static float LevelOf(List<Light> list, double time)
@@ -137,41 +187,50 @@ public sealed class FlashBudget
         if (double.IsNaN(settledAt) || lights.Count == 0 && now - settledAt > 1.0)
         {
             // Nothing lit for a while: the screen rests at its own brightness.
-            if (tracker.Add(LevelOf(lights, now))) pastTurns.Enqueue(now);
+            if (Turns(ref tracker, LevelOf(lights, now))) pastTurns.Enqueue(now);
             settledAt = now;
             return;
         }
         for (double t = settledAt + Tick; t <= now; t += Tick)
         {
-            if (tracker.Add(LevelOf(lights, t))) pastTurns.Enqueue(t);
+            if (Turns(ref tracker, LevelOf(lights, t))) pastTurns.Enqueue(t);
             settledAt = t;
         }
     }
 
-    /// <summary>The brightness to come of the lights let through, tick by tick from the last settled one until they, and a new light of <paramref name="fade"/>, have faded.</summary>
-    float[] Ahead(float fade)
+    static bool Turns(ref FlashSwing swing, float level) => swing.Add(level, GuardStep, FlashMeter.DarkLimit) != 0;
+
+    /// <summary>
+    /// Fills <see cref="ahead"/> with the brightness to come of the lights let through, tick by tick from the
+    /// last settled one until they, and a new light of <paramref name="fade"/>, have faded; returns the ticks.
+    /// </summary>
+    int Ahead(float fade)
     {
         double to = settledAt + fade + 2 * Tick;
         foreach (var l in lights) to = Math.Max(to, l.At + l.Fade + Tick);
-        var level = new float[(int)Math.Ceiling((to - settledAt) / Tick) + 1];
+        int n = (int)Math.Ceiling((to - settledAt) / Tick) + 1;
+        if (ahead.Length < n) ahead = new float[Math.Max(n, 2 * ahead.Length)];
+        Array.Clear(ahead, 0, n);
         foreach (var l in lights)
         {
-            int last = Math.Min(level.Length - 1, (int)Math.Ceiling((l.At + l.Fade - settledAt) / Tick));
-            for (int i = 1; i <= last; i++) level[i] += Envelope(l, settledAt + i * Tick);
+            int last = Math.Min(n - 1, (int)Math.Ceiling((l.At + l.Fade - settledAt) / Tick));
+            for (int i = 1; i <= last; i++) ahead[i] += Envelope(l, settledAt + i * Tick);
         }
-        return level;
+        return n;
     }
 
     /// <summary>Whether the brightness to come with <paramref name="extra"/> added keeps every second that reaches now within the limit.</summary>
-    bool Holds(float[] ahead, Light extra, double now, int limit)
+    bool Holds(int steps, Light extra, int limit)
     {
-        var t0 = tracker.Copy();
-        var turns = new List<double>(pastTurns);
+        var trial = tracker;
+        var turns = trialTurns;
+        turns.Clear();
+        foreach (var t in pastTurns) turns.Add(t);
         int past = turns.Count;
-        for (int i = 1; i < ahead.Length; i++)
+        for (int i = 1; i < steps; i++)
         {
             double t = settledAt + i * Tick;
-            if (t0.Add(MathF.Min(1f, ahead[i] + Envelope(extra, t)))) turns.Add(t);
+            if (Turns(ref trial, MathF.Min(1f, ahead[i] + Envelope(extra, t)))) turns.Add(t);
         }
         // Only a second that holds one of the turns to come can have changed.
         for (int i = 0, j = 0; j < turns.Count; j++)
@@ -180,45 +239,5 @@ public sealed class FlashBudget
             if (j >= past && (j - i + 1) / 2 > limit) return false;
         }
         return true;
-    }
-
-    /// <summary>One brightness followed over time, turning as <see cref="FlashCounter"/>'s pixels do.</summary>
-    public sealed class LevelTracker(float step, float darkLimit)
-    {
-        float extreme = float.NaN, low;
-        int direction;
-
-        /// <summary>Takes the next value; true when it turns.</summary>
-        public bool Add(float v)
-        {
-            if (float.IsNaN(extreme)) { extreme = low = v; return false; }
-            if (direction > 0)
-            {
-                if (v > extreme) extreme = v;
-                else if (extreme - v >= step && v < darkLimit) return Turn(-1, v);
-            }
-            else if (direction < 0)
-            {
-                if (v < extreme) extreme = v;
-                else if (v - extreme >= step && extreme < darkLimit) return Turn(1, v);
-            }
-            else
-            {
-                extreme = MathF.Max(extreme, v);
-                low = MathF.Min(low, v);
-                if (v - low >= step && low < darkLimit) return Turn(1, v);
-                if (extreme - v >= step && v < darkLimit) return Turn(-1, v);
-            }
-            return false;
-        }
-
-        public LevelTracker Copy() => (LevelTracker)MemberwiseClone();
-
-        bool Turn(int d, float v)
-        {
-            direction = d;
-            extreme = v;
-            return true;
-        }
     }
 }

@@ -54,6 +54,11 @@ public sealed record LaunchOptions : LaunchSettings
     /// date the player's clock shows.
     /// </summary>
     public DateOnly? Today { get; init; }
+    /// <summary>
+    /// Whether the <see cref="FlashBudget"/> holds the screen's flashes. Always in play; only the flash check
+    /// (<c>--flash-check --flash-limit off</c>) draws without it, to show what the limit takes away.
+    /// </summary>
+    public bool FlashLimit { get; init; } = true;
 
     public static bool TryParseChannel(string name, out EChannelType channel)
         => Enum.TryParse(name, ignoreCase: true, out channel) && Enum.IsDefined(channel) && !int.TryParse(name, out _);

@@ -80,6 +80,8 @@ public static class PrefKeys
     public const string ReduceFlashing = "comfort_flash";        // int, 0 (1 on): one flash a second at most, softer lights
     public const string ReduceMotion = "comfort_motion";         // int, -1 (follow the desktop; 0 off, 1 on): no shakes, quicker tweens
     public const string ColourVision = "comfort_colour";         // int, 0 (1 on): the puzzle's target told by a lattice and a colour-blind-safe hue
+    public const string TextSize = "comfort_text";               // int, 100 (125, 150): every label's text size in per cent, as its rectangle allows
+    public const string HighContrast = "comfort_contrast";       // int, 0 (1 on): a thick focus ring, labels on solid plates
     // Keys: every action's keys and gamepad buttons (the interface's and GameKeys'), one "Action=Key,Ctrl+Key|Button"
     // line each (KeyBindings.Save)
     public const string Keys = "keys";                           // string, "" (the usual keys)

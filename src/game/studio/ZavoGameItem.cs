@@ -93,7 +93,8 @@ public partial class ZavoGameItem : Component
         item.icon = iconRt.GameObject.AddComponent<Image>();
         item.icon.PreserveAspect = true;
         item.icon.RaycastTarget = false;
-        float textLeft = iconSide + 44, textWidth = size.X - textLeft - 110;
+        // The name stops short of the advert badge in the top corner, whatever the text size.
+        float textLeft = iconSide + 44, textWidth = size.X - textLeft - 130;
         var nameRt = UIFactory.Rect("NameBox", button.Transform);
         nameRt.Place(new Vector2(0, 0.5f), new Vector2(textLeft, size.Y * 0.2f), new Vector2(textWidth, 60), new Vector2(0, 0.5f));
         item.name = UIFactory.Label("Name", nameRt, "", 40, UIStyle.Ink, TextAnchor.MiddleLeft);

@@ -52,4 +52,29 @@ public class FlashBudgetTests
         Assert.Equal(0, b.Asked);
         Assert.Equal(1f, b.Ask(1f, float.PositiveInfinity, 0));
     }
+
+    [Fact]
+    public void A_budget_that_is_off_lets_every_light_through_at_full()
+    {
+        var b = new FlashBudget { Off = true };
+        var (counter, gains) = Drive(b, 1f, 0.1f, 20f, 2f);
+        Assert.All(gains, g => Assert.Equal(1f, g));
+        Assert.True(counter.PeakGeneral > FlashMeter.MaxPerSecond, "twenty full flashes a second should pass the limit when nothing holds them");
+        Assert.Equal(1f, b.AskCrowd(0));
+    }
+
+    [Theory]
+    [InlineData(false, 6, 1f)]
+    [InlineData(false, 24, 0.25f)] // four times the crowd: a quarter as bright
+    [InlineData(true, 3, 1f)]
+    [InlineData(true, 12, 0.25f)]
+    public void A_crowded_sky_dims_each_new_burst_and_a_quiet_one_shows_it_whole(bool gentle, int inOneSecond, float last)
+    {
+        var b = new FlashBudget { Gentle = gentle };
+        float gain = 0f;
+        for (int i = 0; i < inOneSecond; i++) gain = b.AskCrowd(i * 0.9 / inOneSecond);
+        Assert.Equal(last, gain, 3);
+        // A second later the crowd has gone.
+        Assert.Equal(1f, b.AskCrowd(2.0));
+    }
 }

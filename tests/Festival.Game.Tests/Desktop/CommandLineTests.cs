@@ -124,10 +124,30 @@ public class CommandLineTests
     [InlineData("--show")]
     [InlineData("--show", "")]
     [InlineData("--record")]
+    [InlineData("--flash-check")]
+    [InlineData("--flash-check", "--seconds", "0")]
+    [InlineData("--flash-check", "--seconds", "2", "--frames", "10")]
+    [InlineData("--flash-check", "--seconds", "2", "--record", "c.gif")]
+    [InlineData("--flash-check", "--seconds", "2", "--headless")]
+    [InlineData("--flash-check", "--seconds", "2", "--fps", "121")]
+    [InlineData("--flash-check", "--seconds", "2", "--flash-limit", "maybe")]
+    [InlineData("--flash-limit", "off")] // only a check may draw without the limit
+    [InlineData("--flash-limit", "off", "--seconds", "5")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_flash_check_has_a_fixed_seed_and_carries_the_limit_switch_into_the_launch()
+    {
+        var on = Options.Parse(["--flash-check", "--seconds", "3"], out var error)!;
+        Assert.True(on is not null, error);
+        Assert.Equal((true, 1, true), (on.FlashCheck, on.Seed, on.Launch().FlashLimit));
+        var off = Options.Parse(["--flash-check", "--seconds", "3", "--fps", "60", "--flash-limit", "off"], out error)!;
+        Assert.True(off is not null, error);
+        Assert.Equal((60, false), (off.Fps, off.Launch().FlashLimit));
     }
 
     [Fact]

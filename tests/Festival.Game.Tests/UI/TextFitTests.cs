@@ -2,12 +2,14 @@ using Festival.Engine;
 using Festival.Engine.Testing;
 using Festival.Game.App;
 using Festival.Game.Kit;
+using Festival.Game.UI;
 
 namespace Festival.Game.Tests.UI;
 
 /// <summary>
-/// Every screen and panel in every language, landscape and upright: each shown label's text fits its
-/// rectangle and is drawn by the interface font, and each control of a card lies inside that card.
+/// Every screen and panel in every language, landscape and upright, at the usual text size and the
+/// largest: each shown label's text fits its rectangle and is drawn by the interface font, no two labels'
+/// letters overlap, and each control of a card lies inside that card.
 /// </summary>
 public class TextFitTests
 {
@@ -19,22 +21,27 @@ public class TextFitTests
         UConst.SCENE_MENU, UConst.SCENE_KLOTSKI, UConst.SCENE_FIRECRACKER, UConst.SCENE_FIREWORKS,
         "firecracker-settings", "firecracker-offer", "fireworks-settings", "giftcode", "fcm", "housead",
         "privacy", "menu-info", "rateus", "adtip", "infopanel", "messageads", KlotskiChecks.PlayView,
-        StudioScenes.ComfortScene, StudioScenes.KeysScene,
+        StudioScenes.ComfortScene, StudioScenes.KeysScene, StudioScenes.DisplayScene,
     ];
 
-    public static TheoryData<string, string, int, int> Cases()
+    public static TheoryData<string, string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, string, int, int>();
+        var data = new TheoryData<string, string, int, int, int>();
         foreach (var scene in Scenes)
             foreach (var locale in new[] { "zh_CN", "zh_TW", "en_US" })
                 foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1024, 768), (2560, 1080) })
-                    data.Add(scene, locale, w, h);
+                    foreach (var textSize in new[] { Kit.Comfort.TextSmall, Kit.Comfort.TextLarge })
+                        data.Add(scene, locale, w, h, textSize);
         return data;
     }
 
-    static TestApp Open(string scene, string locale, int width, int height)
+    static TestApp Open(string scene, string locale, int width, int height, int textSize)
     {
-        var app = TestApp.Start(scene, width, height, beforeBoot: a => a.Platform.SystemLocale = locale);
+        var app = TestApp.Start(scene, width, height, beforeBoot: a =>
+        {
+            a.Platform.SystemLocale = locale;
+            Prefs.SetInt(PrefKeys.TextSize, textSize);
+        });
         app.StepSeconds(1f);
         return app;
     }
@@ -62,9 +69,9 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_shown_label_fits_its_rectangle_and_has_its_glyphs(string scene, string locale, int width, int height)
+    public void Every_shown_label_fits_its_rectangle_and_has_its_glyphs(string scene, string locale, int width, int height, int textSize)
     {
-        using var app = Open(scene, locale, width, height);
+        using var app = Open(scene, locale, width, height, textSize);
         var labels = ShownLabels().ToList();
         Assert.NotEmpty(labels);
         const float slack = 1f;
@@ -84,11 +91,72 @@ public class TextFitTests
         }
     }
 
+    /// <summary>Where a label's letters are drawn, on the screen: the em squares of its glyphs, each in the middle of its line's cell.</summary>
+    static Rect? LettersOf(Text label)
+    {
+        var layout = label.Layout();
+        float lead = (label.EffectiveFont.LineHeightEm - 1f) / 2f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Codepoint <= ' ') continue;
+            x0 = MathF.Min(x0, g.TopLeft.X);
+            y0 = MathF.Min(y0, g.TopLeft.Y + lead * g.Size);
+            x1 = MathF.Max(x1, g.TopLeft.X + g.Advance);
+            y1 = MathF.Max(y1, g.TopLeft.Y + (1f + lead) * g.Size);
+        }
+        if (x0 > x1) return null;
+        var box = label.RectTransform.WorldRect;
+        var scale = label.RectTransform.LossyScale;
+        // Glyph places run right and down from the rectangle's top-left corner.
+        return new Rect(box.X + x0 * scale.X, box.YMax - y1 * scale.Y, (x1 - x0) * scale.X, (y1 - y0) * scale.Y);
+    }
+
+    /// <summary>The panel a label is on (a panel component, or a child of the canvas that covers it), else its canvas.</summary>
+    static Transform? LayerOf(Text label)
+    {
+        if (label.GetComponentInParent<BasePanelUI>() is { } panel) return panel.Transform;
+        var canvas = label.GetComponentInParent<Canvas>();
+        if (canvas is null) return null;
+        var screen = ((RectTransform)canvas.Transform).WorldRect;
+        for (var t = label.Transform; t.Parent is not null; t = t.Parent)
+            if (t.Parent == canvas.Transform)
+                return t is RectTransform r && r.WorldRect.Width >= 0.9f * screen.Width && r.WorldRect.Height >= 0.9f * screen.Height ? t : canvas.Transform;
+        return canvas.Transform;
+    }
+
+    static bool Overlap(Rect a, Rect b, float inset) =>
+        a.X + inset < b.XMax && b.X + inset < a.XMax && a.Y + inset < b.YMax && b.Y + inset < a.YMax;
+
     [Theory]
     [MemberData(nameof(Cases))]
-    public void No_shown_label_of_a_language_key_is_left_blank(string scene, string locale, int width, int height)
+    public void No_two_shown_labels_of_one_canvas_draw_their_letters_over_each_other(string scene, string locale, int width, int height, int textSize)
     {
-        using var app = Open(scene, locale, width, height);
+        using var app = Open(scene, locale, width, height, textSize);
+        // Labels are compared within one layer: a canvas's own screen, or one panel on it (a panel covers
+        // what lies under it).
+        var labels = ShownLabels()
+            .Select(l => (Label: l, Canvas: l.GetComponentInParent<Canvas>(), Layer: LayerOf(l), Letters: LettersOf(l)))
+            .Where(l => l.Letters is not null && l.Canvas is not null)
+            .ToList();
+        var clashes = new List<string>();
+        for (int i = 0; i < labels.Count; i++)
+            for (int j = i + 1; j < labels.Count; j++)
+            {
+                var (a, b) = (labels[i], labels[j]);
+                if (a.Canvas != b.Canvas || a.Layer != b.Layer || a.Label.Transform.IsChildOf(b.Label.Transform) || b.Label.Transform.IsChildOf(a.Label.Transform)) continue;
+                // A few pixels of a glyph cell's margin may touch another's.
+                if (Overlap(a.Letters!.Value, b.Letters!.Value, 3f))
+                    clashes.Add($"\"{a.Label.Value}\" at {PathOf(a.Label)} {a.Letters} and \"{b.Label.Value}\" at {PathOf(b.Label)} {b.Letters}");
+            }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void No_shown_label_of_a_language_key_is_left_blank(string scene, string locale, int width, int height, int textSize)
+    {
+        using var app = Open(scene, locale, width, height, textSize);
         var loc = Localization.Instance;
         var blank = EngineObject.FindObjectsOfType<LocalizationText>()
             .Where(l => l.GetComponent<Text>() is { } t && Shown(t) && t.Value.Trim().Length == 0 && loc.GetString(l.textKey).Trim().Length > 0)
@@ -105,9 +173,9 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_control_of_a_card_lies_inside_it_and_every_card_on_the_screen(string scene, string locale, int width, int height)
+    public void Every_control_of_a_card_lies_inside_it_and_every_card_on_the_screen(string scene, string locale, int width, int height, int textSize)
     {
-        using var app = Open(scene, locale, width, height);
+        using var app = Open(scene, locale, width, height, textSize);
         const float slack = 1f;
         var screen = new Rect(0, 0, width, height);
         foreach (var card in ShownCards())

@@ -1,4 +1,5 @@
 using Festival.Engine;
+using Festival.Game.Kit;
 
 namespace Festival.Game.Fireworks;
 
@@ -40,7 +41,8 @@ public partial class Explosion : Component
             Log.Error($"Burst \"{GameObject.Name}\" has no colours.");
             return;
         }
-        var c = explosionColors[Rng.Range(0, explosionColors.Length)];
+        // Sparks drawn additively: a dimmer colour is a dimmer burst when the sky is crowded.
+        var c = explosionColors[Rng.Range(0, explosionColors.Length)] * FlashBudget.Current.AskCrowd();
         if (explosionDetail) Tint.Set(GameObject, c);
         if (isBasicExplosion) Tint.Set(GameObject, c);
         else ThrowTrails(c);

@@ -235,7 +235,8 @@ public static class KlotskiScreens
 
         // The move count and par under the level's name.
         var count = UIFactory.Label("Moves", root, "", 36, UIStyle.Cream);
-        count.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, 80), new Vector2(400, 56), new Vector2(0.5f));
+        // Its rectangle and the coach's below it do not overlap, so that larger text stays apart.
+        count.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, 90), new Vector2(400, 50), new Vector2(0.5f));
         layout.Add(count.RectTransform, new Vector2(1, 1), new Vector2(-230, -168), new Vector2(400, 56));
         var counter = root.GameObject.AddComponent<MoveCounter>();
         counter.grid = ui.mGridGenerator;
@@ -268,7 +269,8 @@ public static class KlotskiScreens
         var goalLine = root.GameObject.AddComponent<GoalLine>();
         goalLine.grid = ui.mGridGenerator;
         goalLine.text = goal;
-        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -84), new Vector2(380, 300), new Vector2(0.5f));
+        // Below the coach's line, clear of it however large the text.
+        goal.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(250, -118), new Vector2(380, 264), new Vector2(0.5f));
         goal.LineSpacing = 1.2f;
         // Upright, the instructions stand over the actions, under the board.
         layout.Add(goal.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 312), new Vector2(1000, 184));

@@ -22,12 +22,15 @@ public static class FireworksChecks
     public const string BurstsName = "fireworks-bursts";
     /// <summary>The timeline panel open over a composed show of twelve cues, the fourth picked.</summary>
     public const string TimelineName = "fireworks-timeline";
+    /// <summary>The automatic show with the sky tapped as fast as taps can come (the flash check's worst case).</summary>
+    public const string TapsName = "fireworks-taps";
     /// <summary>The first display button's ground display burning (to see it stand on the ground).</summary>
     public const string DisplayName = "fireworks-display";
 
     public static void Register()
     {
         SceneManager.Register(ShowName, () => StartShow(FireworksScene.Build()));
+        SceneManager.Register(TapsName, () => StartShow(FireworksScene.Build()).launcher.GameObject.AddComponent<SkyTapper>());
         SceneManager.Register(MusicShowName, () =>
         {
             var parts = FireworksScene.Build();
@@ -84,6 +87,23 @@ public sealed partial class ShowSalvos : Component
         if (done || parts?.bottomBtn is not { } b) return;
         done = true;
         for (int i = 0; i < clicks; i++) b.OnModeClick();
+    }
+}
+
+/// <summary>
+/// Taps the sky every frame, as fast as a tap can come (down and up within the frame), through the input
+/// queue as a pointer would, at points that wander across the upper sky.
+/// </summary>
+public sealed partial class SkyTapper : Component
+{
+    int taps;
+
+    protected override void Update()
+    {
+        float x = Screen.Width * (0.2f + 0.6f * (taps * 37 % 100) / 100f), y = Screen.Height * 0.65f;
+        taps++;
+        Input.Queue(InputEvent.Down(x, y));
+        Input.Queue(InputEvent.Up(x, y));
     }
 }
 
