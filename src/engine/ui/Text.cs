@@ -150,12 +150,13 @@ public partial class Text : Graphic, ITextLabel
     /// High contrast: a solid plate under the glyphs' em squares, dark under light letters and light under
     /// dark ones, a fifth of the text's size wider on each side and a tenth above and below.
     /// </summary>
-    void PaintPlate(IUIPainter painter, TextLayoutResult layout, Vector3 origin, Vector3 scale, float alpha)
+    /// <summary>
+    /// Where a layout's letters stand, in its glyph places (right and down from the rectangle's top-left
+    /// corner): the union of the printing glyphs' em squares, each in the middle of its line's cell; null
+    /// when nothing prints.
+    /// </summary>
+    public (float X0, float Y0, float X1, float Y1)? LettersIn(TextLayoutResult layout)
     {
-        var c = Color * stateTint;
-        // A see-through label gets a solid plate all the same; an invisible one none.
-        if (c.A < 0.05f) return;
-        // A glyph's em square sits in the middle of its line's cell.
         float lead = (EffectiveFont.LineHeightEm - 1f) / 2f;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var g in layout.Glyphs)
@@ -166,7 +167,15 @@ public partial class Text : Graphic, ITextLabel
             x1 = MathF.Max(x1, g.TopLeft.X + g.Advance);
             y1 = MathF.Max(y1, g.TopLeft.Y + (1f + lead) * g.Size);
         }
-        if (x0 > x1 || alpha <= 0.01f) return;
+        return x0 > x1 ? null : (x0, y0, x1, y1);
+    }
+
+    void PaintPlate(IUIPainter painter, TextLayoutResult layout, Vector3 origin, Vector3 scale, float alpha)
+    {
+        var c = Color * stateTint;
+        // A see-through label gets a solid plate all the same; an invisible one none.
+        if (c.A < 0.05f) return;
+        if (LettersIn(layout) is not var (x0, y0, x1, y1) || alpha <= 0.01f) return;
         float pad = layout.FontSize * 0.2f;
         bool lightLetters = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B >= 0.4f;
         var plate = lightLetters ? new Color(0.04f, 0.03f, 0.05f, alpha) : new Color(1f, 0.98f, 0.93f, alpha);

@@ -94,18 +94,7 @@ public class TextFitTests
     /// <summary>Where a label's letters are drawn, on the screen: the em squares of its glyphs, each in the middle of its line's cell.</summary>
     static Rect? LettersOf(Text label)
     {
-        var layout = label.Layout();
-        float lead = (label.EffectiveFont.LineHeightEm - 1f) / 2f;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var g in layout.Glyphs)
-        {
-            if (g.Codepoint <= ' ') continue;
-            x0 = MathF.Min(x0, g.TopLeft.X);
-            y0 = MathF.Min(y0, g.TopLeft.Y + lead * g.Size);
-            x1 = MathF.Max(x1, g.TopLeft.X + g.Advance);
-            y1 = MathF.Max(y1, g.TopLeft.Y + (1f + lead) * g.Size);
-        }
-        if (x0 > x1) return null;
+        if (label.LettersIn(label.Layout()) is not var (x0, y0, x1, y1)) return null;
         var box = label.RectTransform.WorldRect;
         var scale = label.RectTransform.LossyScale;
         // Glyph places run right and down from the rectangle's top-left corner.
