@@ -221,8 +221,15 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public string Renderer { get; private init; } = "";
     public bool Multisampling { get; private init; }
 
-    /// <summary>Pictures are presented as the next frame starts drawing (software renderers; see <c>swapPending</c>).</summary>
-    public bool PresentLate { get; private init; }
+    /// <summary>
+    /// Pictures are presented as the next frame starts drawing (software renderers; see <c>swapPending</c>),
+    /// and the world pass hands its first layers to the rasteriser while it goes on (see <see cref="WorldRenderer.HandOverEarly"/>).
+    /// </summary>
+    public bool PresentLate
+    {
+        get => renderer.HandOverEarly;
+        private init => renderer.HandOverEarly = value;
+    }
 
     /// <summary>
     /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
