@@ -289,6 +289,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         SyncFrameRate(app.Context);
         DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
         app.Context.UIPainter ??= new RaylibUIPainter();
+        app.Context.scenes.settled ??= SceneManager.CollectLoadGarbage;
         app.Boot(scene);
         frameClock.Restart();
         var wall = Stopwatch.StartNew();

@@ -32,6 +32,13 @@ internal sealed class SceneManagerState
     public AsyncOperation? loading;
     public bool everLoaded;
     public Action<string>? sceneLoaded;
+
+    /// <summary>
+    /// What runs once a loaded scene has settled (<see cref="SceneManager.SettleFrames"/> frames after its
+    /// load): the window gives <see cref="SceneManager.CollectLoadGarbage"/>, headless games nothing.
+    /// </summary>
+    public Action? settled;
+    public int settleIn;
 }
 
 /// <summary>
@@ -44,6 +51,21 @@ public static class SceneManager
 
     /// <summary>Frames a background load takes before it is ready to activate.</summary>
     public const int BackgroundLoadFrames = 2;
+
+    /// <summary>Frames after a load, its first starts and pictures included, until the scene counts as settled.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>
+    /// A full, compacting collection (the large-object heap too) that hands the freed memory back to the
+    /// system. Loading a scene and starting the game make large short-lived arrays (sounds being made,
+    /// pictures being painted, font atlases); afterwards a play scene allocates so little that the
+    /// runtime would hold that garbage for the whole session, well over a hundred megabytes of it.
+    /// </summary>
+    public static void CollectLoadGarbage()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>A scene every game can load; registered at start-up, while <see cref="Registration"/> is open.</summary>
     public static void Register(string name, Action builder)
@@ -132,6 +154,7 @@ public static class SceneManager
         ctx.resourceCache.Clear();
         ctx.scenes.activeName = name;
         ctx.scenes.everLoaded = true;
+        ctx.scenes.settleIn = SettleFrames;
         foreach (var s in ctx.systemOrder) s.SceneLoaded(name);
         world.BeginBatch();
         try
@@ -146,6 +169,7 @@ public static class SceneManager
 
     internal static void AfterFrame(this SceneManagerState s, EngineContext ctx)
     {
+        if (s.settleIn > 0 && --s.settleIn == 0) s.settled?.Invoke();
         if (s.loading is { } op)
         {
             if (op.framesPrepared < BackgroundLoadFrames)
