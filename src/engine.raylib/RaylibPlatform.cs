@@ -13,6 +13,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 {
     readonly WindowOptions options;
     readonly WorldRenderer renderer;
+    readonly GarbageWatch garbage = new();
     readonly Dictionary<int, Vector2> lastTouches = new();
     readonly List<Touch> touchScratch = new();
     bool disposed;
@@ -289,7 +290,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         SyncFrameRate(app.Context);
         DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
         app.Context.UIPainter ??= new RaylibUIPainter();
-        app.Context.scenes.settled ??= SceneManager.CollectLoadGarbage;
+        app.Context.scenes.settled ??= garbage.CollectNow;
         app.Boot(scene);
         frameClock.Restart();
         var wall = Stopwatch.StartNew();
@@ -309,6 +310,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
             framesRun++;
+            garbage.Check(wall.Elapsed.TotalSeconds);
             recordStepDone?.Invoke();
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
             if (left > 0 && recordSink is null) RL.Raylib.WaitTime(left);

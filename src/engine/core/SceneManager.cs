@@ -35,7 +35,7 @@ internal sealed class SceneManagerState
 
     /// <summary>
     /// What runs once a loaded scene has settled (<see cref="SceneManager.SettleFrames"/> frames after its
-    /// load): the window gives <see cref="SceneManager.CollectLoadGarbage"/>, headless games nothing.
+    /// load): a window's game collects its load's garbage (<see cref="GarbageWatch"/>), a headless one nothing.
     /// </summary>
     public Action? settled;
     public int settleIn;
@@ -54,18 +54,6 @@ public static class SceneManager
 
     /// <summary>Frames after a load, its first starts and pictures included, until the scene counts as settled.</summary>
     public const int SettleFrames = 3;
-
-    /// <summary>
-    /// A full, compacting collection (the large-object heap too) that hands the freed memory back to the
-    /// system. Loading a scene and starting the game make large short-lived arrays (sounds being made,
-    /// pictures being painted, font atlases); afterwards a play scene allocates so little that the
-    /// runtime would hold that garbage for the whole session, well over a hundred megabytes of it.
-    /// </summary>
-    public static void CollectLoadGarbage()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
 
     /// <summary>A scene every game can load; registered at start-up, while <see cref="Registration"/> is open.</summary>
     public static void Register(string name, Action builder)

@@ -78,7 +78,7 @@ public partial class SceneTests
     public void Collecting_the_load_garbage_lets_a_dropped_large_array_go()
     {
         var dropped = Dropped();
-        SceneManager.CollectLoadGarbage();
+        GarbageWatch.Collect();
         Assert.False(dropped.IsAlive);
     }
 
