@@ -13,6 +13,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
 {
     readonly WindowOptions options;
     readonly WorldRenderer renderer;
+    readonly GarbageWatch garbage = new();
     readonly Dictionary<int, Vector2> lastTouches = new();
     readonly List<Touch> touchScratch = new();
     bool disposed;
@@ -221,8 +222,15 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public string Renderer { get; private init; } = "";
     public bool Multisampling { get; private init; }
 
-    /// <summary>Pictures are presented as the next frame starts drawing (software renderers; see <c>swapPending</c>).</summary>
-    public bool PresentLate { get; private init; }
+    /// <summary>
+    /// Pictures are presented as the next frame starts drawing (software renderers; see <c>swapPending</c>),
+    /// and the world pass hands its first layers to the rasteriser while it goes on (see <see cref="WorldRenderer.HandOverEarly"/>).
+    /// </summary>
+    public bool PresentLate
+    {
+        get => renderer.HandOverEarly;
+        private init => renderer.HandOverEarly = value;
+    }
 
     /// <summary>
     /// After <paramref name="afterSeconds"/> of game time, write the window's picture to <paramref name="path"/>
@@ -282,6 +290,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         SyncFrameRate(app.Context);
         DrawPasses.Add(app.Context, "world", DrawPasses.World, renderer.DrawFrame);
         app.Context.UIPainter ??= new RaylibUIPainter();
+        app.Context.scenes.settled ??= garbage.CollectNow;
         app.Boot(scene);
         frameClock.Restart();
         var wall = Stopwatch.StartNew();
@@ -301,6 +310,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             frameClock.Restart();
             app.RunFrame(steadyClock ? 1f / appliedFps : elapsed);
             framesRun++;
+            garbage.Check(wall.Elapsed.TotalSeconds);
             recordStepDone?.Invoke();
             double left = 1.0 / appliedFps - frameWatch.Elapsed.TotalSeconds;
             if (left > 0 && recordSink is null) RL.Raylib.WaitTime(left);

@@ -32,6 +32,13 @@ internal sealed class SceneManagerState
     public AsyncOperation? loading;
     public bool everLoaded;
     public Action<string>? sceneLoaded;
+
+    /// <summary>
+    /// What runs once a loaded scene has settled (<see cref="SceneManager.SettleFrames"/> frames after its
+    /// load): a window's game collects its load's garbage (<see cref="GarbageWatch"/>), a headless one nothing.
+    /// </summary>
+    public Action? settled;
+    public int settleIn;
 }
 
 /// <summary>
@@ -44,6 +51,9 @@ public static class SceneManager
 
     /// <summary>Frames a background load takes before it is ready to activate.</summary>
     public const int BackgroundLoadFrames = 2;
+
+    /// <summary>Frames after a load, its first starts and pictures included, until the scene counts as settled.</summary>
+    public const int SettleFrames = 3;
 
     /// <summary>A scene every game can load; registered at start-up, while <see cref="Registration"/> is open.</summary>
     public static void Register(string name, Action builder)
@@ -132,6 +142,7 @@ public static class SceneManager
         ctx.resourceCache.Clear();
         ctx.scenes.activeName = name;
         ctx.scenes.everLoaded = true;
+        ctx.scenes.settleIn = SettleFrames;
         foreach (var s in ctx.systemOrder) s.SceneLoaded(name);
         world.BeginBatch();
         try
@@ -146,6 +157,7 @@ public static class SceneManager
 
     internal static void AfterFrame(this SceneManagerState s, EngineContext ctx)
     {
+        if (s.settleIn > 0 && --s.settleIn == 0) s.settled?.Invoke();
         if (s.loading is { } op)
         {
             if (op.framesPrepared < BackgroundLoadFrames)

@@ -54,8 +54,10 @@ public partial class firecracker : Component
     /// <summary>
     /// How many unburnt elements above the burning one move with the burn. The kicks of the blasts fade
     /// out along the chain well within this many; further up the string is frozen where it hangs until
-    /// the burn comes this near, and a lit string wholly out of the camera's view is frozen whole until
-    /// it comes into view. Either thaws at once when something moving touches it.
+    /// the burn comes this near, and while the moving part (this reach and the burnt elements below it)
+    /// is out of the camera's view the whole string is frozen until that part comes into view: a long
+    /// string whose top hangs in the picture burns unseen below it for most of its burn. Either thaws at
+    /// once when something moving touches it.
     /// </summary>
     public const int AwakeAbove = 40;
 
@@ -261,14 +263,16 @@ public partial class firecracker : Component
     }
 
     /// <summary>
-    /// Whether any part of the string may show in the camera's view: every few elements and the last one,
-    /// against the view widened by a tenth on each side (between samples the chain is close to straight).
+    /// Whether the moving part of the string (from the top of the burn's reach down to the bottom) may
+    /// show in the camera's view: every few of its elements and its two ends, against the view widened by
+    /// a tenth on each side (between samples the chain is close to straight).
     /// </summary>
     bool InView()
     {
         if (instantArr is not { Length: > 0 } parts || Camera.main is not { } cam) return true;
-        int step = Math.Max(1, parts.Length / 25);
-        for (int k = 0; k < parts.Length; k += step)
+        int from = Math.Clamp(awakeFrom, 0, parts.Length - 1);
+        int step = Math.Max(1, (parts.Length - from) / 25);
+        for (int k = from; k < parts.Length; k += step)
             if (Shows(cam, parts[k])) return true;
         return Shows(cam, parts[^1]);
     }

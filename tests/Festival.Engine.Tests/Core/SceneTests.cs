@@ -55,6 +55,37 @@ public partial class SceneTests
     }
 
     [Fact]
+    public void A_loaded_scene_settles_once_a_few_frames_after_its_load_and_a_new_load_starts_the_count_again()
+    {
+        using var app = TestApp.Start(Prefix + "one");
+        int settled = 0;
+        app.Context.scenes.settled = () => settled++;
+        SceneManager.LoadScene(Prefix + "two");
+        app.Step(); // the load, at the end of this frame
+        settled = 0; // the start's own load may have settled meanwhile
+        app.Step(SceneManager.SettleFrames - 2);
+        SceneManager.LoadScene(Prefix + "one"); // before "two" has settled
+        app.Step();
+        app.Step(SceneManager.SettleFrames - 1);
+        Assert.Equal(0, settled);
+        app.Step();
+        Assert.Equal(1, settled);
+        app.Step(10);
+        Assert.Equal(1, settled);
+    }
+
+    [Fact]
+    public void Collecting_the_load_garbage_lets_a_dropped_large_array_go()
+    {
+        var dropped = Dropped();
+        GarbageWatch.Collect();
+        Assert.False(dropped.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Dropped() => new(new byte[8 << 20]);
+
+    [Fact]
     public void Background_load_waits_for_release()
     {
         using var app = TestApp.Start(Prefix + "one");
