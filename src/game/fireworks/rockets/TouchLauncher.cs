@@ -5,7 +5,9 @@ namespace Festival.Game.Fireworks;
 
 /// <summary>
 /// A tap on the sky (not on the interface) fires a rocket of a random colour and burst from the
-/// ground below the tapped point: the pointer's ray meets the launcher's upright plane there.
+/// ground below the tapped point: the pointer's ray meets the launcher's upright plane there. Rockets
+/// leave at most one every <see cref="minInterval"/> seconds: a faster tap waits its turn (a few at most
+/// wait, the latest place kept), so tapping as fast as one can fills the sky without strobing it.
 /// </summary>
 public partial class TouchLauncher : Component
 {
@@ -14,13 +16,28 @@ public partial class TouchLauncher : Component
     public int burstCount = FireworkTemplates.BurstCount;
     /// <summary>How far left and right of the launcher a rocket may start.</summary>
     public float reach = 150f;
+    /// <summary>The shortest time between two rockets of taps.</summary>
+    public float minInterval = 0.125f;
+    /// <summary>Taps that may wait for their rocket.</summary>
+    public const int MostWaiting = 3;
+
+    int waiting;
+    float waitingX;
+    float lastLaunch = float.NegativeInfinity;
 
     protected override void Update()
     {
-        if (launcher is null || !Input.GetMouseButtonDown(0) || EventSystem.Current.IsPointerOverUI) return;
-        if (Camera.main is not { } cam) return;
-        if (PlaneHit(cam, Input.PointerPosition, launcher.Transform.Position) is not { } hit) return;
-        LaunchAt(hit.X);
+        if (launcher is null) return;
+        if (Input.GetMouseButtonDown(0) && !EventSystem.Current.IsPointerOverUI && Camera.main is { } cam
+            && PlaneHit(cam, Input.PointerPosition, launcher.Transform.Position) is { } hit)
+        {
+            waiting = Math.Min(waiting + 1, MostWaiting);
+            waitingX = hit.X;
+        }
+        if (waiting == 0 || Time.TimeSinceStart - lastLaunch < minInterval) return;
+        waiting--;
+        lastLaunch = Time.TimeSinceStart;
+        LaunchAt(waitingX);
     }
 
     /// <summary>Where the ray through a screen point meets the plane z = <paramref name="onPlane"/>.z; null when it runs along it or away.</summary>
