@@ -147,15 +147,11 @@ public partial class Text : Graphic, ITextLabel
     }
 
     /// <summary>
-    /// High contrast: a solid plate under the glyphs' em squares, dark under light letters and light under
-    /// dark ones, a fifth of the text's size wider on each side and a tenth above and below.
+    /// Where the letters of <paramref name="layout"/> lie, in layout units from the rectangle's top-left
+    /// corner (y down): the box round the glyphs' em squares, each in the middle of its line's cell; null
+    /// when nothing is drawn.
     /// </summary>
-    /// <summary>
-    /// Where a layout's letters stand, in its glyph places (right and down from the rectangle's top-left
-    /// corner): the union of the printing glyphs' em squares, each in the middle of its line's cell; null
-    /// when nothing prints.
-    /// </summary>
-    public (float X0, float Y0, float X1, float Y1)? LettersIn(TextLayoutResult layout)
+    public (Vector2 TopLeft, Vector2 BottomRight)? LetterBox(TextLayoutResult layout)
     {
         float lead = (EffectiveFont.LineHeightEm - 1f) / 2f;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -167,20 +163,23 @@ public partial class Text : Graphic, ITextLabel
             x1 = MathF.Max(x1, g.TopLeft.X + g.Advance);
             y1 = MathF.Max(y1, g.TopLeft.Y + (1f + lead) * g.Size);
         }
-        return x0 > x1 ? null : (x0, y0, x1, y1);
+        return x0 > x1 ? null : (new Vector2(x0, y0), new Vector2(x1, y1));
     }
 
+    /// <summary>
+    /// High contrast: a solid plate under the letters (<see cref="LetterBox"/>), dark under light letters
+    /// and light under dark ones, a fifth of the text's size wider on each side and a tenth above and below.
+    /// </summary>
     void PaintPlate(IUIPainter painter, TextLayoutResult layout, Vector3 origin, Vector3 scale, float alpha)
     {
         var c = Color * stateTint;
         // A see-through label gets a solid plate all the same; an invisible one none.
-        if (c.A < 0.05f) return;
-        if (LettersIn(layout) is not var (x0, y0, x1, y1) || alpha <= 0.01f) return;
+        if (c.A < 0.05f || alpha <= 0.01f || LetterBox(layout) is not var (a, b)) return;
         float pad = layout.FontSize * 0.2f;
         bool lightLetters = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B >= 0.4f;
         var plate = lightLetters ? new Color(0.04f, 0.03f, 0.05f, alpha) : new Color(1f, 0.98f, 0.93f, alpha);
-        var centre = new Vector2(origin.X + (x0 + x1) / 2 * scale.X, origin.Y - (y0 + y1) / 2 * scale.Y);
-        var size = new Vector2((x1 - x0 + 2 * pad) * scale.X, (y1 - y0 + pad) * scale.Y);
+        var centre = new Vector2(origin.X + (a.X + b.X) / 2 * scale.X, origin.Y - (a.Y + b.Y) / 2 * scale.Y);
+        var size = new Vector2((b.X - a.X + 2 * pad) * scale.X, (b.Y - a.Y + pad) * scale.Y);
         painter.Box(new Quad(centre, size, 0), plate, pad * scale.Y);
     }
 

@@ -332,6 +332,26 @@ public partial class FireworksSceneTests
     }
 
     [Fact]
+    public void Taps_faster_than_the_launcher_paces_wait_their_turn_and_a_few_at_most_wait()
+    {
+        using var app = Open();
+        var pacer = EngineObject.FindObjectOfType<TouchLauncher>()!;
+        int Rockets() => EngineObject.FindObjectsOfType<Rocket>().Count;
+        // Ten taps, one every other frame: the rockets leave at the launcher's pace, not the taps'.
+        float start = app.Time;
+        for (int i = 0; i < 10; i++) app.Click(1400, 600);
+        int paced = 1 + (int)((app.Time - start) / pacer.minInterval);
+        Assert.InRange(Rockets(), paced - 1, paced);
+        // Then the few that wait go, one an interval, and no more.
+        app.StepSeconds(TouchLauncher.MostWaiting * pacer.minInterval + 0.05f);
+        int all = Rockets();
+        Assert.InRange(all, paced, paced + TouchLauncher.MostWaiting);
+        Assert.True(all < 10, $"{all} rockets of ten fast taps");
+        app.StepSeconds(2 * pacer.minInterval);
+        Assert.Equal(all, Rockets());
+    }
+
+    [Fact]
     public void The_back_button_asks_for_an_interstitial_and_returns_to_the_menu()
     {
         using var app = Open();

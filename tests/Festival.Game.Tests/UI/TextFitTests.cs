@@ -91,14 +91,14 @@ public class TextFitTests
         }
     }
 
-    /// <summary>Where a label's letters are drawn, on the screen: the em squares of its glyphs, each in the middle of its line's cell.</summary>
+    /// <summary>Where a label's letters are drawn, on the screen.</summary>
     static Rect? LettersOf(Text label)
     {
-        if (label.LettersIn(label.Layout()) is not var (x0, y0, x1, y1)) return null;
+        if (label.LetterBox(label.Layout()) is not var (a, b)) return null;
         var box = label.RectTransform.WorldRect;
         var scale = label.RectTransform.LossyScale;
         // Glyph places run right and down from the rectangle's top-left corner.
-        return new Rect(box.X + x0 * scale.X, box.YMax - y1 * scale.Y, (x1 - x0) * scale.X, (y1 - y0) * scale.Y);
+        return new Rect(box.X + a.X * scale.X, box.YMax - b.Y * scale.Y, (b.X - a.X) * scale.X, (b.Y - a.Y) * scale.Y);
     }
 
     /// <summary>The panel a label is on (a panel component, or a child of the canvas that covers it), else its canvas.</summary>
