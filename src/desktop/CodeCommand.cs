@@ -1,5 +1,4 @@
 using System.Globalization;
-using Festival.Engine;
 using Festival.Game.Puzzle;
 
 namespace Festival.Desktop;
@@ -24,8 +23,7 @@ public static class CodeCommand
     /// <param name="args">the arguments after "code"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
-        Log.Enabled = false;
+        using var scope = PuzzleCommand.Quiet();
         var pick = new LevelArgs("--json");
         for (int i = 0; i < args.Length; i++)
         {
@@ -48,7 +46,7 @@ public static class CodeCommand
         {
             if (levelNo is not null) return Fail(stderr, "--level goes with --file or --difficulty");
             if (!BoardCode.TryDecode(json, out var board, out _, out var why)) return Fail(stderr, $"'{json}' is not a board code: {why}");
-            stdout.WriteLine(LevelJson.Write(new GameLevels([board])));
+            PuzzleCommand.WriteLevel(stdout, board);
             return CommandLine.ExitOk;
         }
 

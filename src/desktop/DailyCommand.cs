@@ -1,5 +1,4 @@
 using System.Globalization;
-using Festival.Engine;
 using Festival.Game.Puzzle;
 
 namespace Festival.Desktop;
@@ -23,8 +22,7 @@ public static class DailyCommand
     /// <param name="args">the arguments after "daily"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
-        Log.Enabled = false;
+        using var scope = PuzzleCommand.Quiet();
         DateOnly? date = null;
         bool json = false;
         for (int i = 0; i < args.Length; i++)
@@ -50,22 +48,12 @@ public static class DailyCommand
         var board = DailyBoard.For(day);
         if (json)
         {
-            stdout.WriteLine(LevelJson.Write(new GameLevels([board.Level])));
+            PuzzleCommand.WriteLevel(stdout, board.Level);
             return CommandLine.ExitOk;
         }
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"date  {DailyBoard.Name(day)} ({day.DayOfWeek})"));
-        Print(board, stdout);
+        PuzzleCommand.PrintBoard(board, stdout);
         return CommandLine.ExitOk;
-    }
-
-    /// <summary>A made board's code, its par in unit and block moves, its grade and its picture.</summary>
-    public static void Print(GeneratedBoard board, TextWriter stdout)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        stdout.WriteLine("code  " + BoardCode.Encode(board.Level));
-        stdout.WriteLine(string.Create(inv, $"par   {board.Par} unit moves, {board.Group.BlockMovesToSolve(board.Index)} block moves"));
-        stdout.WriteLine(string.Create(inv, $"grade {board.Grade.Marks} {board.Grade.Stars} (hardness {board.Grade.Hardness:0.0})"));
-        foreach (var row in board.Group.Space.Picture(board.Key)) stdout.WriteLine("      " + row);
     }
 
     static int Fail(TextWriter stderr, string message)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Festival.Engine;
 using Festival.Game.Puzzle;
 
 namespace Festival.Desktop;
@@ -28,8 +27,7 @@ public static class GenerateCommand
     /// <param name="args">the arguments after "generate"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
-        Log.Enabled = false;
+        using var scope = PuzzleCommand.Quiet();
         ulong seed = 1;
         int distance = 40;
         var set = PieceSet.Traditional;
@@ -69,13 +67,13 @@ public static class GenerateCommand
         }
         if (json)
         {
-            stdout.WriteLine(LevelJson.Write(new GameLevels([board.Level])));
+            PuzzleCommand.WriteLevel(stdout, board.Level);
             return CommandLine.ExitOk;
         }
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"set   {set.Name} ({set.Columns}x{set.Rows}), seed {seed}, asked {distance} unit moves"));
         if (board.Par < distance)
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"note  no placement from this seed reaches {distance}: the farthest found is taken"));
-        DailyCommand.Print(board, stdout);
+        PuzzleCommand.PrintBoard(board, stdout);
         return CommandLine.ExitOk;
     }
 

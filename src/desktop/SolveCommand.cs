@@ -33,10 +33,7 @@ public static class SolveCommand
     /// <param name="args">the arguments after "solve"</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        // A run of its own, in an engine context of its own, with the log off: the solver logs every
-        // position, and the command prints only its results.
-        using var scope = EngineContext.Enter(new EngineContext { LogSink = null, LogCaptureLimit = 0 });
-        Log.Enabled = false;
+        using var scope = PuzzleCommand.Quiet();
         var pick = new LevelArgs("--code");
         int? maxStates = null;
         for (int i = 0; i < args.Length; i++)
