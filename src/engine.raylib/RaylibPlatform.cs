@@ -422,8 +422,10 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         var fullScreen = KeyBindings.Current.KeysOf(UIAction.FullScreen);
         bool ctrl = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftControl) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightControl);
         bool shift = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftShift) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightShift);
-        foreach (var e in s.events.Skip(before))
-            if (e.Kind == InputEventKind.KeyDown && fullScreen.Contains(new KeyChord(e.Key, ctrl, shift))) RL.Raylib.ToggleBorderlessWindowed();
+        // The queue's own enumerator, past this frame's earlier events: nothing allocated each frame.
+        int seen = 0;
+        foreach (var e in s.events)
+            if (seen++ >= before && e.Kind == InputEventKind.KeyDown && fullScreen.Contains(new KeyChord(e.Key, ctrl, shift))) RL.Raylib.ToggleBorderlessWindowed();
     }
 
     readonly List<WindowEvent> windowEvents = new();

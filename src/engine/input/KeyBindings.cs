@@ -191,9 +191,22 @@ public sealed class KeyBindings
     public bool Listening { get; set; }
 
     /// <summary>Whether a key of <paramref name="action"/> went down this frame; while a text field is being typed in, only keys that type nothing and move no cursor count.</summary>
-    public bool KeyDown(InputAction action, bool typing = false) => !Listening && KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKeyDown(k.Key) && Held(k));
+    public bool KeyDown(InputAction action, bool typing = false) => AnyKey(action, typing, down: true);
 
-    public bool KeyHeld(InputAction action, bool typing = false) => !Listening && KeysOf(action).Any(k => (!typing || WorksWhileTyping(k.Key)) && Input.GetKey(k.Key) && Held(k));
+    public bool KeyHeld(InputAction action, bool typing = false) => AnyKey(action, typing, down: false);
+
+    // Asked by many components every frame: a plain loop, so that asking allocates nothing.
+    bool AnyKey(InputAction action, bool typing, bool down)
+    {
+        if (Listening) return false;
+        var chords = KeysOf(action);
+        for (int i = 0; i < chords.Count; i++)
+        {
+            var k = chords[i];
+            if ((!typing || WorksWhileTyping(k.Key)) && (down ? Input.GetKeyDown(k.Key) : Input.GetKey(k.Key)) && Held(k)) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Whether the modifiers <paramref name="k"/> asks for are held: Ctrl exactly as the chord says; Shift when
