@@ -12,9 +12,13 @@ public static unsafe class DisplayCheck
 {
     const string Advice = "a Wayland-only desktop needs XWayland; run under xvfb-run, or use --headless";
 
-    /// <summary>Why no window can be opened here, in one line; null when one can.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Why no window can be opened here, in one line; null when one can. <paramref name="renderer"/> is the
+    /// OpenGL renderer the window will draw with, where it can be known before the window opens (X11), or "".
+    /// </summary>
+    public static string? Problem(out string renderer)
     {
+        renderer = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -35,6 +39,6 @@ public static unsafe class DisplayCheck
         if (connection == 0) return $"cannot open the X display '{display}' (is its X server running?); {Advice}";
         // The connection stays open for the life of the process: closing it before the window library
         // opens its own made some runs crash (SIGSEGV) later in the frame loop or at exit.
-        return GlxCheck.Problem(x11, connection);
+        return GlxCheck.Problem(x11, connection, out renderer);
     }
 }

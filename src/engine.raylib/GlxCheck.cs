@@ -5,7 +5,8 @@ namespace Festival.Engine;
 /// <summary>
 /// Whether the X server and its driver give an OpenGL 3.3 core context, the one raylib asks for: one is
 /// made on a 1×1 off-screen surface and dropped again. Without it raylib's window start crashes with no
-/// word; this says what is missing instead.
+/// word; this says what is missing instead. The context also names the renderer the window will get,
+/// before the window exists: multisampling has to be chosen before then, and cannot be dropped after.
 /// </summary>
 internal static unsafe class GlxCheck
 {
@@ -14,11 +15,15 @@ internal static unsafe class GlxCheck
     const int GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxPbufferBit = 0x4, GlxRgbaType = 0x8014;
     const int GlxPbufferHeight = 0x8040, GlxPbufferWidth = 0x8041;
     const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 0x1;
-    const uint GlVersion = 0x1F02;
+    const uint GlRendererName = 0x1F01, GlVersion = 0x1F02;
 
-    /// <summary>Why no OpenGL 3.3 window can open on <paramref name="display"/>, in one line; null when one can.</summary>
-    public static string? Problem(nint x11, nint display)
+    /// <summary>
+    /// Why no OpenGL 3.3 window can open on <paramref name="display"/>, in one line; null when one can, with
+    /// the 3.3 context's GL_RENDERER in <paramref name="renderer"/> ("" when it could not be read).
+    /// </summary>
+    public static string? Problem(nint x11, nint display, out string renderer)
     {
+        renderer = "";
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl))
             return $"cannot open a window: the OpenGL library (libGL.so.1) is not installed; {Needs}";
         nint Gl(string name) => NativeLibrary.TryGetExport(gl, name, out var f) ? f : 0;
@@ -70,6 +75,7 @@ internal static unsafe class GlxCheck
                     if (context != 0)
                     {
                         core = true;
+                        renderer = Read(display, config, context, GlRendererName, createPbuffer, destroyPbuffer, makeCurrent, getString, sync) ?? "";
                         destroyContext(display, context);
                     }
                 }
@@ -96,19 +102,31 @@ internal static unsafe class GlxCheck
         var context = createNewContext(display, config, GlxRgbaType, 0, 1);
         sync(display, 0);
         if (context == 0) return null;
+        var version = Read(display, config, context, GlVersion, createPbuffer, destroyPbuffer, makeCurrent, getString, sync);
+        destroyContext(display, context);
+        return string.IsNullOrWhiteSpace(version) ? null : version.Split(' ')[0];
+    }
+
+    /// <summary>One glGetString of <paramref name="context"/>, made current on a 1×1 off-screen surface for it; null when it cannot be.</summary>
+    static string? Read(nint display, nint config, nint context, uint name,
+        delegate* unmanaged<nint, nint, int*, nint> createPbuffer,
+        delegate* unmanaged<nint, nint, void> destroyPbuffer,
+        delegate* unmanaged<nint, nint, nint, nint, int> makeCurrent,
+        delegate* unmanaged<uint, byte*> getString,
+        delegate* unmanaged<nint, int, int> sync)
+    {
         int* size = stackalloc int[] { GlxPbufferWidth, 1, GlxPbufferHeight, 1, 0 };
         var surface = createPbuffer(display, config, size);
         sync(display, 0);
-        string? version = null;
+        string? text = null;
         if (surface != 0 && makeCurrent(display, surface, surface, context) != 0)
         {
-            var text = getString(GlVersion);
-            if (text is not null) version = Marshal.PtrToStringUTF8((nint)text);
+            var bytes = getString(name);
+            if (bytes is not null) text = Marshal.PtrToStringUTF8((nint)bytes);
             makeCurrent(display, 0, 0, 0);
         }
         if (surface != 0) destroyPbuffer(display, surface);
-        destroyContext(display, context);
-        return string.IsNullOrWhiteSpace(version) ? null : version.Split(' ')[0];
+        return text;
     }
 
     [UnmanagedCallersOnly]

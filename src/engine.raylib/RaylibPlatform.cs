@@ -62,34 +62,26 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
             error = missing;
             return null;
         }
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var foreseen) is { } problem)
         {
             error = problem;
             return null;
         }
         NativeLog.Start(options.Log);
-        // Multisampling is chosen before the window exists, the renderer is known only after: open with
-        // it, and on a software renderer (where it doubles the frame) open again without.
-        bool msaa = options.Multisampling ?? true;
+        // Multisampling is chosen before the window exists, and stays as the first window had it (raylib
+        // keeps the hint for every window after). A software renderer, where 4× multisampling costs four
+        // times the fill of every frame, is known in advance on X11; elsewhere it is found out only once
+        // the window is open, and then said in the log.
+        bool msaa = options.Multisampling ?? !GlRenderer.IsSoftware(foreseen);
         if (!Open(options, msaa))
         {
             error = "could not open a window (no usable display or OpenGL 3.3)";
             return null;
         }
         var renderer = GlRenderer.Name();
-        if (options.Multisampling is null && GlRenderer.IsSoftware(renderer))
-        {
-            msaa = false;
-            if (!GlRenderer.KeepingDisplay(() =>
-                {
-                    RL.Raylib.CloseWindow();
-                    return Open(options, msaa);
-                }))
-            {
-                error = "could not open a window (no usable display or OpenGL 3.3)";
-                return null;
-            }
-        }
+        int samples = GlRenderer.Samples();
+        if (options.Multisampling is null && samples > 1 && GlRenderer.IsSoftware(renderer))
+            NativeLog.Write(LogLevel.Warning, $"Drawing: the software renderer ({renderer}) draws with {samples}× multisampling, which slows every frame; --msaa off turns it off");
         SetIcons(options.Icons);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0); // the main loop keeps the frame rate (see Run)
@@ -103,7 +95,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         return new RaylibPlatform(options)
         {
             Renderer = renderer,
-            Multisampling = msaa,
+            Multisampling = samples > 1,
             PresentLate = GlRenderer.IsSoftware(renderer) && GlFrame.CanFlush,
             Input = input,
             PauseInBackground = options.PauseInBackground,
@@ -218,7 +210,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         return RL.Raylib.IsWindowReady();
     }
 
-    /// <summary>The OpenGL renderer's name, and whether the window draws with 4× multisampling.</summary>
+    /// <summary>The OpenGL renderer's name, and whether the window's picture is multisampled (as the driver says).</summary>
     public string Renderer { get; private init; } = "";
     public bool Multisampling { get; private init; }
 

@@ -140,7 +140,12 @@ public sealed class DrawingTests() : ScratchFolder("draw")
         Assert.True(stats.Success, $"no frame-stats line in: {run.Out}");
         int frames = int.Parse(stats.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(frames, 10, 400);
-        if (GlRenderer.IsSoftware(run.Out)) Assert.Contains("pictures presented as the next frame draws", run.Out);
+        if (GlRenderer.IsSoftware(run.Out))
+        {
+            Assert.Contains("pictures presented as the next frame draws", run.Out);
+            // As the driver reports it: a window once opened multisampled stays so, whatever was asked after.
+            Assert.Contains("multisampling off", run.Out);
+        }
     }
 
     [Fact]
