@@ -21,6 +21,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<float> billboardDepths = new();
     BlendMode blend;
     bool premultipliedBlend;
+    // The camera being drawn, for leaving out billboards outside its view.
+    Matrix4x4 cameraView;
+    DrawList.ViewVolume cameraVolume;
     bool depthWrite, culling;
     int cullFace;
 
@@ -121,6 +124,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         HandOver();
 
         SetDepthWrite(false);
+        cameraView = cam.WorldToCameraMatrix;
+        cameraVolume = new DrawList.ViewVolume(cam);
         var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
         foreach (var item in list.Transparent)
@@ -317,6 +322,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Log.Error($"{item.Source.GetType().Name} on \"{item.Source.Name}\" failed to give its billboards: {e.Message}");
             return;
         }
+        DrawList.RemoveOutside(cameraView, cameraVolume, billboards);
         if (billboards.Count == 0) return;
         bool additive = source.Blend == BlendMode.Additive;
         if (!additive) SortFarToNear(cam);

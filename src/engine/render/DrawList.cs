@@ -158,6 +158,32 @@ internal sealed class DrawList
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sorted).CopyTo(items);
     }
 
+    /// <summary>
+    /// Drops from <paramref name="billboards"/> the squares wholly outside <paramref name="camera"/>'s view
+    /// (a circle round each, so a rolled square is never cut), keeping the others in their order. Smoke
+    /// drifts and shreds fall out of the picture long before they fade; a third of a burning row's squares
+    /// are off screen, and each would still cost the renderer its vertices.
+    /// </summary>
+    public static void RemoveOutside(Camera camera, List<Billboard> billboards)
+        => RemoveOutside(camera.WorldToCameraMatrix, new ViewVolume(camera), billboards);
+
+    /// <summary>The same with the camera's view matrix and volume worked out once for all its sources.</summary>
+    public static void RemoveOutside(in Matrix4x4 view, in ViewVolume volume, List<Billboard> billboards)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(billboards);
+        int kept = 0;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly var b = ref all[i];
+            if (volume.Excludes(Vector3.Transform(b.Position, view), b.Size * HalfDiagonal)) continue;
+            all[kept++] = b;
+        }
+        billboards.RemoveRange(kept, all.Length - kept);
+    }
+
+    // Half a unit square's diagonal: the circle that holds the square however it is rolled.
+    const float HalfDiagonal = 0.70710678f;
+
     /// <summary>A sphere round <paramref name="mesh"/>'s bounds as the model matrix scales them (by its largest axis).</summary>
     static float BoundingRadius(Mesh mesh, in Matrix4x4 model)
     {
@@ -172,7 +198,7 @@ internal sealed class DrawList
     /// it: a long string hangs far below the picture, and the outer strings of a wide row hang beside it.
     /// Tested with a bounding sphere against each side, so a mesh near a corner may be kept; never the reverse.
     /// </summary>
-    readonly struct ViewVolume
+    internal readonly struct ViewVolume
     {
         readonly bool orthographic;
         readonly float near, far;

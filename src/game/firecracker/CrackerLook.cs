@@ -17,12 +17,14 @@ public static class CrackerLook
     public const float CrackerLength = 0.125f, CrackerRadius = 0.019f;
 
     /// <summary>
-    /// The element's three levels of detail: sides per cracker, sides of the cord, and the screen size
+    /// The element's four levels of detail: sides per cracker, sides of the cord, and the screen size
     /// (pixels across the element) under which the next plainer level takes over. Under 60 pixels a
     /// cracker is under six pixels thick and six sides look round; under 38 it is under four pixels and
-    /// four sides do, widened to the same average width (see <see cref="MeanWidth"/>).
+    /// four sides do; under 30 it is under three pixels and three do. Each is widened to the same average
+    /// width (see <see cref="MeanWidth"/>). A long row seen whole is mostly the plainest level, where every
+    /// vertex saved is saved some ten thousand times a frame.
     /// </summary>
-    static readonly (int Slices, int CordSlices, float Below)[] Levels = [(10, 6, 60f), (6, 4, 38f), (4, 3, 0f)];
+    static readonly (int Slices, int CordSlices, float Below)[] Levels = [(10, 6, 60f), (6, 4, 38f), (4, 3, 30f), (3, 3, 0f)];
 
     /// <summary>
     /// One element: a piece of cord with two rings of four crackers pointing out and a little down, with

@@ -29,6 +29,33 @@ public partial class DrawListTests
         return list.Transparent.Select(i => i.Source.Name).ToList();
     }
 
+    // The camera at z = -10 looks along +z with its default field of view: at z = 0 the view's half-height
+    // is 10·tan(fov/2). Squares are kept while any part of their circle may show.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]       // the middle
+    [InlineData(0f, 40f, 0f, 1f, false)]     // far above
+    [InlineData(-60f, 0f, 0f, 1f, false)]    // far to the left
+    [InlineData(0f, 0f, -20f, 1f, false)]    // behind the camera
+    [InlineData(0f, 0f, 5000f, 1f, false)]   // beyond the far plane
+    [InlineData(0f, 0f, 0f, 1000f, true)]    // huge: covers the view from outside it
+    public void Billboards_wholly_outside_the_view_are_dropped_in_order(float x, float y, float z, float size, bool kept)
+    {
+        using var app = TestApp.Empty();
+        var cam = Cam();
+        float halfHeight = 10f * MathF.Tan(cam.fieldOfView * MathX.Deg2Rad / 2f);
+        var list = new List<Billboard>
+        {
+            new(new Vector3(0, 0, 0), 1f, Color.Red),
+            new(new Vector3(x, y, z), size, Color.Green),
+            // Its centre just above the top edge, but its corner dips into the view.
+            new(new Vector3(0, halfHeight + 0.3f, 0), 1f, Color.Blue),
+            new(new Vector3(1, 1, 0), 1f, Color.White),
+        };
+        DrawList.RemoveOutside(cam, list);
+        var expected = kept ? new[] { Color.Red, Color.Green, Color.Blue, Color.White } : [Color.Red, Color.Blue, Color.White];
+        Assert.Equal(expected, list.Select(b => b.Color));
+    }
+
     [Fact]
     public void Flat_sprites_draw_in_hierarchy_order_and_far_ones_first()
     {
