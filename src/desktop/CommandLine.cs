@@ -309,6 +309,7 @@ public static class CommandLine
             // Test switches of the real-window input test: hold a frame while a file exists, print the input.
             HoldFrameFile = Environment.GetEnvironmentVariable("FESTIVAL_HOLD_FRAME") is { Length: > 0 } hold ? hold : null,
             TraceInput = Environment.GetEnvironmentVariable("FESTIVAL_TRACE_INPUT") == "1",
+            HalfSizeSmoke = Environment.GetEnvironmentVariable("FESTIVAL_SMOKE_LAYER") != "off",
             Icons = [.. WindowIconSizes.Select(side => (side, GameIcon.Pixels(side)))],
         };
         RaylibPlatform? platform;

@@ -221,7 +221,11 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
     public bool PresentLate
     {
         get => renderer.HandOverEarly;
-        private init => renderer.HandOverEarly = value;
+        private init
+        {
+            renderer.HandOverEarly = value;
+            renderer.HalfSizeSmoke = value && options.HalfSizeSmoke;
+        }
     }
 
     /// <summary>
@@ -310,7 +314,7 @@ public sealed unsafe class RaylibPlatform : IPlatform, IRenderBackend, IClipboar
         if (options.FrameStats)
         {
             foreach (var line in stats.Report(scene, ScreenWidth, ScreenHeight)) Console.WriteLine(line);
-            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}");
+            Console.WriteLine($"  renderer: {Renderer}, multisampling {(Multisampling ? "4x" : "off")}, pictures presented {(PresentLate ? "as the next frame draws" : "at once")}, smoke at half size in {renderer.LayeredFrames} frames");
             double reached = framesRun / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"  input: {Describe(Input)}; frame rate {appliedFps}{(frameRate == 0 ? " (the display's, vsync)" : "")}, reached {reached:F1} a second"));

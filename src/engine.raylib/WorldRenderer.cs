@@ -24,6 +24,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // The camera being drawn, for leaving out billboards outside its view.
     Matrix4x4 cameraView;
     DrawList.ViewVolume cameraVolume;
+    readonly HalfSizeLayer smokeLayer = new();
+    // Smoke's area this frame and the last, in screens (see HalfSizeSmoke).
+    double smokePixels, smokeScreens;
+    float pixelsAtOne;
+    Vector3 eye, forward;
     bool depthWrite, culling;
     int cullFace;
 
@@ -43,6 +48,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public bool HandOverEarly { get; set; }
 
+    /// <summary>
+    /// Draw the smoke at half size once it covers the window more than <see cref="SmokeLayerFrom"/> times
+    /// over (a software renderer: there the fill of a burning row's smoke, soft and many layers deep, is
+    /// most of a large window's frame). The smoke is depth-tested against a half-size copy of the scene's
+    /// depth and laid over the picture in one go after the other transparent things, as a burst's smoke
+    /// is drawn after its flash, sparks and paper; it looks the same but for edges softer by a pixel.
+    /// The window's cameras only.
+    /// </summary>
+    public bool HalfSizeSmoke { get; set; }
+
+    /// <summary>Frames whose smoke went into the half-size layer.</summary>
+    public int LayeredFrames { get; private set; }
+
+    /// <summary>Screens of smoke (its area over the window's) from which it goes into the half-size layer.</summary>
+    public const double SmokeLayerFrom = 1.5;
+
     void HandOver()
     {
         if (!HandOverEarly) return;
@@ -61,7 +82,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var cam in cameras)
         {
             if (cam.targetTexture is not null) continue;
-            DrawCamera(ctx, cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+            DrawCamera(ctx, cam, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight(), onWindow: true);
             any = true;
         }
         if (!any)
@@ -81,7 +102,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         rt.Version++;
     }
 
-    void DrawCamera(EngineContext ctx, Camera cam, int targetWidth, int targetHeight)
+    void DrawCamera(EngineContext ctx, Camera cam, int targetWidth, int targetHeight, bool onWindow = false)
     {
         var (x, y, w, h) = cam.PixelRect;
         // A dense screen's window has more pixels than screen units (high-DPI): the view grows with it.
@@ -128,8 +149,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         cameraVolume = new DrawList.ViewVolume(cam);
         var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
+        eye = cam.Transform.Position;
+        forward = cam.Transform.Forward;
+        pixelsAtOne = cam.orthographic ? 0f : h / (2f * MathF.Tan(cam.fieldOfView * MathX.Deg2Rad / 2f));
+        smokePixels = 0;
+        bool layered = onWindow && HalfSizeSmoke && pixelsAtOne > 0f && smokeScreens > SmokeLayerFrom && shaders.CanPremultiply
+                       && smokeLayer.Available;
         foreach (var item in list.Transparent)
         {
+            if (layered && IsSmoke(item)) continue;
             switch (item.Kind)
             {
                 case DrawKind.Mesh: DrawMesh(item, opaque: false); break;
@@ -138,6 +166,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
         quads.Flush();
+        // Last, as a burst's smoke goes after its flash, sparks and paper (its children, in that order).
+        if (layered && DrawSmokeLayer(cam, x, y, w, h, projection, view, right, up)) LayeredFrames++;
+        else if (layered)
+            foreach (var item in list.Transparent)
+                if (IsSmoke(item)) DrawBillboards(cam, item, right, up);
+        quads.Flush();
+        if (onWindow) smokeScreens = smokePixels / Math.Max(1.0, (double)w * h);
 
         // Leave the state as raylib's 2-D drawing expects it.
         SetDepthWrite(true);
@@ -145,6 +180,44 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         RL.Raylib.EndMode3D();
         RL.Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    static bool IsSmoke(in DrawItem item) => item.Kind == DrawKind.Billboards && item.Source is IBillboardSource { Shape: BillboardShape.Smoke, Blend: BlendMode.Alpha };
+
+    /// <summary>The smoke into the half-size layer, then the layer over the picture; false (nothing drawn) when the layer cannot be had.</summary>
+    bool DrawSmokeLayer(Camera cam, int x, int y, int w, int h, Matrix4x4 projection, Matrix4x4 view, Vector3 right, Vector3 up)
+    {
+        quads.Flush();
+        RL.Rlgl.DrawRenderBatchActive();
+        if (!smokeLayer.Begin(x, y, w, h))
+        {
+            RL.Rlgl.Viewport(x, y, w, h);
+            return false;
+        }
+        foreach (var item in list.Transparent)
+            if (IsSmoke(item)) DrawBillboards(cam, item, right, up);
+        quads.Flush();
+        smokeLayer.End();
+        RL.Rlgl.Viewport(x, y, w, h);
+        // Its colours are premultiplied already: one, one minus its alpha.
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.DisableDepthTest();
+        SetCulling(false, CullDefault);
+        SetBlend(BlendMode.Alpha, premultiplied: true);
+        quads.Use(smokeLayer.Picture, QuadLook.Plain);
+        quads.Add(new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0), Vector2.Zero, Vector2.One, new Color32(255, 255, 255, 255));
+        quads.Flush();
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf((float*)&projection);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf((float*)&view);
+        return true;
     }
 
     static void Clear(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)
@@ -324,6 +397,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         DrawList.RemoveOutside(cameraView, cameraVolume, billboards);
         if (billboards.Count == 0) return;
+        if (pixelsAtOne > 0f && source is { Shape: BillboardShape.Smoke, Blend: BlendMode.Alpha })
+            foreach (ref readonly var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(billboards))
+            {
+                float z = Vector3.Dot(b.Position - eye, forward);
+                if (z > 1e-3f) { float px = b.Size * pixelsAtOne / z; smokePixels += px * px; }
+            }
         bool additive = source.Blend == BlendMode.Additive;
         if (!additive) SortFarToNear(cam);
         SetCulling(false, CullDefault);
@@ -390,6 +469,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        smokeLayer.Dispose();
         quads.Dispose();
         shaders.Dispose();
     }

@@ -39,6 +39,8 @@ public sealed class WindowOptions
     public string? HoldFrameFile;
     /// <summary>Test switch: print every input event the window hands the game to standard output, one a line.</summary>
     public bool TraceInput;
+    /// <summary>Whether a software renderer may draw thick smoke at half size (see the world renderer); on unless turned off.</summary>
+    public bool HalfSizeSmoke = true;
     /// <summary>
     /// Pause the game and its sound while the window is minimised or, once it has had the focus, has lost
     /// it; the game goes on where it stopped when the window is back in front.

@@ -13,8 +13,8 @@ namespace Festival.Game.App;
 /// </summary>
 public static class AppObjects
 {
-    /// <summary>The platform's own check (3-D drawing and particles) uses nothing of the app, and gets none of it.</summary>
-    public static readonly IReadOnlyList<string> WithoutAppObjects = [DemoScene.Name];
+    /// <summary>The platform's own checks (3-D drawing and particles, the smoke layer) use nothing of the app, and get none of it.</summary>
+    public static readonly IReadOnlyList<string> WithoutAppObjects = [DemoScene.Name, SmokeLayerScene.Name];
 
     // The game's own scenes, taken once, when the hook is placed; the hook itself is placed once.
     static readonly Lazy<HashSet<string>> gameScenes = new(PlaceHook, LazyThreadSafetyMode.ExecutionAndPublication);

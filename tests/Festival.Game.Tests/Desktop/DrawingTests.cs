@@ -25,9 +25,13 @@ public sealed class DrawingTests() : ScratchFolder("draw")
         return null;
     }
 
-    internal static (int Code, string Out, string Err) Festival(params string[] args)
+    internal static (int Code, string Out, string Err) Festival(params string[] args) => FestivalWith(null, args);
+
+    internal static (int Code, string Out, string Err) FestivalWith(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo();
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         bool display = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display) psi.FileName = Executable;
         else if (OnPath("xvfb-run") is { } xvfb)
@@ -146,6 +150,51 @@ public sealed class DrawingTests() : ScratchFolder("draw")
             // As the driver reports it: a window once opened multisampled stays so, whatever was asked after.
             Assert.Contains("multisampling off", run.Out);
         }
+    }
+
+    // Thick smoke on a software renderer goes through a half-size layer: it must look as the smoke drawn
+    // at full size does, puffs behind the sphere hidden by it and those in front veiling it.
+    [Fact]
+    public void Smoke_drawn_at_half_size_looks_as_at_full_size()
+    {
+        var shots = new Dictionary<string, (Texture2D Picture, string Out)>();
+        foreach (var layer in new[] { "on", "off" })
+        {
+            string shot = Path.Combine(dir, $"smoke-{layer}.png");
+            var env = new Dictionary<string, string> { ["FESTIVAL_SMOKE_LAYER"] = layer };
+            var run = FestivalWith(env, "--scene", SmokeLayerScene.Name, "--window", "960x540", "--screenshot", shot, "--after", "0.5",
+                "--frame-stats", "--quiet", "--data", Path.Combine(dir, "data-" + layer));
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+            shots[layer] = (ReadPng(shot), run.Out);
+        }
+        if (!GlRenderer.IsSoftware(shots["on"].Out)) return; // a graphics card draws smoke at full size always
+        Assert.Matches(@"smoke at half size in [1-9]\d* frames", shots["on"].Out);
+        Assert.Contains("smoke at half size in 0 frames", shots["off"].Out);
+        var (on, off) = (shots["on"].Picture, shots["off"].Picture);
+        Assert.Equal((off.Width, off.Height), (on.Width, on.Height));
+        // Compared in blocks of 16 pixels: the layer's edges are a pixel softer, nothing more.
+        double total = 0, worst = 0;
+        int blocks = 0;
+        for (int by = 0; by + 16 <= on.Height; by += 16)
+            for (int bx = 0; bx + 16 <= on.Width; bx += 16)
+            {
+                double sum = 0;
+                for (int y = by; y < by + 16; y++)
+                    for (int x = bx; x < bx + 16; x++)
+                    {
+                        Color32 a = on.GetPixel(x, y), b = off.GetPixel(x, y);
+                        sum += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                    }
+                double block = sum / (16 * 16 * 3);
+                total += block;
+                worst = Math.Max(worst, block);
+                blocks++;
+            }
+        Assert.True(total / blocks < 1.5, $"mean difference {total / blocks:F2} levels");
+        Assert.True(worst < 8, $"a block differs by {worst:F1} levels on average");
+        // And the smoke is there at all: the sphere's middle is veiled, the open wall is smoky.
+        Color32 middle = on.GetPixel(on.Width / 2, on.Height / 2);
+        Assert.True(middle.B > 60, $"the sphere's middle {middle} shows no smoke in front of it (bare, its blue is about 47)");
     }
 
     [Fact]

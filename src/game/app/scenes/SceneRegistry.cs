@@ -25,5 +25,6 @@ public static partial class SceneRegistry
         FirecrackerMaxScene.Register();
         StudioScenes.Register();
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SmokeLayerScene.Register();
     }
 }
