@@ -28,7 +28,45 @@ public class AudioClipTests
         Assert.True(clip.WaitForData());
         var part = new float[4];
         Assert.True(clip.GetData(part, 3));
-        Assert.Equal(samples[6..10], part);
+        Assert.All(part.Zip(samples[6..10]), p => Assert.Equal(p.Second, p.First, HalfStep));
+    }
+
+    // Clips hold 16-bit samples: a float comes back within half a step of it.
+    const float HalfStep = 1f / 65536;
+
+    [Fact]
+    public void Samples_come_back_within_half_a_16_bit_step_and_the_top_of_the_range_within_one()
+    {
+        var rng = new Random(7);
+        var samples = new float[20001];
+        for (int i = 0; i < samples.Length - 1; i++) samples[i] = (float)(rng.NextDouble() * 2 - 1);
+        samples[^1] = 1f;
+        var clip = AudioClip.Create("noise", samples, 1, 44100);
+        var back = new float[samples.Length];
+        Assert.True(clip.GetData(back, 0));
+        for (int i = 0; i < samples.Length - 1; i++) Assert.True(MathF.Abs(back[i] - samples[i]) <= HalfStep, $"{samples[i]} came back as {back[i]}");
+        Assert.Equal(1f, back[^1], 1f / 32768);
+        Assert.Equal(back, clip.Data.ToArray());
+        // A clip keeps its own copy: changing the floats afterwards changes nothing.
+        samples[0] = 0.75f;
+        Assert.NotEqual(0.75f, clip.Data[0]);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 32767f / 32768)]
+    [InlineData(1f, 32767f / 32768)]
+    [InlineData(-1f, -1f)]
+    [InlineData(-7f, -1f)]
+    [InlineData(float.PositiveInfinity, 32767f / 32768)]
+    [InlineData(float.NegativeInfinity, -1f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.25f, -0.25f)]
+    public void Samples_beyond_full_scale_are_held_at_its_ends_and_a_not_a_number_is_silence(float given, float held)
+    {
+        var clip = AudioClip.Create("edge", [given, 0f], 2, 100);
+        Assert.Equal(held, clip.Data[0]);
+        Assert.Equal(held, AudioClip.FromPcm16(AudioClip.ToPcm16(given)));
     }
 
     [Fact]
