@@ -7,15 +7,19 @@ public enum AudioDataLoadState { Loading, Loaded, Failed }
 /// A piece of sound: interleaved PCM in [-1, 1], handed over as floats and held as 16-bit samples (half
 /// the memory of floats: a three-minute stereo track is 16 MB, not 32; the mixer converts as it reads).
 /// Clips are made by code; a long clip (music) can be created before its samples exist and filled by a
-/// background task, so asking for it never stalls a frame. A clip is immutable once filled and may be
-/// shared by every context.
+/// background task, so asking for it never stalls a frame, and that task may wait until the clip is
+/// first played (<see cref="CreateOnDemand"/>), so music nobody chose holds no memory. A clip is
+/// immutable once filled and may be shared by every context.
 /// </summary>
 [SharedByCopies]
 public sealed class AudioClip
 {
     volatile short[]? data;
     volatile AudioDataLoadState state;
-    readonly Task? filling;
+    volatile Task? filling;
+    // What makes the samples of a clip made on demand, until it is first asked for.
+    volatile Func<float[]>? make;
+    readonly object requesting = new();
 
     public string Name { get; }
     /// <summary>Length in sample frames (one frame holds one sample per channel).</summary>
@@ -45,7 +49,11 @@ public sealed class AudioClip
     AudioClip(string name, int samples, int channels, int frequency, Task<float[]> source) : this(name, samples, channels, frequency)
     {
         state = AudioDataLoadState.Loading;
-        filling = source.ContinueWith(t =>
+        filling = Fill(source);
+    }
+
+    Task Fill(Task<float[]> source)
+        => source.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully && t.Result.Length == Samples * Channels)
             {
@@ -59,7 +67,6 @@ public sealed class AudioClip
                 state = AudioDataLoadState.Failed;
             }
         }, TaskContinuationOptions.ExecuteSynchronously);
-    }
 
     /// <summary>A clip holding <paramref name="samples"/> (interleaved when stereo), converted to 16 bits; the array is not kept.</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
@@ -73,9 +80,32 @@ public sealed class AudioClip
     public static AudioClip CreateDeferred(string name, int frames, int channels, int frequency, Task<float[]> source)
         => new(name, frames, channels, frequency, source);
 
+    /// <summary>
+    /// A clip of known size whose samples <paramref name="make"/> produces on a background task once the
+    /// clip is first played or waited for (silent until then); nothing is made for a clip never played.
+    /// </summary>
+    public static AudioClip CreateOnDemand(string name, int frames, int channels, int frequency, Func<float[]> make)
+        => new(name, frames, channels, frequency) { make = make, state = AudioDataLoadState.Loading };
+
+    /// <summary>Whether the samples were asked for: always, but for a clip made on demand not yet played.</summary>
+    public bool Requested => make is null;
+
+    /// <summary>Starts making the samples of a clip made on demand, once; nothing for any other.</summary>
+    internal void Request()
+    {
+        if (make is null) return;
+        lock (requesting)
+        {
+            if (make is not { } m) return;
+            filling = Fill(Task.Run(m));
+            make = null;
+        }
+    }
+
     /// <summary>Waits until the samples are there (or failed); true when they are.</summary>
     public bool WaitForData(TimeSpan? timeout = null)
     {
+        Request();
         if (filling is not null && state == AudioDataLoadState.Loading)
         {
             try { filling.Wait(timeout ?? Timeout.InfiniteTimeSpan); } catch (AggregateException) { }

@@ -83,6 +83,39 @@ public class AudioClipTests
     }
 
     [Fact]
+    public void A_clip_made_on_demand_makes_nothing_until_it_is_played_and_then_makes_it_once()
+    {
+        using var app = Testing.TestApp.Empty(frameTime: 0.05f);
+        int made = 0;
+        var clip = AudioClip.CreateOnDemand("track", 10, 1, 100, () => { Interlocked.Increment(ref made); return Enumerable.Repeat(0.25f, 10).ToArray(); });
+        var a = new GameObject("a").AddComponent<AudioSource>();
+        var b = new GameObject("b").AddComponent<AudioSource>();
+        a.Clip = clip;
+        app.Step(2);
+        Assert.Equal((0, false, AudioDataLoadState.Loading), (made, clip.Requested, clip.LoadState));
+
+        a.Play();
+        b.PlayOneShot(clip);
+        a.Play();
+        Assert.True(clip.Requested);
+        Assert.True(clip.WaitForData(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, made);
+        Assert.Equal(Enumerable.Repeat(0.25f, 10), clip.Data.ToArray());
+    }
+
+    [Fact]
+    public void Waiting_for_a_clip_made_on_demand_makes_it_and_a_failed_making_is_reported()
+    {
+        var clip = AudioClip.CreateOnDemand("wait", 4, 2, 100, () => [0.5f, -0.5f, 0.5f, -0.5f, 0f, 0f, 0f, 0f]);
+        Assert.True(clip.WaitForData(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0.5f, clip.Data[0]);
+
+        var broken = AudioClip.CreateOnDemand("broken", 4, 1, 100, () => throw new InvalidOperationException("no notes"));
+        Assert.False(broken.WaitForData(TimeSpan.FromSeconds(10)));
+        Assert.Equal((AudioDataLoadState.Failed, "no notes"), (broken.LoadState, broken.Error));
+    }
+
+    [Fact]
     public void Playing_a_failed_clip_logs_once_and_still_runs_the_clock()
     {
         using var app = Testing.TestApp.Empty(frameTime: 0.05f);
