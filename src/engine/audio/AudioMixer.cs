@@ -89,15 +89,22 @@ internal sealed class AudioMixer
             float t = (float)(pos - i0);
             int i1 = i0 + 1 < n ? i0 + 1 : (v.loop ? 0 : i0);
             float l, r;
+            // Interpolated in 16-bit steps; the step's size goes in with the gain.
             if (stereo)
             {
-                l = data[2 * i0] + (data[2 * i1] - data[2 * i0]) * t;
-                r = data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * t;
+                float l0 = data[2 * i0], r0 = data[2 * i0 + 1];
+                l = l0 + (data[2 * i1] - l0) * t;
+                r = r0 + (data[2 * i1 + 1] - r0) * t;
             }
-            else l = r = data[i0] + (data[i1] - data[i0]) * t;
+            else
+            {
+                float s0 = data[i0];
+                l = r = s0 + (data[i1] - s0) * t;
+            }
             gain += (target - gain) * smoothing;
-            output[2 * f] += l * gain;
-            output[2 * f + 1] += r * gain;
+            float scaled = gain * AudioClip.SampleStep;
+            output[2 * f] += l * scaled;
+            output[2 * f + 1] += r * scaled;
             pos += step;
             if (pos >= n)
             {

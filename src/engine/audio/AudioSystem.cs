@@ -18,6 +18,7 @@ public sealed class AudioSystem : IEngineSystem
 
     internal void Track(AudioSource source, AudioVoice voice)
     {
+        voice.clip?.Request();
         if (!playing.Contains(source)) playing.Add(source);
         if (device is not null) AudioMixer.Device.Attach(voice);
         ReportFailure(voice.clip);

@@ -6,8 +6,9 @@ namespace Festival.Game.Sound;
 /// <summary>
 /// Every sound of the game, made by our own synthesiser and served from the resource store as
 /// "Sound/" + name. Effects are made on first request (a few milliseconds each); a music track is
-/// handed out at once as a clip whose samples a background task fills, so asking for it never holds
-/// up a frame. Clips are made once per process and shared.
+/// handed out at once as a clip whose samples a background task fills when it is first played (about
+/// half a second, 48 MB of work, 7 MB kept), so asking for it never holds up a frame and a track nobody
+/// picked costs nothing. Clips are made once per process and shared.
 /// </summary>
 public static class SoundBank
 {
@@ -67,10 +68,7 @@ public static class SoundBank
     static AudioClip? Make(string name)
     {
         if (FindStyle(name) is { } style)
-        {
-            var samples = Task.Run(() => MusicRenderer.Render(style, DefaultSeed));
-            return AudioClip.CreateDeferred(name, style.Frames, 2, Rate, samples);
-        }
+            return AudioClip.CreateOnDemand(name, style.Frames, 2, Rate, () => MusicRenderer.Render(style, DefaultSeed));
         var data = Synthesize(name);
         return data is null ? null : AudioClip.Create(name, data.Samples, data.Channels, data.Frequency);
     }

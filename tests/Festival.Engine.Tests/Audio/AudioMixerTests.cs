@@ -98,9 +98,21 @@ public class AudioMixerTests
         Assert.Equal(0.5f, AudioMixer.Limit(0.5f));
     }
 
+    // Clips hold 16-bit samples: what comes out is within half a step (2^-16) of what went in.
+    [Fact]
+    public void Samples_beyond_full_scale_or_not_numbers_mix_as_full_scale_or_silence()
+    {
+        var m = new AudioMixer();
+        var v = Voice([4f, -4f, float.NaN, float.PositiveInfinity, float.NegativeInfinity]);
+        m.Attach(v);
+        var left = Mix(m, 5).Where((_, i) => i % 2 == 0).ToArray();
+        Assert.All(left, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) < 1f, $"{s}"));
+        Assert.Equal([AudioMixer.Limit(32767f / 32768), AudioMixer.Limit(-1f), 0f, AudioMixer.Limit(32767f / 32768), AudioMixer.Limit(-1f)], left, new Near());
+    }
+
     sealed class Near : IEqualityComparer<float>
     {
-        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1f / 65536 + 1e-6f;
         public int GetHashCode(float f) => 0;
     }
 }

@@ -167,6 +167,61 @@ public class CameraAndBackgroundTests
         Assert.Equal((1920, 1080), (other.Width, other.Height));
     }
 
+    [Fact]
+    public void A_view_handed_out_unpainted_costs_one_pixel_until_it_is_shown_then_is_painted_for_the_window()
+    {
+        using var app = TestApp.Empty(1920, 1080);
+        var camObj = new GameObject("Main Camera");
+        camObj.AddComponent<Camera>();
+        var sky = camObj.AddComponent<SkyImage>();
+        var later = NightBackgrounds.MakeOnShow("harbour");
+        var waiting = NightBackgrounds.MakeOnShow("temple");
+        Assert.False(NightBackgrounds.IsPainted(later));
+        Assert.Equal((1, 1), (later.Width, later.Height));
+        Assert.False(later.KeepPixelsAfterUpload);
+
+        sky.Texture = later;
+        app.Step();
+        Assert.True(NightBackgrounds.IsPainted(later));
+        Assert.Equal((1920, 1080), (later.Width, later.Height));
+        var direct = NightBackgrounds.Make("harbour", 2f);
+        Assert.Equal(direct.GetPixels32(), later.GetPixels32());
+        // The one never shown is still a pixel; a picture made painted counts as painted.
+        Assert.Equal((1, 1), (waiting.Width, waiting.Height));
+        Assert.False(NightBackgrounds.IsPainted(waiting));
+        Assert.True(NightBackgrounds.IsPainted(direct));
+    }
+
+    [Theory]
+    [InlineData("skyline")]
+    [InlineData("river")]
+    [InlineData("village")]
+    public void A_thumbnail_looks_like_the_window_sized_picture_made_small(string name)
+    {
+        using var app = TestApp.Empty();
+        var thumb = NightBackgrounds.Thumbnail(name, 240, 135);
+        Assert.Equal((240, 135), (thumb.Width, thumb.Height));
+        var big = NightBackgrounds.Make(name, 2f);
+        double difference = 0, worst = 0;
+        for (int y = 0; y < 135; y++)
+            for (int x = 0; x < 240; x++)
+            {
+                float r = 0, g = 0, b = 0;
+                for (int j = 0; j < 8; j++)
+                    for (int i = 0; i < 8; i++)
+                    {
+                        var c = big.GetPixel(x * 8 + i, y * 8 + j);
+                        r += c.R; g += c.G; b += c.B;
+                    }
+                var t = thumb.GetPixel(x, y);
+                double d = (Math.Abs(r / 64 - t.R) + Math.Abs(g / 64 - t.G) + Math.Abs(b / 64 - t.B)) * 255 / 3;
+                difference += d;
+                worst = Math.Max(worst, d);
+            }
+        Assert.True(difference / (240 * 135) < 1.5, $"mean difference {difference / (240 * 135):0.00} of 255");
+        Assert.True(worst < 40, $"largest difference {worst:0.0} of 255");
+    }
+
     [Theory]
     [InlineData("temple")]
     [InlineData("mountains")]

@@ -156,6 +156,25 @@ public partial class FireworksSceneTests
     }
 
     [Fact]
+    public void Only_the_view_on_show_is_painted_and_a_picked_one_is_painted_when_it_comes_on()
+    {
+        using var app = Open();
+        var ui = UI;
+        int[] Painted() => [.. Enumerable.Range(0, ui.bgTextures.Length).Where(i => NightBackgrounds.IsPainted(ui.bgTextures[i]))];
+        Assert.Equal([0], Painted());
+        Assert.Equal((1920, 1080), (ui.bgTextures[0].Width, ui.bgTextures[0].Height));
+
+        app.ClickOn(ui.settingBtn!);
+        app.ClickOn(ui.backgroundToggleList[4].btn!);
+        Assert.Equal([0, 4], Painted());
+        Assert.Equal((1920, 1080), (ui.bgTextures[4].Width, ui.bgTextures[4].Height));
+        // The picker's small pictures are their own, never the big ones.
+        var thumbs = ui.backgroundPanel!.panel_root!.GetComponentsInChildren<RawImage>(true).Select(r => r.Texture).ToList();
+        Assert.Equal(6, thumbs.Count);
+        Assert.All(thumbs, t => Assert.Equal((240, 135), (t!.Width, t.Height)));
+    }
+
+    [Fact]
     public void The_picker_remembers_its_choice_by_name_but_not_its_close_button()
     {
         using var app = Open();

@@ -139,16 +139,25 @@ public class SoundSynthesisTests(SoundSetFixture set) : IClassFixture<SoundSetFi
         using var app = TestApp.Empty();
         var click = Resources.Load<AudioClip>("Sound/BtnClick")!;
         Assert.True(click.IsReady);
-        Assert.Equal(set.Clips["BtnClick"].Samples, click.Data.ToArray());
+        AssertHolds(set.Clips["BtnClick"].Samples, click);
 
         var name = SoundBank.FireworksMusic[0];
         var music = Resources.Load<AudioClip>("Sound/" + name)!;
         Assert.Equal(set.Clips[name].Length, music.Length, 4);
         Assert.Equal(2, music.Channels);
         Assert.True(music.WaitForData(TimeSpan.FromSeconds(60)));
-        Assert.Equal(set.Clips[name].Samples, music.Data.ToArray());
+        AssertHolds(set.Clips[name].Samples, music);
 
         foreach (var n in SoundBank.All) Assert.True(Resources.Exists("Sound/" + n), n);
+    }
+
+    // A clip holds its sound as 16-bit samples: each within half a step of the synthesised float.
+    static void AssertHolds(float[] made, AudioClip clip)
+    {
+        var held = clip.Data.ToArray();
+        Assert.Equal(made.Length, held.Length);
+        for (int i = 0; i < made.Length; i++)
+            if (MathF.Abs(made[i] - held[i]) > 1f / 65536) Assert.Fail($"{clip.Name}: sample {i} is {held[i]}, made as {made[i]}");
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public static partial class FireworksScene
             frame.Color = UIStyle.Gold;
             frame.CornerRadius = 14;
             var pic = UIFactory.Fill("Picture", rt, 6).GameObject.AddComponent<RawImage>();
-            pic.Texture = NightBackgrounds.Thumbnail(picker.bgTextures[k], 240, 135);
+            pic.Texture = NightBackgrounds.Thumbnail(NightBackgrounds.Names[slot], 240, 135);
             pic.RaycastTarget = false;
             var b = rt.GameObject.AddComponent<Button>();
             b.TargetGraphic = frame;

@@ -41,7 +41,7 @@ public static partial class FireworksScene
         cam.backgroundColor = new Color(0.01f, 0.01f, 0.04f);
         parts.camera = cam;
         parts.sky = camObj.AddComponent<SkyImage>();
-        parts.sky.Texture = NightBackgrounds.Make(NightBackgrounds.Names[0]);
+        parts.sky.Texture = NightBackgrounds.MakeOnShow(NightBackgrounds.Names[0]);
         var pinch = camObj.AddComponent<PinchMove2>();
         pinch.sensitivityZ = -0.15f;
 

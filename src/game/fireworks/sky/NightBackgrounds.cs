@@ -9,7 +9,9 @@ namespace Festival.Game.Fireworks;
 /// temple, a harbour bridge and a village, laid out on a 960 × 540 design and painted at the window's
 /// resolution (so a large window shows smooth edges, not a small picture blown up). Each picture is
 /// painted straight into its texture and, once the window has it, lives there alone (the texture lets
-/// its pixels go); <see cref="FitWindow"/> paints it again when the window needs another size.
+/// its pixels go); <see cref="FitWindow"/> paints it again when the window needs another size. A view
+/// nobody has looked at yet costs nothing: <see cref="MakeOnShow"/> hands out its texture unpainted, and
+/// it is painted for the window when it is first shown (about 40 ms at 1920 × 1080).
 /// </summary>
 public static class NightBackgrounds
 {
@@ -64,6 +66,23 @@ public static class NightBackgrounds
         return true;
     }
 
+    /// <summary>
+    /// The picture of the view <paramref name="name"/>, left unpainted (one black pixel) until it is first
+    /// shown: <see cref="FitWindow"/> on show paints it for the window then.
+    /// </summary>
+    public static Texture2D MakeOnShow(string name)
+    {
+        var t = new Texture2D(1, 1, TextureFormat.RGB24) { Name = "Night " + name, KeepPixelsAfterUpload = false };
+        painted.AddOrUpdate(t, new Painted(name, Unpainted));
+        return t;
+    }
+
+    // The scale of a picture not painted yet: no window asks for it, so the first fit paints.
+    const float Unpainted = 0f;
+
+    /// <summary>Whether <paramref name="picture"/> (one of these views) has been painted yet.</summary>
+    public static bool IsPainted(Texture2D picture) => !painted.TryGetValue(picture, out var was) || was.Scale != Unpainted;
+
     static void PaintInto(Texture2D t, string name, float scale)
     {
         var p = Paint(name, scale);
@@ -73,26 +92,32 @@ public static class NightBackgrounds
         painted.AddOrUpdate(t, new Painted(name, scale));
     }
 
-    public static Texture2D[] MakeAll() => MakeAll(ScaleFor(Screen.Width, Screen.Height));
+    /// <summary>Every view in the order of <see cref="Names"/>, each painted when it is first shown.</summary>
+    public static Texture2D[] MakeAll() => [.. Names.Select(MakeOnShow)];
 
-    public static Texture2D[] MakeAll(float scale) => Names.Select(n => Make(n, scale)).ToArray();
-
-    /// <summary>A small copy for a picker's marker (box filtered).</summary>
-    public static Texture2D Thumbnail(Texture2D source, int w, int h)
+    /// <summary>
+    /// A small picture of the view <paramref name="name"/> for a picker's marker: painted at the design
+    /// size and box filtered down, never from a window-sized picture.
+    /// </summary>
+    public static Texture2D Thumbnail(string name, int w, int h)
     {
-        var t = new Texture2D(w, h, TextureFormat.RGB24) { Name = source.Name + " (small)" };
-        int sx = source.Width / w, sy = source.Height / h;
+        var p = Paint(name, 1f);
+        var t = new Texture2D(w, h, TextureFormat.RGB24) { Name = "Night " + name + " (small)" };
+        int sx = Math.Max(1, p.PW / w), sy = Math.Max(1, p.PH / h);
+        float n = sx * sy;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 float r = 0, g = 0, b = 0;
                 for (int j = 0; j < sy; j++)
+                {
+                    int row = Math.Min(y * sy + j, p.PH - 1) * p.PW;
                     for (int i = 0; i < sx; i++)
                     {
-                        var c = source.GetPixel(x * sx + i, y * sy + j);
+                        var c = p.Px[row + Math.Min(x * sx + i, p.PW - 1)];
                         r += c.R; g += c.G; b += c.B;
                     }
-                float n = sx * sy;
+                }
                 t.SetPixel(x, y, new Color(r / n, g / n, b / n));
             }
         t.Apply();
