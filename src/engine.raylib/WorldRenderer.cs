@@ -126,14 +126,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var projection = cam.ProjectionMatrix;
         var view = cam.WorldToCameraMatrix;
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.LoadIdentity();
-        // A row-vector matrix laid out in memory is the column-major form of its transpose, which is
-        // exactly what OpenGL's column-vector convention wants.
-        RL.Rlgl.MultMatrixf((float*)&projection);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.MultMatrixf((float*)&view);
+        LoadMatrices(projection, view);
 
         RL.Rlgl.EnableDepthTest();
         SetDepthWrite(true, force: true);
@@ -200,10 +193,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         smokeLayer.End();
         RL.Rlgl.Viewport(x, y, w, h);
         // Its colours are premultiplied already: one, one minus its alpha.
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
+        LoadMatrices(Matrix4x4.Identity, Matrix4x4.Identity);
         RL.Rlgl.DisableDepthTest();
         SetCulling(false, CullDefault);
         SetBlend(BlendMode.Alpha, premultiplied: true);
@@ -211,13 +201,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         quads.Add(new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0), Vector2.Zero, Vector2.One, new Color32(255, 255, 255, 255));
         quads.Flush();
         RL.Rlgl.EnableDepthTest();
+        LoadMatrices(projection, view);
+        return true;
+    }
+
+    static void LoadMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.LoadIdentity();
+        // A row-vector matrix laid out in memory is the column-major form of its transpose, which is
+        // exactly what OpenGL's column-vector convention wants.
         RL.Rlgl.MultMatrixf((float*)&projection);
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
         RL.Rlgl.MultMatrixf((float*)&view);
-        return true;
     }
 
     static void Clear(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)

@@ -21,20 +21,25 @@ public static partial class DemoScene
     public static readonly Color32 ChequerA = new(200, 30, 40), ChequerB = new(250, 200, 60), ChequerMarker = new(255, 255, 255);
     public const int ChequerCells = 4, ChequerCellPixels = 16;
 
-    public static void Build()
+    /// <summary>The check scenes' start: 30 frames a second, the main camera ten units back looking ahead, and a light from the upper left.</summary>
+    internal static Camera CameraAndLight(Color background)
     {
         Application.TargetFrameRate = 30;
-
         var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Transform.Position = new Vector3(0, 0, -10);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        cam.backgroundColor = new Color(0.04f, 0.06f, 0.15f);
-        cam.backgroundTexture = MakeSky();
-
+        cam.backgroundColor = background;
         var lightObj = new GameObject("Light");
         lightObj.Transform.Rotation = MathX.LookRotation(new Vector3(0.6f, -0.6f, 0.55f), Vector3.UnitY);
         lightObj.AddComponent<Light>();
+        return cam;
+    }
+
+    public static void Build()
+    {
+        var cam = CameraAndLight(new Color(0.04f, 0.06f, 0.15f));
+        cam.backgroundTexture = MakeSky();
 
         var sphere = Primitives.Create(PrimitiveType.Sphere, "Sphere");
         sphere.Transform.Position = SpherePosition;

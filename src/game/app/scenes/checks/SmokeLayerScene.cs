@@ -19,16 +19,7 @@ public static partial class SmokeLayerScene
 
     static void Build()
     {
-        Application.TargetFrameRate = 30;
-        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObj.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.backgroundColor = new Color(0.3f, 0.05f, 0.08f);
-
-        var lightObj = new GameObject("Light");
-        lightObj.Transform.Rotation = MathX.LookRotation(new Vector3(0.6f, -0.6f, 0.55f), Vector3.UnitY);
-        lightObj.AddComponent<Light>();
+        DemoScene.CameraAndLight(new Color(0.3f, 0.05f, 0.08f));
 
         var sphere = Primitives.Create(PrimitiveType.Sphere, "Sphere");
         sphere.Transform.Position = SpherePosition;
