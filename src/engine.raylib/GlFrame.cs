@@ -31,6 +31,15 @@ internal static unsafe class GlFrame
         if (!color) RL.Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>Whether <see cref="ClearColorOnly"/> can work (the GL library's own glClear was found).</summary>
+    public static bool CanClearColorOnly => glClear is not null;
+
+    /// <summary>Clears the colour alone (to raylib's clear colour), leaving depth and stencil as they are; nothing without <see cref="CanClearColorOnly"/>.</summary>
+    public static void ClearColorOnly()
+    {
+        if (glClear is not null) glClear(ColorBit);
+    }
+
     public static bool CanFlush => glFlush is not null;
 
     /// <summary>Sends raylib's pending batch and every command so far to the renderer, without waiting.</summary>

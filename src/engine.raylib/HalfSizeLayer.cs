@@ -33,10 +33,19 @@ internal sealed unsafe class HalfSizeLayer : IDisposable
     RL.Texture2D picture;
     bool failed;
 
-    public bool Available => !failed && genFramebuffers is not null && deleteFramebuffers is not null && bindFramebuffer is not null
-                             && framebufferTexture2D is not null && genRenderbuffers is not null && deleteRenderbuffers is not null
-                             && bindRenderbuffer is not null && renderbufferStorage is not null && framebufferRenderbuffer is not null
-                             && checkFramebufferStatus is not null && blitFramebuffer is not null && getError is not null;
+    readonly bool callable;
+
+    public HalfSizeLayer()
+    {
+        callable = genFramebuffers is not null && deleteFramebuffers is not null && bindFramebuffer is not null
+                   && framebufferTexture2D is not null && genRenderbuffers is not null && deleteRenderbuffers is not null
+                   && bindRenderbuffer is not null && renderbufferStorage is not null && framebufferRenderbuffer is not null
+                   && checkFramebufferStatus is not null && blitFramebuffer is not null && getError is not null
+                   && GlFrame.CanClearColorOnly;
+    }
+
+    /// <summary>Whether the layer can be had: the driver gives its calls, and nothing has failed.</summary>
+    public bool Available => callable && !failed;
 
     /// <summary>The layer's picture, premultiplied by its alpha, for drawing over the window.</summary>
     public RL.Texture2D Picture => picture;
@@ -69,7 +78,7 @@ internal sealed unsafe class HalfSizeLayer : IDisposable
         RL.Rlgl.ClearColor(0, 0, 0, 0);
         RL.Rlgl.ColorMask(true, true, true, true);
         // Colour only: the depth just copied stays.
-        ((delegate* unmanaged<uint, void>)GlRenderer.Export("glClear"))(0x4000);
+        GlFrame.ClearColorOnly();
         return true;
     }
 

@@ -27,6 +27,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly HalfSizeLayer smokeLayer = new();
     // Smoke's area this frame and the last, in screens (see HalfSizeSmoke).
     double smokePixels, smokeScreens;
+    // Pixels per unit at one unit's distance while the smoke is measured (0: not measured).
     float pixelsAtOne;
     Vector3 eye, forward;
     bool depthWrite, culling;
@@ -138,16 +139,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         HandOver();
 
         SetDepthWrite(false);
-        cameraView = cam.WorldToCameraMatrix;
+        cameraView = view;
         cameraVolume = new DrawList.ViewVolume(cam);
         var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
         eye = cam.Transform.Position;
         forward = cam.Transform.Forward;
-        pixelsAtOne = cam.orthographic ? 0f : h / (2f * MathF.Tan(cam.fieldOfView * MathX.Deg2Rad / 2f));
+        // The smoke is measured only where it may go into the layer: the window's perspective cameras.
+        bool measured = onWindow && HalfSizeSmoke && !cam.orthographic && shaders.CanPremultiply && smokeLayer.Available;
+        pixelsAtOne = measured ? h / (2f * MathF.Tan(cam.fieldOfView * MathX.Deg2Rad / 2f)) : 0f;
         smokePixels = 0;
-        bool layered = onWindow && HalfSizeSmoke && pixelsAtOne > 0f && smokeScreens > SmokeLayerFrom && shaders.CanPremultiply
-                       && smokeLayer.Available;
+        bool layered = measured && smokeScreens > SmokeLayerFrom;
         foreach (var item in list.Transparent)
         {
             if (layered && IsSmoke(item)) continue;
@@ -165,7 +167,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             foreach (var item in list.Transparent)
                 if (IsSmoke(item)) DrawBillboards(cam, item, right, up);
         quads.Flush();
-        if (onWindow) smokeScreens = smokePixels / Math.Max(1.0, (double)w * h);
+        if (measured) smokeScreens = smokePixels / Math.Max(1.0, (double)w * h);
 
         // Leave the state as raylib's 2-D drawing expects it.
         SetDepthWrite(true);
@@ -175,7 +177,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         RL.Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    static bool IsSmoke(in DrawItem item) => item.Kind == DrawKind.Billboards && item.Source is IBillboardSource { Shape: BillboardShape.Smoke, Blend: BlendMode.Alpha };
+    static bool IsSmoke(in DrawItem item) => item.Kind == DrawKind.Billboards && item.Source is IBillboardSource source && IsSmoke(source);
+
+    static bool IsSmoke(IBillboardSource source) => source is { Shape: BillboardShape.Smoke, Blend: BlendMode.Alpha };
 
     /// <summary>The smoke into the half-size layer, then the layer over the picture; false (nothing drawn) when the layer cannot be had.</summary>
     bool DrawSmokeLayer(Camera cam, int x, int y, int w, int h, Matrix4x4 projection, Matrix4x4 view, Vector3 right, Vector3 up)
@@ -394,7 +398,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         DrawList.RemoveOutside(cameraView, cameraVolume, billboards);
         if (billboards.Count == 0) return;
-        if (pixelsAtOne > 0f && source is { Shape: BillboardShape.Smoke, Blend: BlendMode.Alpha })
+        if (pixelsAtOne > 0f && IsSmoke(source))
             foreach (ref readonly var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(billboards))
             {
                 float z = Vector3.Dot(b.Position - eye, forward);
